@@ -1,0 +1,86 @@
+namespace Blockwild.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the engine log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
+
+/// <summary>
+/// The engine log. <see cref="Enabled"/> is the global switch for output; listeners still see
+/// every line, so tests can check what the game said while output was off.
+/// </summary>
+public sealed class Log
+{
+    private readonly Func<int> frame;
+    private readonly List<Action<LogLine>> listeners = new();
+
+    public Log(Func<int>? frame = null)
+    {
+        this.frame = frame ?? (() => 0);
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Where lines go while <see cref="Enabled"/> is true; standard error by default.</summary>
+    public Action<LogLine>? Output { get; set; } = WriteToStandardError;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, frame());
+        foreach (var listener in listeners.ToArray()) listener(line);
+        if (Enabled) Output?.Invoke(line);
+    }
+
+    public LogListener Listen()
+    {
+        var listener = new LogListener(this);
+        listeners.Add(listener.Add);
+        return listener;
+    }
+
+    internal void Unlisten(LogListener listener) => listeners.Remove(listener.Add);
+
+    public static void WriteToStandardError(LogLine line)
+    {
+        string level = line.Level switch
+        {
+            LogLevel.Warning => "warning",
+            LogLevel.Error => "error",
+            _ => "info",
+        };
+        Console.Error.WriteLine($"[{level}] {line.Text}");
+    }
+}
+
+/// <summary>Collects every line issued while it is attached.</summary>
+public sealed class LogListener : IDisposable
+{
+    private readonly Log log;
+    private readonly List<LogLine> lines = new();
+
+    internal LogListener(Log log)
+    {
+        this.log = log;
+    }
+
+    public IReadOnlyList<LogLine> Lines => lines;
+    public IEnumerable<string> Texts => lines.Select(l => l.Text);
+    public IEnumerable<LogLine> Errors => lines.Where(l => l.Level == LogLevel.Error);
+
+    public bool Contains(string text) => lines.Any(l => l.Text == text);
+    public int Count(string text) => lines.Count(l => l.Text == text);
+    public void Clear() => lines.Clear();
+
+    internal void Add(LogLine line) => lines.Add(line);
+
+    public void Dispose() => log.Unlisten(this);
+}

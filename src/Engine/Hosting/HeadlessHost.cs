@@ -1,0 +1,80 @@
+namespace Blockwild.Engine;
+
+/// <summary>
+/// Runs a runtime without a window: a fixed frame time, a fixed seed and a fixed 1280 × 720 screen.
+/// Tests drive it frame by frame and read the log through its listener.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+
+    private readonly List<(int Frame, Action Action)> scheduled = new();
+
+    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, IPreferenceStore? store = null)
+    {
+        FrameTime = frameTime;
+        Runtime = new Runtime(seed, store);
+        Runtime.Log.Output = null;
+        LogLines = Runtime.Log.Listen();
+        Runtime.FrameStarting += RunScheduled;
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; set; }
+    public LogListener LogLines { get; }
+    public int Frame => Runtime.Time.FrameCount;
+
+    /// <summary>Registers scenes, loads the first one and runs its start steps.</summary>
+    public HeadlessHost Start(Action<SceneManager> register, int buildIndex = 0)
+    {
+        register(Runtime.Scenes);
+        Runtime.Scenes.LoadImmediately(buildIndex);
+        return this;
+    }
+
+    public HeadlessHost Start(string scene, Action<Runtime> build)
+    {
+        Runtime.Scenes.Register(0, scene, build);
+        Runtime.Scenes.LoadImmediately(0);
+        return this;
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(FrameTime);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real frame time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        StepFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs <paramref name="action"/> at the start of the frame <paramref name="framesFromNow"/> frames later.</summary>
+    public void At(int framesFromNow, Action action) => scheduled.Add((Frame + framesFromNow, action));
+
+    public void Press(string button) => Runtime.Input.SetButtonDown(button);
+    public void Release(string button) => Runtime.Input.SetButtonUp(button);
+    public void PressFor(string button, int frames)
+    {
+        Press(button);
+        At(frames, () => Release(button));
+    }
+
+    public IEnumerable<LogLine> Errors => LogLines.Errors;
+
+    public void Dispose() => LogLines.Dispose();
+
+    private void RunScheduled()
+    {
+        for (int i = 0; i < scheduled.Count; i++)
+        {
+            if (scheduled[i].Frame > Frame) continue;
+            var action = scheduled[i].Action;
+            scheduled.RemoveAt(i--);
+            action();
+        }
+    }
+}

@@ -1,0 +1,105 @@
+namespace Blockwild.Engine;
+
+/// <summary>Every live scene object of a runtime, with lookups by tag and by name.</summary>
+public sealed class ObjectRegistry
+{
+    private const string Untagged = "Untagged";
+    private readonly List<SceneObject> all = new();
+    private readonly Dictionary<string, List<SceneObject>> byTag = new();
+    private bool dirty;
+
+    public int Count => all.Count;
+
+    /// <summary>All objects not yet destroyed, in creation order.</summary>
+    public IEnumerable<SceneObject> All => all.Where(o => !o.IsDestroyed);
+
+    /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with <paramref name="tag"/>.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        if (!byTag.TryGetValue(tag, out var list)) return result;
+        foreach (var o in list)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy) result.Add(o);
+        }
+        return result;
+    }
+
+    /// <summary>An active object by name, or by a path from a root object such as "CustomCanvas/Panel".</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        string rootName = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var o in all)
+        {
+            if (o.IsDestroyed || o.Name != rootName) continue;
+            if (slash < 0)
+            {
+                if (o.ActiveInHierarchy) return o;
+                continue;
+            }
+            if (o.Transform.Parent is not null) continue;
+            var found = o.Transform.Find(nameOrPath[(slash + 1)..]);
+            if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var o in all)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is T t) yield return t;
+            }
+        }
+    }
+
+    internal void Add(SceneObject obj)
+    {
+        all.Add(obj);
+        if (obj.Tag != Untagged) TagList(obj.Tag).Add(obj);
+    }
+
+    internal void Retag(SceneObject obj, string oldTag, string newTag)
+    {
+        if (oldTag != Untagged && byTag.TryGetValue(oldTag, out var list)) list.Remove(obj);
+        if (newTag != Untagged) TagList(newTag).Add(obj);
+    }
+
+    internal void Removed(SceneObject obj)
+    {
+        if (obj.Tag != Untagged && byTag.TryGetValue(obj.Tag, out var list)) list.Remove(obj);
+        dirty = true;
+    }
+
+    internal void Compact()
+    {
+        if (!dirty) return;
+        dirty = false;
+        all.RemoveAll(o => o.IsDestroyed);
+    }
+
+    private List<SceneObject> TagList(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<SceneObject>();
+            byTag[tag] = list;
+        }
+        return list;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Blockwild.Engine;
+
+/// <summary>A store that lives in memory only; also the working copy behind the file store.</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
+
+    public int Count => Ints.Count + Floats.Count + Strings.Count;
+
+    public int GetInt(string key) => Ints.TryGetValue(key, out var v) ? v : 0;
+    public float GetFloat(string key) => Floats.TryGetValue(key, out var v) ? v : 0f;
+    public string GetString(string key) => Strings.TryGetValue(key, out var v) ? v : string.Empty;
+
+    // A key holds one value: writing one type replaces a value of another type under the same key.
+    public void SetInt(string key, int value)
+    {
+        Remove(key);
+        Ints[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Remove(key);
+        Floats[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        Remove(key);
+        Strings[key] = value ?? string.Empty;
+    }
+
+    public bool HasKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
+
+    public void DeleteKey(string key) => Remove(key);
+
+    public void DeleteAll()
+    {
+        Ints.Clear();
+        Floats.Clear();
+        Strings.Clear();
+    }
+
+    public virtual void Flush()
+    {
+    }
+
+    private void Remove(string key)
+    {
+        Ints.Remove(key);
+        Floats.Remove(key);
+        Strings.Remove(key);
+    }
+}
