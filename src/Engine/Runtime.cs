@@ -26,6 +26,14 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Store = store ?? new MemoryPreferenceStore();
         Input = new VirtualInput(this);
+        Screen = new Screen();
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        Host = new HostBridge(this);
+        Device = new DeviceServices(this);
+        RenderSettings = new RenderSettings(this);
     }
 
     public Time Time { get; }
@@ -38,6 +46,14 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public IPreferenceStore Store { get; set; }
     public VirtualInput Input { get; }
+    public Screen Screen { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public HostBridge Host { get; }
+    public DeviceServices Device { get; }
+    public RenderSettings RenderSettings { get; }
 
     /// <summary>Raised at the very start of each frame, before anything steps: hosts feed devices and deliver messages here.</summary>
     public event Action? FrameStarting;
