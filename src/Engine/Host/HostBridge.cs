@@ -170,7 +170,7 @@ public sealed class HostBridge
     private void ReportMisdeclared(Type type, HostMessageTargets.Targets targets)
     {
         if (targets.Misdeclared.Count == 0 || !reportedTypes.Add(type)) return;
-        Runtime.Log.Warning($"{type.Name} marks {string.Join(", ", targets.Misdeclared)} for host messages, but a host message operation takes exactly one string; ignored.");
+        Runtime.Log.Warning($"{type.Name} marks {string.Join(", ", targets.Misdeclared)} for host messages, but a host message operation is an instance method taking exactly one string; ignored.");
     }
 
     private void Report(string what, Exception e) =>

@@ -16,14 +16,14 @@ internal static class HostMessageTargets
     {
         var operations = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
         var misdeclared = new List<string>();
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags))
             {
                 if (!m.IsDefined(typeof(HostMessageAttribute), inherit: true)) continue;
                 var parameters = m.GetParameters();
-                if (parameters.Length != 1 || parameters[0].ParameterType != typeof(string) || m.IsGenericMethodDefinition)
+                if (m.IsStatic || parameters.Length != 1 || parameters[0].ParameterType != typeof(string) || m.IsGenericMethodDefinition)
                 {
                     misdeclared.Add($"{t.Name}.{m.Name}");
                     continue;

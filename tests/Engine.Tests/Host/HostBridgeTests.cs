@@ -31,6 +31,9 @@ internal sealed class MisdeclaredReceiver : Component
 
     [HostMessage]
     public void Number(int n) => Calls++;
+
+    [HostMessage]
+    public static void Everywhere(string argument) => throw new InvalidOperationException(argument);
 }
 
 public class HostBridgeTests
@@ -208,12 +211,15 @@ public class HostBridgeTests
         var odd = host.Runtime.CreateObject("Odd").AddComponent<MisdeclaredReceiver>();
         host.Runtime.Host.Post("Odd", "TwoArguments", "a");
         host.Runtime.Host.Post("Odd", "Number", "1");
+        host.Runtime.Host.Post("Odd", "Everywhere", "1");
         host.StepFrames(1);
 
         Assert.Equal(0, odd.Calls);
         var report = Assert.Single(Warnings(host), w => w.Contains("exactly one string"));
         Assert.Contains("MisdeclaredReceiver.TwoArguments", report);
         Assert.Contains("MisdeclaredReceiver.Number", report);
-        Assert.Equal(2, Warnings(host).Count(w => w.Contains("refused")));
+        Assert.Contains("MisdeclaredReceiver.Everywhere", report);
+        Assert.Empty(host.Errors);
+        Assert.Equal(3, Warnings(host).Count(w => w.Contains("refused")));
     }
 }
