@@ -153,7 +153,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (contents.Dropped > 0)
         {
             string entries = contents.Dropped == 1 ? "1 entry" : $"{contents.Dropped} entries";
-            log.Warning($"Preferences file '{file}' has {entries} of the wrong type or out of range; dropped them and kept the rest; the file {SetAside(file, move: false)}.");
+            string them = contents.Dropped == 1 ? "it" : "them";
+            log.Warning($"Preferences file '{file}' has {entries} of the wrong type or out of range; dropped {them} and kept the rest; the file {SetAside(file, move: false)}.");
         }
         return new LoadOutcome(null, contents.Dropped > 0);
     }
