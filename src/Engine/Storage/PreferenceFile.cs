@@ -17,6 +17,10 @@ internal static class PreferenceFile
     private const string Infinity = "Infinity";
     private const string NegativeInfinity = "-Infinity";
 
+    // The writer buffers until flushed; handing it to the stream in small pieces keeps a large
+    // store from growing one big buffer on every save.
+    private const int WriterFlushBytes = 16 * 1024;
+
     // Readable for a player who opens the file by hand; it is never embedded in a web page.
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -41,7 +45,11 @@ internal static class PreferenceFile
         writer.WriteNumber("format", Format);
 
         writer.WriteStartObject("ints");
-        foreach (var (key, value) in ints) writer.WriteNumber(key, value);
+        foreach (var (key, value) in ints)
+        {
+            writer.WriteNumber(key, value);
+            FlushIfFull(writer);
+        }
         writer.WriteEndObject();
 
         writer.WriteStartObject("floats");
@@ -51,16 +59,37 @@ internal static class PreferenceFile
             if (float.IsNaN(value)) writer.WriteStringValue(NaN);
             else if (float.IsPositiveInfinity(value)) writer.WriteStringValue(Infinity);
             else if (float.IsNegativeInfinity(value)) writer.WriteStringValue(NegativeInfinity);
-            else writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+            else WriteFinite(writer, value);
+            FlushIfFull(writer);
         }
         writer.WriteEndObject();
 
         writer.WriteStartObject("strings");
-        foreach (var (key, value) in strings) writer.WriteString(key, value);
+        foreach (var (key, value) in strings)
+        {
+            writer.WriteString(key, value);
+            FlushIfFull(writer);
+        }
         writer.WriteEndObject();
 
         writer.WriteEndObject();
         writer.Flush();
+    }
+
+    private static void WriteFinite(Utf8JsonWriter writer, float value)
+    {
+        // The shortest text that parses back to the same float; always a valid JSON number for finite values.
+        Span<byte> text = stackalloc byte[32];
+        if (!value.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture))
+        {
+            throw new InvalidOperationException($"Could not format the float {value}.");
+        }
+        writer.WriteRawValue(text[..length], skipInputValidation: true);
+    }
+
+    private static void FlushIfFull(Utf8JsonWriter writer)
+    {
+        if (writer.BytesPending >= WriterFlushBytes) writer.Flush();
     }
 
     /// <summary>
