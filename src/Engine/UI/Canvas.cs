@@ -44,10 +44,12 @@ public sealed class Canvas : Component
             var screen = Runtime.Screen;
             if (!scaleWithScreenSize || screen.Width <= 0 || screen.Height <= 0) return 1f;
             if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
-            // Blending in log space keeps the scale symmetric: twice as wide and half as high gives 1 at 0.5.
-            float logWidth = MathF.Log2(screen.Width / referenceResolution.X);
-            float logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
+            float byWidth = screen.Width / referenceResolution.X;
+            float byHeight = screen.Height / referenceResolution.Y;
+            if (match <= 0f || byWidth == byHeight) return byWidth;
+            if (match >= 1f) return byHeight;
+            // A geometric blend keeps the scale symmetric: twice as wide and half as high gives 1 at 0.5.
+            return MathF.Pow(byWidth, 1f - match) * MathF.Pow(byHeight, match);
         }
     }
 
