@@ -1,9 +1,7 @@
-using System.Drawing;
-
 namespace Blockwild.Engine;
 
 /// <summary>
 /// One thing the immediate-mode GUI drew this frame. Rectangles are GUI coordinates: pixels from the
 /// top-left corner of the screen, y down.
 /// </summary>
-public readonly record struct GuiCommand(GuiCommandKind kind, RectangleF rect, string text, GuiStyle style, bool on = false);
+public readonly record struct GuiCommand(GuiCommandKind kind, GuiRect rect, string text, GuiStyle style, bool on = false);

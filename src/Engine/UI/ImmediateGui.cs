@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 
 namespace Blockwild.Engine;
@@ -14,6 +13,7 @@ public sealed class ImmediateGui
     private readonly Runtime runtime;
     private readonly List<GuiCommand> commands = new();
     private readonly GuiSkin defaultSkin = new();
+    private readonly List<IOnGui> drawers = new();
     private int nextControl;
     private int activeControl;
     private int activePointer;
@@ -23,7 +23,7 @@ public sealed class ImmediateGui
     private bool pointerCanceled;
     private bool pointerPresent;
     private int pointerId;
-    private PointF pointer;
+    private Vector2 pointer;
 
     internal ImmediateGui(Runtime runtime)
     {
@@ -37,34 +37,34 @@ public sealed class ImmediateGui
     /// <summary>What was drawn in the last run, in order.</summary>
     public IReadOnlyList<GuiCommand> Commands => commands;
 
-    public void Label(RectangleF rect, string text) => commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", skin.label));
+    public void Label(GuiRect rect, string text) => commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", skin.label));
 
     /// <summary>A slider from <paramref name="leftValue"/> to <paramref name="rightValue"/>; returns the value after this frame's pointer.</summary>
-    public float HorizontalSlider(RectangleF rect, float value, float leftValue, float rightValue)
+    public float HorizontalSlider(GuiRect rect, float value, float leftValue, float rightValue)
     {
         int id = ++nextControl;
         float lo = Math.Min(leftValue, rightValue), hi = Math.Max(leftValue, rightValue);
         value = float.IsFinite(value) ? Math.Clamp(value, lo, hi) : lo;
-        float thumbWidth = Math.Min(skin.horizontalSliderThumb.fixedWidth > 0 ? skin.horizontalSliderThumb.fixedWidth : rect.Height, rect.Width);
-        float travel = rect.Width - thumbWidth;
+        float thumbWidth = Math.Min(skin.horizontalSliderThumb.fixedWidth > 0 ? skin.horizontalSliderThumb.fixedWidth : rect.height, rect.width);
+        float travel = rect.width - thumbWidth;
 
         if (pointerDown && activeControl == 0 && rect.Contains(pointer)) Capture(id);
         if (activeControl == id && pointerPresent)
         {
-            float t = travel > 0 ? Math.Clamp((pointer.X - rect.X - thumbWidth * 0.5f) / travel, 0f, 1f) : 0f;
+            float t = travel > 0 ? Math.Clamp((pointer.X - rect.x - thumbWidth * 0.5f) / travel, 0f, 1f) : 0f;
             value = leftValue + (rightValue - leftValue) * t;
         }
         if (activeControl == id && pointerUp) activeControl = 0;
 
         float shown = rightValue == leftValue ? 0f : (value - leftValue) / (rightValue - leftValue);
         commands.Add(new GuiCommand(GuiCommandKind.SliderTrack, rect, "", skin.horizontalSlider));
-        var thumb = new RectangleF(rect.X + travel * shown, rect.Y, thumbWidth, rect.Height);
+        var thumb = new GuiRect(rect.x + travel * shown, rect.y, thumbWidth, rect.height);
         commands.Add(new GuiCommand(GuiCommandKind.SliderThumb, thumb, "", skin.horizontalSliderThumb));
         return value;
     }
 
     /// <summary>A labelled check box; returns the value, flipped when it was clicked this frame.</summary>
-    public bool Toggle(RectangleF rect, bool value, string text)
+    public bool Toggle(GuiRect rect, bool value, string text)
     {
         int id = ++nextControl;
         if (pointerDown && activeControl == 0 && rect.Contains(pointer)) Capture(id);
@@ -82,7 +82,10 @@ public sealed class ImmediateGui
         commands.Clear();
         nextControl = 0;
         ReadPointer();
-        foreach (var component in runtime.Objects.FindComponents<IOnGui>().ToArray())
+        // Collected first, since a drawer may create or destroy objects.
+        drawers.Clear();
+        drawers.AddRange(runtime.Objects.FindComponents<IOnGui>());
+        foreach (var component in drawers)
         {
             if (component is not Component c || !c.IsActiveAndEnabled) continue;
             skin = defaultSkin;
@@ -128,5 +131,5 @@ public sealed class ImmediateGui
         }
     }
 
-    private PointF ToGui(Vector2 screen) => new(screen.X, runtime.Screen.Height - screen.Y);
+    private Vector2 ToGui(Vector2 screen) => new(screen.X, runtime.Screen.Height - screen.Y);
 }

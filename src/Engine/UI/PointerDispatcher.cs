@@ -34,7 +34,7 @@ internal sealed class PointerDispatcher
             seen.Add(PointerEventData.MousePointerId);
             var state = State(PointerEventData.MousePointerId);
             Locate(state, m, Vector2.Zero);
-            Hover(state, state.Data.pointerCurrentRaycast);
+            Hover(state, state.Data.pointerOver);
         }
         vanished.Clear();
         foreach (var id in states.Keys)
@@ -48,7 +48,7 @@ internal sealed class PointerDispatcher
     {
         var state = State(touch.fingerId);
         Locate(state, touch.position, touch.deltaPosition);
-        var hit = state.Data.pointerCurrentRaycast;
+        var hit = state.Data.pointerOver;
         switch (touch.phase)
         {
             case TouchPhase.Began:
@@ -75,7 +75,7 @@ internal sealed class PointerDispatcher
         if (state.PressTarget is { } pressed)
         {
             Send<IPointerUpHandler>(pressed, state.Data, static (h, e) => h.OnPointerUp(e), "pointer up");
-            if (!canceled && HandlerOf<IPointerClickHandler>(state.Data.pointerCurrentRaycast) == pressed)
+            if (!canceled && HandlerOf<IPointerClickHandler>(state.Data.pointerOver) == pressed)
                 Send<IPointerClickHandler>(pressed, state.Data, static (h, e) => h.OnPointerClick(e), "pointer click");
         }
         Hover(state, null);
@@ -86,7 +86,7 @@ internal sealed class PointerDispatcher
     {
         state.Data.position = position;
         state.Data.delta = delta;
-        state.Data.pointerCurrentRaycast = ui.Raycast(position);
+        state.Data.pointerOver = ui.Raycast(position);
     }
 
     /// <summary>Moves the pointer's hover to <paramref name="target"/>: exits up to the common ancestor, then enters from the new target up.</summary>

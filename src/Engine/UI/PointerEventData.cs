@@ -24,6 +24,6 @@ public sealed class PointerEventData
     /// <summary>Where the current press started.</summary>
     public Vector2 pressPosition { get; internal set; }
 
-    /// <summary>The object under the pointer, front-most first, or null over nothing.</summary>
-    public SceneObject? pointerCurrentRaycast { get; internal set; }
+    /// <summary>The front-most object whose graphic is under the pointer, or null over nothing.</summary>
+    public SceneObject? pointerOver { get; internal set; }
 }

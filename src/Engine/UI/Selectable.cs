@@ -23,7 +23,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         get
         {
-            if (!targetAssigned) Assign(SceneObject.GetComponent<Graphic>());
+            if (!targetAssigned && SceneObject.GetComponent<Graphic>() is { } own) Assign(own);
             return target;
         }
         set => Assign(value);
@@ -58,7 +58,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (pressedBy == eventData.pointerId) pressedBy = null;
     }
 
-    protected internal override void OnCreated() => _ = targetGraphic;
+    protected internal override void OnEnabled() => _ = targetGraphic;
 
     // A hidden widget hears no more pointer events, so it must not come back looking pressed.
     protected internal override void OnDisabled()

@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 using Blockwild.Engine;
 
@@ -14,9 +13,9 @@ internal sealed class LightPanel : Component, IOnGui
     public void OnGui(ImmediateGui gui)
     {
         gui.skin = Skin;
-        gui.Label(new RectangleF(25, 25, 150, 30), "Light Intensity");
-        Intensity = gui.HorizontalSlider(new RectangleF(25, 50, 150, 30), Intensity, 0f, 2f);
-        Deferred = gui.Toggle(new RectangleF(25, 80, 150, 30), Deferred, "Deferred lighting");
+        gui.Label(new GuiRect(25, 25, 150, 30), "Light Intensity");
+        Intensity = gui.HorizontalSlider(new GuiRect(25, 50, 150, 30), Intensity, 0f, 2f);
+        Deferred = gui.Toggle(new GuiRect(25, 80, 150, 30), Deferred, "Deferred lighting");
     }
 }
 
@@ -50,10 +49,10 @@ public class ImmediateGuiTests
         Assert.Equal(
             new[] { GuiCommandKind.Label, GuiCommandKind.SliderTrack, GuiCommandKind.SliderThumb, GuiCommandKind.Toggle },
             commands.Select(c => c.kind));
-        Assert.Equal(new GuiCommand(GuiCommandKind.Label, new RectangleF(25, 25, 150, 30), "Light Intensity", panel.Skin.label), commands[0]);
+        Assert.Equal(new GuiCommand(GuiCommandKind.Label, new GuiRect(25, 25, 150, 30), "Light Intensity", panel.Skin.label), commands[0]);
         // A value outside the range comes back clamped, with the thumb at the right end.
         Assert.Equal(2f, panel.Intensity);
-        Assert.Equal(175f, commands[2].rect.Right);
+        Assert.Equal(175f, commands[2].rect.xMax);
 
         panel.SceneObject.SetActive(false);
         Assert.Empty(ui.Runtime.UI.RunImmediateGui());
