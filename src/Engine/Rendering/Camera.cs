@@ -10,6 +10,9 @@ public sealed class Camera : Component
     public float NearPlane { get; set; } = 0.1f;
     public float FarPlane { get; set; } = 300f;
 
+    /// <summary>What the view is cleared to before drawing, where the sky does not cover it.</summary>
+    public Color ClearColor { get; set; } = new(0.53f, 0.74f, 0.92f);
+
     /// <summary>The rendering path the scene asked for; the desktop renderer has one path and only reports it.</summary>
     public bool ForwardRendering { get; set; } = true;
 

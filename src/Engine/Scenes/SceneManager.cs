@@ -68,6 +68,8 @@ public sealed class SceneManager
         runtime.UnloadSceneObjects();
         ActiveScene = scene;
         runtime.Time.SceneLoaded();
+        // Each scene sets its own fog, ambient light and sun.
+        runtime.RenderSettings.Reset();
         runtime.Build(() => scene.Build(runtime));
         SceneLoaded?.Invoke(scene);
         runtime.Lifecycle.RunPendingStarts();

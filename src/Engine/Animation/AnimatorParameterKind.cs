@@ -1,0 +1,8 @@
+namespace Blockwild.Engine;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Trigger,
+    Float,
+}

@@ -1,0 +1,13 @@
+namespace Blockwild.Engine;
+
+/// <summary>The output when there is no sound device: it accepts everything and plays nothing.</summary>
+public sealed class SilentOutput : IAudioOutput
+{
+    public static SilentOutput Instance { get; } = new();
+
+    public void Play(int voice, AudioClip clip, float volume, bool loop) { }
+    public void SetVolume(int voice, float volume) { }
+    public void Stop(int voice) { }
+    public void PlayOneShot(int voice, AudioClip clip, float volume) { }
+    public void Update() { }
+}

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Blockwild.Engine;
+
+/// <summary>The operations each component type exposes to host messages, found once per type.</summary>
+internal static class HostMessageTargets
+{
+    private static readonly ConcurrentDictionary<Type, Targets> ByType = new();
+
+    internal sealed record Targets(IReadOnlyDictionary<string, MethodInfo> Operations, IReadOnlyList<string> Misdeclared);
+
+    public static Targets Of(Type componentType) => ByType.GetOrAdd(componentType, Resolve);
+
+    private static Targets Resolve(Type type)
+    {
+        var operations = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        var misdeclared = new List<string>();
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags))
+            {
+                if (!m.IsDefined(typeof(HostMessageAttribute), inherit: true)) continue;
+                var parameters = m.GetParameters();
+                if (m.IsStatic || parameters.Length != 1 || parameters[0].ParameterType != typeof(string) || m.IsGenericMethodDefinition)
+                {
+                    misdeclared.Add($"{t.Name}.{m.Name}");
+                    continue;
+                }
+                // The most derived declaration wins, as an override would.
+                operations.TryAdd(m.Name, m);
+            }
+        }
+        return new Targets(operations, misdeclared);
+    }
+}

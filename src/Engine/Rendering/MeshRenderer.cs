@@ -1,0 +1,65 @@
+namespace Blockwild.Engine;
+
+/// <summary>
+/// Draws a named mesh with a named material at its object's transform. A static renderer is
+/// merged into the renderer's chunk batches, which are rebuilt only when <see cref="Revision"/>
+/// moves, so setting a property to the value it already has costs nothing.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private string meshId = "";
+    private string materialId = "";
+    private Color tint = Color.White;
+    private bool visible = true;
+    private bool isStatic;
+    private RenderBounds? localBounds;
+
+    public string MeshId
+    {
+        get => meshId;
+        set => Change(ref meshId, value ?? "");
+    }
+
+    /// <summary>The texture or material to draw the mesh with.</summary>
+    public string MaterialId
+    {
+        get => materialId;
+        set => Change(ref materialId, value ?? "");
+    }
+
+    public Color Tint
+    {
+        get => tint;
+        set => Change(ref tint, value);
+    }
+
+    public bool Visible
+    {
+        get => visible;
+        set => Change(ref visible, value);
+    }
+
+    /// <summary>The object never moves, so the renderer may batch it with its neighbours.</summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set => Change(ref isStatic, value);
+    }
+
+    /// <summary>The mesh's box in local space, when known; the renderer culls by it.</summary>
+    public RenderBounds? LocalBounds
+    {
+        get => localBounds;
+        set => Change(ref localBounds, value);
+    }
+
+    /// <summary>Moves on whenever a property takes a new value.</summary>
+    public int Revision { get; private set; }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Revision++;
+    }
+}

@@ -1,0 +1,82 @@
+namespace Blockwild.Engine.Tests.Rendering;
+
+public class RenderSettingsTests
+{
+    [Theory]
+    [InlineData(FogMode.Linear, 10f, 0f)]
+    [InlineData(FogMode.Linear, 20f, 0f)]
+    [InlineData(FogMode.Linear, 50f, 0.5f)]
+    [InlineData(FogMode.Linear, 80f, 1f)]
+    [InlineData(FogMode.Linear, 500f, 1f)]
+    [InlineData(FogMode.Exponential, 50f, 0.3934693f)]
+    [InlineData(FogMode.ExponentialSquared, 50f, 0.2211992f)]
+    public void FogCoversMoreWithDistance(FogMode mode, float distance, float expected)
+    {
+        var settings = new Runtime().RenderSettings;
+        settings.Fog = true;
+        settings.FogMode = mode;
+        settings.FogStartDistance = 20f;
+        settings.FogEndDistance = 80f;
+        settings.FogDensity = 0.01f;
+        Assert.Equal(expected, settings.FogAmount(distance), 4);
+
+        settings.Fog = false;
+        Assert.Equal(0f, settings.FogAmount(distance));
+    }
+
+    [Fact]
+    public void BadValuesKeepSettingsUsable()
+    {
+        var settings = new Runtime().RenderSettings;
+        settings.Fog = true;
+        settings.FogStartDistance = 30f;
+        settings.FogEndDistance = float.NaN;
+        settings.FogDensity = -1f;
+        Assert.Equal(300f, settings.FogEndDistance);
+        Assert.Equal(0f, settings.FogDensity);
+
+        settings.FogEndDistance = 30f;
+        Assert.Equal(0f, settings.FogAmount(29f));
+        Assert.Equal(1f, settings.FogAmount(30f));
+        Assert.Equal(0f, settings.FogAmount(float.NaN));
+
+        settings.Reset();
+        Assert.False(settings.Fog);
+        Assert.Equal(0f, settings.FogStartDistance);
+    }
+
+    [Fact]
+    public void SunReadsNullOnceItsLightIsGone()
+    {
+        Light? sun = null;
+        using var host = new HeadlessHost().Start("A", rt =>
+        {
+            sun = rt.CreateObject("Sun").AddComponent<Light>();
+            rt.RenderSettings.Sun = sun;
+        });
+        sun!.Intensity = -0.2f;
+        Assert.Equal(0f, sun.Intensity);
+        Assert.Same(sun, host.Runtime.RenderSettings.Sun);
+
+        host.Runtime.Destroy(sun.SceneObject);
+        Assert.Null(host.Runtime.RenderSettings.Sun);
+    }
+
+    [Fact]
+    public void MeshRendererRevisionMovesOnlyOnRealChanges()
+    {
+        var renderer = new Runtime().CreateObject("cube").AddComponent<MeshRenderer>();
+        renderer.MeshId = "cube";
+        renderer.IsStatic = true;
+        int revision = renderer.Revision;
+
+        renderer.MeshId = "cube";
+        renderer.Tint = Color.White;
+        renderer.Visible = true;
+        Assert.Equal(revision, renderer.Revision);
+
+        renderer.Visible = false;
+        renderer.LocalBounds = new RenderBounds(new Vec3(0, 0.5f, 0), new Vec3(1, 1, 1));
+        Assert.Equal(revision + 2, renderer.Revision);
+    }
+}
