@@ -20,6 +20,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
     private readonly string screenshotFolder;
+    private readonly string? requestedScreenshot;
     private readonly FrameStats stats;
     private readonly List<IRenderPass> passes = new();
     private readonly FrameCapture capture = new();
@@ -36,6 +37,7 @@ public sealed class BlockwildGame : XnaGame
         this.options = options;
         this.stats = stats;
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
+        requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
 
         graphics = new GraphicsDeviceManager(this)
@@ -105,7 +107,7 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || options.ScreenshotPath is not null;
+        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -136,8 +138,8 @@ public sealed class BlockwildGame : XnaGame
 
     private void WriteRequestedScreenshot()
     {
-        if (options.ScreenshotPath is null || ScreenshotWritten) return;
-        ScreenshotWritten = SaveScreenshot(options.ScreenshotPath);
+        if (requestedScreenshot is null || ScreenshotWritten) return;
+        ScreenshotWritten = SaveScreenshot(requestedScreenshot);
     }
 
     private bool SaveScreenshot(string path)

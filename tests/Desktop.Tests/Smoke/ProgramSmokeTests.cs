@@ -44,6 +44,18 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.Contains("prefs.json", run.StandardError);
     }
 
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the screenshot folder should be");
+
+        var run = BlockwildProcess.Run("--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[error] Could not save the screenshot", run.StandardError);
+    }
+
     [Fact]
     public void HelpPrintsTheUsageAndSucceeds()
     {
