@@ -32,7 +32,7 @@ public sealed class FrameStats
     public string Summary()
     {
         if (Frames == 0) return "No frame was drawn.";
-        string text = $"Start-up {StartUp.TotalMilliseconds:F0} ms to the first frame; {Frames} frames";
+        string text = $"Start-up {StartUp.TotalMilliseconds:F0} ms to the first frame; {Frames} frame{(Frames == 1 ? "" : "s")}";
         if (frameMilliseconds.Count == 0) return text + ".";
         var sorted = frameMilliseconds.Order().ToArray();
         double mean = sorted.Average();
