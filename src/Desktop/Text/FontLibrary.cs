@@ -11,7 +11,8 @@ namespace Blockwild.Desktop.Text;
 public sealed class FontLibrary : IDisposable
 {
     private const string LatinProbe = "Aa";
-    private const string CjkProbe = "中";
+    // A Chinese character and a Japanese kana: a fallback must carry both scripts.
+    private const string CjkProbe = "中あ";
 
     private FontLibrary(FontSystem? regular, FontSystem? bold, IReadOnlyList<string> files, bool hasCjk)
     {
@@ -73,8 +74,8 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The font in the first file that reads, passes the structure check and has a glyph for
-    /// <paramref name="probe"/>; any other file is named in a warning and the next one is tried.
+    /// The font in the first file that reads, passes the structure check and has a glyph for every
+    /// character of <paramref name="probe"/>; any other file is named in a warning and the next one is tried.
     /// </summary>
     private static byte[]? FirstLoadable(IReadOnlyList<string> paths, string probe, Log log, out string? used)
     {
@@ -114,7 +115,8 @@ public sealed class FontLibrary : IDisposable
             // No DefaultCharacter: a missing glyph then measures as nothing instead of as '?'.
             using var system = new FontSystem(new FontSystemSettings()) { DefaultCharacter = null };
             system.AddFont(data);
-            return system.GetFont(16).MeasureString(probe).X > 0f;
+            var font = system.GetFont(16);
+            return probe.All(c => font.MeasureString(c.ToString()).X > 0f);
         }
         catch (Exception)
         {
