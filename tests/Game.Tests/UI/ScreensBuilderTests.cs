@@ -52,6 +52,29 @@ public sealed class ScreensBuilderTests : IDisposable
     }
 
     [Fact]
+    public void The_inventory_has_a_button_per_item_with_counts_and_recipe_locks_on_their_items()
+    {
+        Assert.Equal(ItemChoice.ItemNames.Order(), S.Items.Keys.Order());
+        foreach (var (name, choice) in S.Items)
+        {
+            Assert.Equal(name, choice.GetComponent<Image>()!.sprite!.Name);
+            Assert.Same(S.Manager, choice._canvas);
+        }
+        for (int slot = 0; slot < 9; slot++)
+        {
+            var slotObject = S.CountLabels[slot].Transform.Parent!;
+            Assert.Same(slotObject, S.Items[ScreensBuilder.SlotItems[slot]].Transform.Parent);
+            Assert.Same(S.CountLabels[slot], S.Manager.amountBlocksText[slot]);
+        }
+        for (int r = 0; r < Recipes.Count; r++)
+        {
+            Assert.Same(S.Items[Recipes.Items[r]].Transform.Parent, S.RecipeLocks[r].Transform.Parent);
+            Assert.Same(S.RecipeLocks[r], S.Crafting.lockImage[r]);
+            Assert.Equal(Recipes.Items[r], S.RecipeButtons[r].Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.sprite!.Name);
+        }
+    }
+
+    [Fact]
     public void Nothing_on_the_screens_overlaps()
     {
         var c = S.Canvas.Transform;
