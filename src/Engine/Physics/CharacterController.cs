@@ -209,9 +209,17 @@ public sealed class CharacterController : Collider
 
     // Ground pushes straight up, so standing on a slope does not creep downhill; walls push level, so pressing
     // into a steep face does not climb it; ceilings push along their normal.
-    private static Vec3 PushOut(Vec3 n, float depth, CollisionFlags side)
+    private Vec3 PushOut(Vec3 n, float depth, CollisionFlags side)
     {
-        if (side == CollisionFlags.Below) return new Vec3(0f, MathF.Min(depth / n.y, depth * 4f), 0f);
+        if (side == CollisionFlags.Below)
+        {
+            // Lift the bottom sphere just clear of the contact point: exact on an edge, and on a slope a shade
+            // short, which the next round makes up, so climbing a step never overshoots it.
+            float dist = worldRadius - depth;
+            float across = dist * MathF.Sqrt(MathF.Max(1f - n.y * n.y, 0f));
+            float up = MathF.Sqrt(MathF.Max(worldRadius * worldRadius - across * across, 0f)) - dist * n.y;
+            return new Vec3(0f, MathF.Min(up, depth / n.y), 0f);
+        }
         if (side == CollisionFlags.Sides)
         {
             var level = new Vec3(n.x, 0f, n.z);

@@ -62,6 +62,73 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void KeepsAboveRollingHills()
+    {
+        CharacterController? cc = null;
+        HeightfieldCollider? hills = null;
+        using var host = Start(rt =>
+        {
+            hills = Ground(rt, new Vec3(-50, 0, -50), 101, (x, z) => 10f + 3f * MathF.Sin(x * 0.15f) * MathF.Cos(z * 0.1f));
+            cc = Controller(rt, new Vec3(0, 20, 0));
+        });
+        Walk(cc!, Vec3.Zero, 2f);
+        for (int i = 0; i < 300; i++)
+        {
+            Walk(cc!, new Vec3(4, 0, 2), Step);
+            var p = cc!.Transform.Position;
+            Assert.True(p.y - 1f >= hills!.SampleHeight(p.x, p.z) - 0.05f, $"sank into the hill at {p}");
+        }
+        Assert.True(cc!.IsGrounded);
+        Assert.Equal(24f, cc.Transform.Position.x, 0);
+    }
+
+    // Placed cubes make floors; the seams between them must not catch the capsule or bump it up.
+    [Fact]
+    public void WalksAcrossAFloorOfCubesWithoutCatchingOnSeams()
+    {
+        CharacterController? cc = null;
+        using var host = Start(rt =>
+        {
+            for (int x = -10; x <= 10; x++)
+            {
+                for (int z = -10; z <= 10; z++) Box(rt, new Vec3(x, 0.5f, z), tag: "Block");
+            }
+            cc = Controller(rt, new Vec3(0.3f, 2.1f, 0.2f));
+        });
+        Walk(cc!, Vec3.Zero, 0.5f);
+        for (int i = 0; i < 100; i++)
+        {
+            Walk(cc!, new Vec3(3, 0, 1.3f), Step);
+            Assert.True(cc!.IsGrounded, $"lost the floor at {cc.Transform.Position}");
+            Assert.Equal(2f, cc.Transform.Position.y, 2);
+        }
+        Assert.Equal(6.3f, cc!.Transform.Position.x, 2);
+    }
+
+    [Fact]
+    public void LeavesTheGroundOnAJumpAndLandsAgain()
+    {
+        CharacterController? cc = null;
+        using var host = Start(rt =>
+        {
+            FlatGround(rt);
+            cc = Controller(rt, new Vec3(0, 1, 0));
+        });
+        Walk(cc!, Vec3.Zero, 0.2f);
+        float vy = 5f;
+        int airborne = 0;
+        for (int i = 0; i < 100 && (airborne == 0 || !cc!.IsGrounded); i++)
+        {
+            cc!.Move(new Vec3(2, vy, 0) * Step);
+            vy -= 9.81f * 2f * Step;
+            if (!cc.IsGrounded) airborne++;
+        }
+        Assert.InRange(airborne, 20, 30);
+        Assert.True(cc!.IsGrounded);
+        Assert.Equal(1f, cc.Transform.Position.y, 2);
+    }
+
+    [Fact]
     public void SlidesAlongAWallOfBoxes()
     {
         CharacterController? cc = null;
@@ -104,6 +171,32 @@ public class CharacterControllerTests
             Assert.Equal(1.5f, p.x, 2);
             Assert.Equal(1f, p.y, 2);
         }
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Fact]
+    public void ClimbsAndDescendsAStairOfLowStepsSmoothly()
+    {
+        CharacterController? cc = null;
+        using var host = Start(rt =>
+        {
+            FlatGround(rt);
+            for (int k = 1; k <= 8; k++) Box(rt, new Vec3(2f + k * 0.5f, k * 0.125f, 0), new Vec3(0.5f, k * 0.25f, 4));
+            Box(rt, new Vec3(9.25f, 1f, 0), new Vec3(6, 2, 4));
+            cc = Controller(rt, new Vec3(0, 1, 0));
+        });
+        Walk(cc!, Vec3.Zero, 0.2f);
+        float previous = 1f;
+        for (int i = 0; i < 150; i++)
+        {
+            Walk(cc!, new Vec3(3, 0, 0), Step);
+            float y = cc!.Transform.Position.y;
+            Assert.True(y >= previous - 1e-3f && y <= 3f + 1e-3f, $"bounced to {y} at x = {cc.Transform.Position.x}");
+            previous = y;
+        }
+        Assert.Equal(3f, previous, 2);
+        Walk(cc!, new Vec3(-3, 0, 0), 3f);
+        Assert.Equal(1f, cc!.Transform.Position.y, 2);
         Assert.True(cc.IsGrounded);
     }
 
