@@ -63,6 +63,34 @@ public sealed class HeadlessHost : IDisposable
         At(frames, () => Release(button));
     }
 
+    /// <summary>Puts a finger down at <paramref name="at"/> (pixels, bottom-left origin) and steps one frame.</summary>
+    public void TouchDown(System.Numerics.Vector2 at, int finger = 0)
+    {
+        Runtime.Input.BeginTouch(finger, at);
+        StepFrames(1);
+    }
+
+    public void TouchMove(System.Numerics.Vector2 to, int finger = 0)
+    {
+        Runtime.Input.MoveTouch(finger, to);
+        StepFrames(1);
+    }
+
+    public void TouchUp(int finger = 0)
+    {
+        Runtime.Input.EndTouch(finger);
+        StepFrames(1);
+    }
+
+    public void Tap(System.Numerics.Vector2 at, int finger = 0)
+    {
+        TouchDown(at, finger);
+        TouchUp(finger);
+    }
+
+    /// <summary>Taps the centre of a UI object, as a player's finger would.</summary>
+    public void Tap(SceneObject uiObject, int finger = 0) => Tap(UIRect.ScreenRectOf(uiObject).center, finger);
+
     public IEnumerable<LogLine> Errors => LogLines.Errors;
 
     public void Dispose() => LogLines.Dispose();

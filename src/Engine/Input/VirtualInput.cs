@@ -1,14 +1,27 @@
+using System.Numerics;
+
 namespace Blockwild.Engine;
 
 /// <summary>
-/// Named buttons and axes that on-screen controls, devices and scripts feed, and that game code reads.
-/// A button pressed and released within one frame still reads as down on that frame.
+/// Named buttons and axes that on-screen controls, devices and scripts feed, and that game code reads,
+/// plus the touches of the current frame.
+/// <para>
+/// Buttons: a button pressed and released within one frame still reads as down on that frame.
+/// Axes: <see cref="SetAxis"/> is the device side (keys, mouse, gamepad); an on-screen control registers
+/// a <see cref="VirtualAxis"/> of the same name and owns it while registered.
+/// Touches and the mouse position are screen pixels, (0, 0) at the bottom-left, y up. What hosts report
+/// between frames shows up in the next frame's <see cref="Touches"/>; reports made during a frame wait
+/// for the following one.
+/// </para>
 /// </summary>
 public sealed class VirtualInput
 {
     private readonly Runtime runtime;
     private readonly Dictionary<string, ButtonState> buttons = new();
-    private readonly Dictionary<string, float> axes = new();
+    private readonly Dictionary<string, float> deviceAxes = new();
+    private readonly Dictionary<string, VirtualAxis> virtualAxes = new();
+    private readonly TouchTracker touches = new();
+    private Vector2? pendingMouse;
 
     internal VirtualInput(Runtime runtime)
     {
@@ -24,10 +37,6 @@ public sealed class VirtualInput
     /// <summary>True on the frame the button went up.</summary>
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.UpFrame == runtime.Time.FrameCount;
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
-
-    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
-
     /// <summary>Presses a button; it reads as down on the frame in progress, or on the next one between frames.</summary>
     public void SetButtonDown(string name)
     {
@@ -37,6 +46,7 @@ public sealed class VirtualInput
         b.DownFrame = runtime.Time.FrameCount + (InFrame ? 0 : 1);
     }
 
+    /// <summary>Releases a button, whoever pressed it; releasing a button that is up changes nothing.</summary>
     public void SetButtonUp(string name)
     {
         var b = Button(name);
@@ -45,9 +55,75 @@ public sealed class VirtualInput
         b.UpFrame = runtime.Time.FrameCount + (InFrame ? 0 : 1);
     }
 
+    /// <summary>
+    /// The axis value: a registered virtual axis answers for its name; when it matches the device axis and
+    /// reads 0, the device value shows through. Without a registered axis, the device value (0 if never set).
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        float device = deviceAxes.TryGetValue(name, out var v) ? v : 0f;
+        if (!virtualAxes.TryGetValue(name, out var axis)) return device;
+        if (axis.Value != 0f || !axis.MatchWithDeviceAxis) return axis.Value;
+        return device;
+    }
+
+    /// <summary>Sets the device value of an axis; hosts call it with what keys, mouse or gamepad give.</summary>
+    public void SetAxis(string name, float value) => deviceAxes[name] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>Registers <paramref name="axis"/> under its name; a second axis of a name already taken is refused with a warning.</summary>
+    public void RegisterAxis(VirtualAxis axis)
+    {
+        if (virtualAxes.TryAdd(axis.Name, axis)) return;
+        runtime.Log.Warning($"A virtual axis named \"{axis.Name}\" is already registered; the new one is ignored.");
+    }
+
+    public bool AxisExists(string name) => virtualAxes.ContainsKey(name);
+
+    /// <summary>The registered virtual axis of that name, or null.</summary>
+    public VirtualAxis? GetVirtualAxis(string name) => virtualAxes.GetValueOrDefault(name);
+
+    /// <summary>Takes the registered axis of that name, registering a new one when there is none.</summary>
+    public VirtualAxis GetOrRegisterAxis(string name, bool matchWithDeviceAxis = true)
+    {
+        if (virtualAxes.TryGetValue(name, out var axis)) return axis;
+        axis = new VirtualAxis(name, matchWithDeviceAxis);
+        virtualAxes[name] = axis;
+        return axis;
+    }
+
+    /// <summary>Removes the axis of that name; afterwards the name reads the device value again.</summary>
+    public void UnregisterAxis(string name) => virtualAxes.Remove(name);
+
+    /// <summary>This frame's touches, in the order the fingers went down.</summary>
+    public IReadOnlyList<Touch> Touches => touches.Current;
+
+    /// <summary>True on a frame in which the first touch of the list went down.</summary>
+    public bool PrimaryPointerDownThisFrame => touches.Current.Count > 0 && touches.Current[0].phase == TouchPhase.Began;
+
+    /// <summary>Where a free mouse cursor hovers on this frame, or null when there is none (phone, captured cursor).</summary>
+    public Vector2? MousePosition { get; private set; }
+
+    public void BeginTouch(int fingerId, Vector2 position) => touches.Begin(fingerId, position);
+
+    public void MoveTouch(int fingerId, Vector2 position) => touches.Move(fingerId, position);
+
+    public void EndTouch(int fingerId) => touches.End(fingerId, canceled: false);
+
+    public void CancelTouch(int fingerId) => touches.End(fingerId, canceled: true);
+
+    /// <summary>For hosts that poll: the complete set of fingers down now. Fingers not listed are lifted.</summary>
+    public void SetTouches(IEnumerable<(int fingerId, Vector2 position)> fingers) => touches.SetAll(fingers);
+
+    public void SetMousePosition(Vector2? position) => pendingMouse = position;
+
     internal bool InFrame { get; private set; }
 
-    internal void BeginFrame() => InFrame = true;
+    internal void BeginFrame()
+    {
+        InFrame = true;
+        touches.Snapshot();
+        MousePosition = pendingMouse;
+    }
 
     internal void EndFrame() => InFrame = false;
 

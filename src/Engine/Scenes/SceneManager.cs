@@ -65,6 +65,13 @@ public sealed class SceneManager
         if (pending is null) return;
         var scene = pending;
         pending = null;
+        LoadNow(scene);
+    }
+
+    // Apart from PerformPendingLoad, which runs every frame: the builder closure's captures would
+    // otherwise be allocated on each call, load or no load.
+    private void LoadNow(SceneDefinition scene)
+    {
         runtime.UnloadSceneObjects();
         ActiveScene = scene;
         runtime.Time.SceneLoaded();

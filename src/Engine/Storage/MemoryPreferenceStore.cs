@@ -9,6 +9,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public int Count => Ints.Count + Floats.Count + Strings.Count;
 
+    /// <summary>Grows on every change, so that a store backed by lasting storage knows when it has something to write.</summary>
+    protected long Revision { get; private set; }
+
     public int GetInt(string key) => Ints.TryGetValue(key, out var v) ? v : 0;
     public float GetFloat(string key) => Floats.TryGetValue(key, out var v) ? v : 0f;
     public string GetString(string key) => Strings.TryGetValue(key, out var v) ? v : string.Empty;
@@ -38,6 +41,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll()
     {
+        Revision++;
         Ints.Clear();
         Floats.Clear();
         Strings.Clear();
@@ -49,6 +53,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     private void Remove(string key)
     {
+        Revision++;
         Ints.Remove(key);
         Floats.Remove(key);
         Strings.Remove(key);

@@ -1,0 +1,78 @@
+using System.Collections;
+using Blockwild.Engine;
+
+namespace Blockwild.Game.Progress;
+
+/// <summary>
+/// The chain of missions. Every subsystem reports its events here as a code; only the code of the
+/// current mission counts, and a mission is done when its needed count is reached.
+/// </summary>
+public sealed class MissionManager : Component
+{
+    private const int MissionSlots = 12;
+    private static MissionManager? instance;
+
+    public int currentMission;
+    public Text? textMission;
+    public bool[] missions = new bool[MissionSlots];
+    public string[] missionDescription = [];
+    public string missionCompleteDescr = "";
+    public int[] missionCount = new int[MissionSlots];
+    public int[] missionNeedCount = [];
+
+    /// <summary>Shown when a mission is done; the ad facade takes this role once it exists.</summary>
+    public SceneObject? missionCompletePanel;
+
+    public static MissionManager? Instance => instance is { SceneObject.IsAlive: true } ? instance : null;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnSceneStart()
+    {
+        missionCount = new int[MissionSlots];
+        missions = new bool[MissionSlots];
+        UpdateGUI();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void MissionAction(int id)
+    {
+        Log.Error("MissionAction = " + id);
+        if (id != currentMission) return;
+        if (id < 0 || id >= missionCount.Length) return;
+        missionCount[id]++;
+        if (currentMission >= missionNeedCount.Length) return;
+        if (missionCount[currentMission] < missionNeedCount[currentMission]) return;
+
+        Log.Info("游戏胜利/失败");
+        missionCompletePanel?.SetActive(true);
+        Log.Error("任务完成!=" + id);
+        currentMission++;
+        if (currentMission < missions.Length) missions[currentMission] = true;
+        StartSequence(CheckMissions());
+    }
+
+    public void LoadCurrentMission(int curMis)
+    {
+        currentMission = curMis;
+        UpdateGUI();
+    }
+
+    public void UpdateGUI()
+    {
+        if (textMission is null) return;
+        if (currentMission < 0 || currentMission >= missionDescription.Length) return;
+        textMission.text = missionDescription[currentMission];
+    }
+
+    public IEnumerator CheckMissions()
+    {
+        if (textMission is not null) textMission.text = missionCompleteDescr;
+        yield return Wait.Seconds(3f);
+        UpdateGUI();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Blockwild.Engine.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("blockwild-test-").FullName;
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public string[] Names() =>
+        Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    public void Dispose() => Directory.Delete(Path, recursive: true);
+}
