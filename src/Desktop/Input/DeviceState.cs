@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
-using XnaGame = Microsoft.Xna.Framework.Game;
 using Microsoft.Xna.Framework.Input;
+using XnaGame = Microsoft.Xna.Framework.Game;
 
 namespace Blockwild.Desktop.Input;
 
