@@ -78,7 +78,12 @@ public sealed class DesktopControls
 
         bool leftDown = state.Mouse.LeftButton == ButtonState.Pressed;
         if (!leftDown) leftSwallowed = false;
-        if (!captured && !freed && !screenOpen) Capture();
+        if (!captured && !freed && !screenOpen)
+        {
+            // A button still held from the screen that just closed is not a shot.
+            leftSwallowed = leftDown;
+            Capture();
+        }
         if (!captured && leftDown && !leftWasDown && !screenOpen && !TakesPointer(state))
         {
             freed = false;

@@ -57,6 +57,7 @@ public class DesktopControlsTests
     {
         using var f = new ControlsFixture();
         var input = f.Runtime.Input;
+        f.Frame(Devices());
 
         f.Frame(Devices([Keys.Space], left: true));
         Assert.True(input.GetButtonDown("Jump"));
@@ -364,10 +365,12 @@ public class DesktopControlsTests
         f.Frame(Devices(mouse: new Point(900, 200), left: true));
         Assert.False(f.Cursor.Captured);
 
-        f.Frame(Devices(mouse: new Point(900, 200)));
+        // The panel closes under a held button: the cursor is captured, and the held button is no shot.
         inventoryOpen = false;
-        f.Frame(Devices());
+        f.Frame(Devices(mouse: new Point(900, 200), left: true));
         Assert.True(f.Cursor.Captured);
+        Assert.False(f.Runtime.Input.GetButton("Fire1"));
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(f.Runtime.Input.Touches).phase);
     }
 
     [Fact]
