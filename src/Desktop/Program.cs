@@ -1,1 +1,76 @@
-System.Console.WriteLine("hi");
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Blockwild.Desktop.Placeholder;
+using Blockwild.Engine;
+
+namespace Blockwild.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        if (!DesktopOptions.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine($"Blockwild: {error}");
+            Console.Error.Write(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        int seed = options.Seed ?? Random.Shared.Next();
+        var runtime = new Runtime(seed);
+        runtime.Log.Info($"Blockwild starting, seed {seed}.");
+        runtime.Screen.Width = options.Width;
+        runtime.Screen.Height = options.Height;
+
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
+        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
+        runtime.Store = store;
+
+        PlaceholderScene.Register(runtime.Scenes, 0);
+        runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
+
+        var stats = new FrameStats(sinceProcessStart);
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            game.RequestExit();
+        };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            game.RequestExit();
+        });
+
+        try
+        {
+            game.Run();
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
+        {
+            runtime.Log.Error($"Could not open the game window: {e.Message}");
+            return ExitFailed;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            store.Flush();
+        }
+
+        runtime.Log.Info(stats.Summary());
+        if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        return ExitOk;
+    }
+}

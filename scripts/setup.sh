@@ -1,0 +1,54 @@
+# shellcheck shell=bash
+# Sourced by play.sh and test.sh: installs the Debian packages the game needs when some are missing,
+# and sets up the environment for runs without a display or a sound card.
+
+blockwild_missing_packages() {
+  local package
+  for package in "$@"; do
+    if ! dpkg-query -W -f='${db:Status-Status}\n' "$package" 2>/dev/null | grep -qx installed; then
+      echo "$package"
+    fi
+  done
+}
+
+blockwild_setup() {
+  export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+  # Fonts for Latin, Cyrillic and CJK text, GL and the X libraries SDL opens at run time.
+  local wanted=(fonts-dejavu-core fonts-droid-fallback fontconfig
+    libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxss1)
+  if [ -z "${DISPLAY:-}" ]; then
+    wanted+=(xvfb xauth)
+  fi
+
+  if ! command -v dpkg-query >/dev/null 2>&1; then
+    echo "setup: not a Debian system; make sure these are installed: ${wanted[*]}" >&2
+  else
+    local missing
+    mapfile -t missing < <(blockwild_missing_packages "${wanted[@]}")
+    if [ "${#missing[@]}" -gt 0 ]; then
+      local sudo=()
+      if [ "$(id -u)" -ne 0 ]; then
+        sudo=(sudo)
+      fi
+      echo "setup: installing ${missing[*]}" >&2
+      "${sudo[@]}" apt-get update -qq
+      DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+    fi
+  fi
+
+  if ! command -v dotnet >/dev/null 2>&1; then
+    echo "setup: the .NET SDK (dotnet) is not on PATH" >&2
+    return 1
+  fi
+}
+
+# Runs a command in a virtual X server when there is no display; OpenAL then gets its silent
+# backend, since a machine without a display rarely has a sound card either.
+blockwild_with_display() {
+  if [ -n "${DISPLAY:-}" ]; then
+    "$@"
+  else
+    ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}" xvfb-run -a -s "-screen 0 1920x1080x24" "$@"
+  fi
+}

@@ -1,0 +1,207 @@
+using Blockwild.Desktop.Capture;
+using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Rendering;
+using Blockwild.Desktop.Text;
+using Blockwild.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaGame = Microsoft.Xna.Framework.Game;
+
+namespace Blockwild.Desktop;
+
+/// <summary>
+/// The window around one runtime: each MonoGame update steps the runtime once with the real frame
+/// time, each draw runs the render passes over the scene as it then stands.
+/// </summary>
+public sealed class BlockwildGame : XnaGame
+{
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Runtime runtime;
+    private readonly DesktopOptions options;
+    private readonly string screenshotFolder;
+    private readonly string? requestedScreenshot;
+    private readonly FrameStats stats;
+    private readonly List<IRenderPass> passes = new();
+    private readonly FrameCapture capture = new();
+    private SpriteBatch? spriteBatch;
+    private FontLibrary? fonts;
+    private KeyboardState previousKeys;
+    private Point windowedSize;
+    private bool screenshotRequested;
+    private volatile bool exitRequested;
+
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.stats = stats;
+        screenshotFolder = Path.Combine(dataDirectory, "screenshots");
+        requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        windowedSize = new Point(options.Width, options.Height);
+
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Blockwild.Game.GameInfo.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>True when a screenshot was asked for on the command line and written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Asks the game to close at the next update; safe from any thread (signal handlers).</summary>
+    public void RequestExit() => exitRequested = true;
+
+    protected override void Initialize()
+    {
+        if (options.Fullscreen)
+        {
+            EnterFullscreen();
+            graphics.ApplyChanges();
+        }
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        spriteBatch = new SpriteBatch(GraphicsDevice);
+        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
+        if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        passes.Add(new SkyPass());
+        passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
+    }
+
+    protected override void UnloadContent()
+    {
+        foreach (var pass in passes.OfType<IDisposable>()) pass.Dispose();
+        passes.Clear();
+        capture.Dispose();
+        fonts?.Dispose();
+        spriteBatch?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (exitRequested)
+        {
+            Exit();
+            return;
+        }
+        HandleWindowKeys();
+        SyncScreen();
+        runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
+        // Only frames that may be saved take the detour through the off-screen target.
+        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
+        if (captureThisFrame) capture.Begin(GraphicsDevice);
+
+        var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+        foreach (var pass in passes) pass.Draw(context);
+
+        if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            SaveScreenshot(Path.Combine(screenshotFolder, $"blockwild-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+
+        base.Draw(gameTime);
+        stats.FrameDrawn();
+        if (lastFrame)
+        {
+            WriteRequestedScreenshot();
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // A window closed by hand still leaves the last frame behind when one was asked for.
+        WriteRequestedScreenshot();
+        base.OnExiting(sender, args);
+    }
+
+    private void WriteRequestedScreenshot()
+    {
+        if (requestedScreenshot is null || ScreenshotWritten) return;
+        ScreenshotWritten = SaveScreenshot(requestedScreenshot);
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (capture.TrySave(path, out string error))
+        {
+            runtime.Log.Info($"Screenshot saved to {path}");
+            return true;
+        }
+        runtime.Log.Error($"Could not save the screenshot to {path}: {error}");
+        return false;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        if (Pressed(keys, Keys.F11)) ToggleFullscreen();
+        if (Pressed(keys, Keys.F12)) screenshotRequested = true;
+        previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);
+
+    private void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime.Screen.Width = pp.BackBufferWidth;
+        runtime.Screen.Height = pp.BackBufferHeight;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        else
+        {
+            windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            EnterFullscreen();
+        }
+        graphics.ApplyChanges();
+    }
+
+    private void EnterFullscreen()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        graphics.PreferredBackBufferWidth = mode.Width;
+        graphics.PreferredBackBufferHeight = mode.Height;
+        graphics.IsFullScreen = true;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (graphics.IsFullScreen) return;
+        var size = Window.ClientBounds.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        if (size.X == graphics.PreferredBackBufferWidth && size.Y == graphics.PreferredBackBufferHeight) return;
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
+        graphics.ApplyChanges();
+    }
+}

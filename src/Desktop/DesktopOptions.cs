@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text;
+
+namespace Blockwild.Desktop;
+
+/// <summary>
+/// The command line of the desktop program. Each option is one row of <see cref="Table"/>: a new
+/// option is a new row and a property, nothing else.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int MaxWindowSide = 16384;
+
+    private static readonly Option[] Table =
+    [
+        new("--frames", "N", "exit after N frames (for scripted runs)",
+            (o, v) => o.Frames = ParseInt(v, 1, int.MaxValue)),
+        new("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit",
+            (o, v) => o.ScreenshotPath = v),
+        new("--width", "W", $"window width in pixels (default {DefaultWidth})",
+            (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
+        new("--height", "H", $"window height in pixels (default {DefaultHeight})",
+            (o, v) => o.Height = ParseInt(v, 1, MaxWindowSide)),
+        new("--fullscreen", null, "start in full screen (F11 toggles)",
+            (o, _) => o.Fullscreen = true),
+        new("--seed", "N", "seed of the game's random numbers (default: a new one each run)",
+            (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
+        new("--data-dir", "DIR", "keep preferences and screenshots in DIR (default ~/.local/share/blockwild)",
+            (o, v) => o.DataDirectory = v),
+        new("--help", null, "show this text and exit",
+            (o, _) => o.ShowHelp = true),
+    ];
+
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public bool Fullscreen { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>
+    /// Reads <paramref name="args"/>; options take their value as the next argument or after '='
+    /// (<c>--width 800</c>, <c>--width=800</c>). A later repeat of an option wins.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            var option = Array.Find(Table, o => o.Name == name);
+            if (option is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string value = string.Empty;
+            if (option.ValueName is null)
+            {
+                if (inlineValue is not null)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{name} needs a value ({option.ValueName})";
+                return false;
+            }
+
+            if (option.ValueName is not null && value.Length == 0)
+            {
+                error = $"{name} needs a value ({option.ValueName})";
+                return false;
+            }
+
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                error = $"{name}: {e.Message}";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static int ParseInt(string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            throw new FormatException($"'{text}' is not a whole number");
+        if (value < min || value > max)
+            throw new FormatException($"{value} is outside {min}..{max}");
+        return value;
+    }
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Blockwild [options]");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var option in Table)
+        {
+            string left = option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+            text.Append("  ").Append(left.PadRight(20)).AppendLine(option.Description);
+        }
+        return text.ToString();
+    }
+
+    private sealed record Option(string Name, string? ValueName, string Description, Action<DesktopOptions, string> Apply);
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Blockwild.Desktop;
+
+/// <summary>How long start-up took and how long frames take, for the summary line of a scripted run.</summary>
+public sealed class FrameStats
+{
+    private readonly TimeSpan beforeMain;
+    private readonly long createdAt = Stopwatch.GetTimestamp();
+    private readonly List<double> frameMilliseconds = new();
+    private long lastFrameAt;
+
+    /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
+    public FrameStats(TimeSpan beforeMain)
+    {
+        this.beforeMain = beforeMain;
+    }
+
+    /// <summary>From process start to the end of the first drawn frame.</summary>
+    public TimeSpan StartUp { get; private set; }
+    public int Frames { get; private set; }
+
+    public void FrameDrawn()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
+        else frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
+        lastFrameAt = now;
+        Frames++;
+    }
+
+    public string Summary()
+    {
+        if (Frames == 0) return "No frame was drawn.";
+        string text = $"Start-up {StartUp.TotalMilliseconds:F0} ms to the first frame; {Frames} frame{(Frames == 1 ? "" : "s")}";
+        if (frameMilliseconds.Count == 0) return text + ".";
+        var sorted = frameMilliseconds.Order().ToArray();
+        double mean = sorted.Average();
+        double p95 = sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
+        return text + $", frame time mean {mean:F2} ms, 95th percentile {p95:F2} ms, worst {sorted[^1]:F2} ms.";
+    }
+}

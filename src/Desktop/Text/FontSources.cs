@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Blockwild.Desktop.Text;
+
+/// <summary>
+/// Font files to try, best first: one list for Latin and Cyrillic (regular and bold), one for
+/// Chinese and Japanese. <see cref="FromSystem"/> looks where Debian puts them, then asks fontconfig.
+/// </summary>
+public sealed record FontSources(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold, IReadOnlyList<string> Cjk)
+{
+    public const string LatinPackage = "fonts-dejavu-core";
+    public const string CjkPackage = "fonts-droid-fallback";
+
+    private static readonly string[] KnownRegular =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+    ];
+
+    private static readonly string[] KnownBold =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+    ];
+
+    private static readonly string[] KnownCjk =
+    [
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Regular.otf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKjp-Regular.otf",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+    ];
+
+    public static FontSources FromSystem()
+    {
+        return new FontSources(
+            Existing(KnownRegular.Concat(FontConfig("DejaVu Sans:style=Book"))),
+            Existing(KnownBold.Concat(FontConfig("DejaVu Sans:style=Bold"))),
+            Existing(KnownCjk.Concat(FontConfig(":lang=ja"))));
+    }
+
+    private static string[] Existing(IEnumerable<string> paths) =>
+        paths.Where(File.Exists).Distinct(StringComparer.Ordinal).ToArray();
+
+    /// <summary>The files fontconfig lists for <paramref name="pattern"/>; none when fc-list is absent or fails.</summary>
+    private static IEnumerable<string> FontConfig(string pattern)
+    {
+        var start = new ProcessStartInfo("fc-list")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("--format=%{file}\n");
+        start.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null) return [];
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                return [];
+            }
+            return output.Result
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Where(IsLoadableKind)
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return [];
+        }
+    }
+
+    private static bool IsLoadableKind(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)
+        || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+        || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
+}

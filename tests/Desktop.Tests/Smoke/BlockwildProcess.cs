@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Blockwild.Desktop.Tests.Smoke;
+
+/// <summary>Runs the built program the way a player's shell would, and collects what it printed.</summary>
+public static class BlockwildProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
+
+    public static Result Run(params string[] args)
+    {
+        // The test project references the program, so its build sits beside this assembly.
+        string program = Path.Combine(AppContext.BaseDirectory, "Blockwild.dll");
+        Assert.True(File.Exists(program), $"{program} was not built");
+
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Blockwild {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s.\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
