@@ -74,6 +74,27 @@ public sealed class ScreensBuilderTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("GameScreens/MenuButtons/InventoryButton", "GameScreens/InventoryUI/Panel/CloseButton")]
+    [InlineData("GameScreens/MenuButtons/CraftingButton", "GameScreens/CraftUI/Panel/CloseButton")]
+    [InlineData("GameScreens/MenuButtons/PauseButton", "GameScreens/PauseUI/Panel/ResumeButton")]
+    public void A_desktop_key_finds_its_opener_by_path_and_once_open_its_closer(string opener, string closer)
+    {
+        var open = f.Runtime.Objects.Find(opener)!.GetComponent<Button>()!;
+        Assert.Null(f.Runtime.Objects.Find(closer));
+
+        open.Press();
+        f.Host.StepFrames(1);
+        Assert.False(f.Reachable(open.SceneObject));
+        var close = f.Runtime.Objects.Find(closer)!.GetComponent<Button>()!;
+        Assert.True(f.Reachable(close.SceneObject));
+
+        close.Press();
+        f.Host.StepFrames(1);
+        Assert.True(f.Reachable(open.SceneObject));
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void Nothing_on_the_screens_overlaps()
     {
