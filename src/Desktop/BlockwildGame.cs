@@ -2,6 +2,7 @@ using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
+using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -58,6 +59,9 @@ public sealed class BlockwildGame : XnaGame
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
+    /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
+    public ScriptedPlay? Script { get; init; }
+
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -103,6 +107,8 @@ public sealed class BlockwildGame : XnaGame
         SyncScreen();
         controls.Update(DeviceState.Read(this, (float)gameTime.ElapsedGameTime.TotalSeconds));
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
+        if (Script is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);
     }
 
@@ -111,7 +117,7 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
+        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null || Script is { HasPendingShots: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -122,6 +128,10 @@ public sealed class BlockwildGame : XnaGame
         {
             screenshotRequested = false;
             SaveScreenshot(Path.Combine(screenshotFolder, $"blockwild-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        foreach (string path in Script?.TakePendingShots() ?? [])
+        {
+            if (!SaveScreenshot(path)) Script!.ShotFailed();
         }
 
         base.Draw(gameTime);

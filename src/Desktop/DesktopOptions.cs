@@ -19,6 +19,10 @@ public sealed class DesktopOptions
             (o, v) => o.Frames = ParseInt(v, 1, int.MaxValue)),
         new("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit",
             (o, v) => o.ScreenshotPath = v),
+        new("--script", "FILE", "play the script in FILE (see scripts/demo/), then exit",
+            (o, v) => o.ScriptPath = v),
+        new("--shots", "DIR", "save the script's screenshots in DIR (default: the data folder's screenshots/)",
+            (o, v) => o.ShotsDirectory = v),
         new("--width", "W", $"window width in pixels (default {DefaultWidth})",
             (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
         new("--height", "H", $"window height in pixels (default {DefaultHeight})",
@@ -35,6 +39,8 @@ public sealed class DesktopOptions
 
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? ShotsDirectory { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }

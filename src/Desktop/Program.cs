@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -27,6 +28,13 @@ public static class Program
             return ExitOk;
         }
 
+        PlayScript? script = null;
+        if (options.ScriptPath is not null && (script = ScriptFile.Read(options.ScriptPath, out var problems)) is null)
+        {
+            foreach (string problem in problems) Console.Error.WriteLine($"Blockwild: {problem}");
+            return ExitUsage;
+        }
+
         int seed = options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
@@ -42,7 +50,8 @@ public static class Program
         runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
 
         var stats = new FrameStats(sinceProcessStart);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats) { Script = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -74,6 +83,8 @@ public static class Program
 
         runtime.Log.Info(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        play?.Close();
+        if (play is { LostShots: > 0 }) return ExitFailed;
         return ExitOk;
     }
 }
