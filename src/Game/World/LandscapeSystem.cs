@@ -232,7 +232,7 @@ public sealed partial class LandscapeSystem : Component
         var camera = Camera.Main(Runtime);
         if (camera is null) return false;
         var screen = Runtime.Screen;
-        var ray = camera.ScreenPointToRay(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f));
+        var ray = Runtime.Physics.ScreenPointToRay(camera, screen.Width * 0.5f, screen.Height * 0.5f);
         return Runtime.Physics.Raycast(ray, out hit, reach, Engine.Physics.DefaultRaycastLayers);
     }
 

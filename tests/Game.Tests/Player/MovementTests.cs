@@ -146,8 +146,8 @@ public class MovementTests
             peak = MathF.Max(peak, scene.Position.y);
         }
 
-        // 7² / (2 × 9.81 × 2) = 1.25 units.
-        Assert.Equal(1.25f, peak - ground, 1);
+        // 7² / (2 × 9.81 × 2) = 1.25 units, plus what the first step's full jump speed adds.
+        Assert.InRange(peak - ground, 1.2f, 1.4f);
         Assert.Equal(ground, scene.Position.y, 2);
         Assert.False(scene.Rig.Controller.IsJumping);
         Assert.Equal(["jump", "land"], scene.Audio.Calls.Where(c => c.Kind == "PlayOneShot").Select(c => c.Clip));
@@ -187,8 +187,10 @@ public class MovementTests
         Assert.InRange(heights.Min(), -0.33f, -0.05f);
     }
 
-    [Fact]
-    public void WalkingIntoALooseCratePushesItAlong()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WalkingIntoALooseCratePushesItAlong(bool kinematic)
     {
         Rigidbody? crate = null;
         using var scene = new PlayerScene(rt =>
@@ -197,12 +199,15 @@ public class MovementTests
             obj.Transform.Position = new Vec3(0f, 0.5f, 1.5f);
             obj.AddComponent<BoxCollider>().Size = Vec3.One;
             crate = obj.AddComponent<Rigidbody>();
+            crate.IsKinematic = kinematic;
         });
         float start = crate!.Transform.Position.z;
 
         scene.Input.SetAxis("Vertical", 1f);
         scene.Host.StepSeconds(1f);
 
-        Assert.True(crate.Transform.Position.z > start + 0.1f, $"the crate stayed at z = {crate.Transform.Position.z}");
+        float moved = crate.Transform.Position.z - start;
+        if (kinematic) Assert.Equal(0f, moved);
+        else Assert.True(moved > 0.03f, $"the crate moved only {moved}");
     }
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.World;

@@ -44,12 +44,17 @@ public class PlacingTests
     [InlineData(0.75f, false)]
     [InlineData(0.76f, true)]
     [InlineData(4.99f, true)]
+    [InlineData(5f, true)]
     [InlineData(5.01f, false)]
     public void OnlyHitsStrictlyFartherThanThreeQuartersAndWithinFiveUnitsPlace(float distance, bool places)
     {
         using var scene = new WorldScene();
         LandscapeSystem.amountBlocks[0] = 1;
-        scene.AimDown(10f, 10f, distance);
+        // Looking straight along +Z at a wall whose face is exactly that far away.
+        var wall = scene.Runtime.CreateObject("Wall");
+        wall.Transform.Position = new Vec3(0f, 1f, distance + 0.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 20f, 1f);
+        scene.Aim(new Vec3(0f, 1f, 0f), new Vec3(0f, 1f, 10f));
 
         scene.Place();
 
