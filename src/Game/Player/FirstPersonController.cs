@@ -19,142 +19,142 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
 
     public Animator? animHands;
 
-    public bool m_IsWalking = true;
-    public float m_WalkSpeed = 5f;
-    public float m_RunSpeed = 8f;
-    public float m_RunstepLenghten = 0.7f;
-    public float m_JumpSpeed = 7f;
-    public float m_StickToGroundForce = 10f;
-    public float m_GravityMultiplier = 2f;
-    public float m_StepInterval = 5f;
-    public AudioClip?[] m_FootstepSounds = [];
-    public AudioClip? m_JumpSound;
-    public AudioClip? m_LandSound;
-    public bool m_UseHeadBob = true;
-    public bool m_UseFovKick = true;
+    public bool isWalking = true;
+    public float walkSpeed = 5f;
+    public float runSpeed = 8f;
+    public float runStepLengthening = 0.7f;
+    public float jumpSpeed = 7f;
+    public float stickToGroundForce = 10f;
+    public float gravityMultiplier = 2f;
+    public float stepInterval = 5f;
+    public AudioClip?[] footstepSounds = [];
+    public AudioClip? jumpSound;
+    public AudioClip? landSound;
+    public bool useHeadBob = true;
+    public bool useFovKick = true;
 
-    public float FovKickIncrease = 3f;
-    public float FovKickTimeToIncrease = 1f;
-    public float FovKickTimeToDecrease = 1f;
+    public float fovKickIncrease = 3f;
+    public float fovKickTimeUp = 1f;
+    public float fovKickTimeDown = 1f;
 
-    public float HorizontalBobRange = 0.33f;
-    public float VerticalBobRange = 0.33f;
-    public float VerticaltoHorizontalRatio = 1f;
-    public float JumpBobAmount = 0.1f;
-    public float JumpBobDuration = 0.2f;
+    public float bobHorizontalRange = 0.33f;
+    public float bobVerticalRange = 0.33f;
+    public float bobVerticalToHorizontalRatio = 1f;
+    public float landingBobAmount = 0.1f;
+    public float landingBobDuration = 0.2f;
 
-    public float XSensitivity = 2f;
-    public float YSensitivity = 2f;
-    public bool clampVerticalRotation = true;
-    public float MinimumX = -90f;
-    public float MaximumX = 90f;
-    public bool smooth;
-    public float smoothTime = 5f;
+    public float lookSensitivityX = 2f;
+    public float lookSensitivityY = 2f;
+    public bool clampPitch = true;
+    public float minimumPitch = -90f;
+    public float maximumPitch = 90f;
+    public bool smoothLook;
+    public float smoothLookTime = 5f;
 
     /// <summary>Asks the desktop to capture the cursor while the game runs, so the mouse looks around.</summary>
     public bool lockCursor = true;
 
-    private Camera? m_Camera;
-    private CharacterController? m_CharacterController;
-    private AudioSource? m_AudioSource;
-    private bool m_Jump;
-    private bool m_Jumping;
-    private bool m_PreviouslyGrounded;
-    private Vector2 m_Input;
-    private Vec3 m_MoveDir = Vec3.Zero;
-    private Vec3 m_OriginalCameraPosition;
-    private float m_StepCycle;
-    private float m_NextStep;
-    private float m_BobCycleX;
-    private float m_BobCycleY;
-    private float m_JumpBobOffset;
-    private float m_OriginalFov;
-    private Sequence? m_FovKick;
-    private Quaternion m_CharacterTargetRot;
-    private Quaternion m_CameraTargetRot;
-    private float m_CameraPitch;
+    private Camera? viewCamera;
+    private CharacterController? body;
+    private AudioSource? soundSource;
+    private bool jumpPending;
+    private bool jumping;
+    private bool previouslyGrounded;
+    private Vector2 moveInput;
+    private Vec3 moveDirection = Vec3.Zero;
+    private Vec3 cameraRestPosition;
+    private float stepCycle;
+    private float nextStep;
+    private float bobCycleX;
+    private float bobCycleY;
+    private float landingBobOffset;
+    private float restFieldOfView;
+    private Sequence? fovKick;
+    private Quaternion bodyTargetRotation;
+    private Quaternion cameraTargetRotation;
+    private float cameraPitch;
 
     /// <summary>The movement input of the last physics step, after normalising.</summary>
-    public Vector2 MoveInput => m_Input;
+    public Vector2 MoveInput => moveInput;
 
     /// <summary>The velocity asked of the character controller on the last physics step.</summary>
-    public Vec3 MoveDirection => m_MoveDir;
+    public Vec3 MoveDirection => moveDirection;
 
-    public bool IsJumping => m_Jumping;
+    public bool IsJumping => jumping;
 
     protected override void OnSceneStart()
     {
-        m_CharacterController = GetComponent<CharacterController>();
-        m_AudioSource = GetComponent<AudioSource>();
+        body = GetComponent<CharacterController>();
+        soundSource = GetComponent<AudioSource>();
         if (Transform.ChildCount > 0)
         {
             var cameraObject = Transform.GetChild(0);
-            m_Camera = cameraObject.SceneObject.GetComponent<Camera>();
+            viewCamera = cameraObject.SceneObject.GetComponent<Camera>();
             if (cameraObject.ChildCount > 0) animHands = cameraObject.GetChild(0).SceneObject.GetComponent<Animator>() ?? animHands;
         }
-        if (m_Camera is not null)
+        if (viewCamera is not null)
         {
-            m_OriginalCameraPosition = m_Camera.Transform.LocalPosition;
-            m_OriginalFov = m_Camera.FieldOfView;
-            m_CameraTargetRot = m_Camera.Transform.LocalRotation;
-            m_CameraPitch = SignedAngle(Rotation.ToEuler(m_CameraTargetRot).x);
+            cameraRestPosition = viewCamera.Transform.LocalPosition;
+            restFieldOfView = viewCamera.FieldOfView;
+            cameraTargetRotation = viewCamera.Transform.LocalRotation;
+            cameraPitch = SignedAngle(Rotation.ToEuler(cameraTargetRotation).x);
         }
-        m_CharacterTargetRot = Transform.LocalRotation;
-        m_StepCycle = 0f;
-        m_NextStep = m_StepCycle / 2f;
-        m_Jumping = false;
-        m_PreviouslyGrounded = m_CharacterController?.IsGrounded ?? false;
+        bodyTargetRotation = Transform.LocalRotation;
+        stepCycle = 0f;
+        nextStep = 0f;
+        jumping = false;
+        previouslyGrounded = body?.IsGrounded ?? false;
     }
 
     protected override void OnFrame()
     {
         RotateView();
-        if (!m_Jump) m_Jump = Runtime.Input.GetButtonDown("Jump");
-        if (m_CharacterController is not { } controller) return;
+        if (!jumpPending) jumpPending = Runtime.Input.GetButtonDown("Jump");
+        if (body is not { } controller) return;
 
         bool grounded = controller.IsGrounded;
-        if (!m_PreviouslyGrounded && grounded)
+        if (!previouslyGrounded && grounded)
         {
-            StartSequence(JumpBob());
-            PlayOneShot(m_LandSound);
-            m_MoveDir.y = 0f;
-            m_Jumping = false;
+            StartSequence(LandingBob());
+            PlayOneShot(landSound);
+            moveDirection.y = 0f;
+            jumping = false;
         }
-        if (!grounded && !m_Jumping && m_PreviouslyGrounded) m_MoveDir.y = 0f;
-        m_PreviouslyGrounded = grounded;
+        if (!grounded && !jumping && previouslyGrounded) moveDirection.y = 0f;
+        previouslyGrounded = grounded;
     }
 
     protected override void OnPhysicsStep()
     {
         GetInput(out float speed);
-        if (m_CharacterController is not { } controller) return;
+        if (body is not { } controller) return;
 
-        var desiredMove = Transform.Forward * m_Input.Y + Transform.Right * m_Input.X;
+        var desiredMove = Transform.Forward * moveInput.Y + Transform.Right * moveInput.X;
         var ground = Vec3.Zero;
         if (Runtime.Physics.SphereCast(Transform.Position, controller.Radius, Vec3.Down, out var hit,
                 controller.Height / 2f, Engine.Physics.AllLayers, hitTriggers: false))
             ground = hit.Normal;
         desiredMove = ProjectOnPlane(desiredMove, ground).Normalized;
 
-        m_MoveDir.x = desiredMove.x * speed;
-        m_MoveDir.z = desiredMove.z * speed;
+        moveDirection.x = desiredMove.x * speed;
+        moveDirection.z = desiredMove.z * speed;
         float dt = Time.DeltaTime;
         if (controller.IsGrounded)
         {
-            m_MoveDir.y = -m_StickToGroundForce;
-            if (m_Jump)
+            moveDirection.y = -stickToGroundForce;
+            if (jumpPending)
             {
-                m_MoveDir.y = m_JumpSpeed;
-                PlayOneShot(m_JumpSound);
-                m_Jump = false;
-                m_Jumping = true;
+                moveDirection.y = jumpSpeed;
+                PlayOneShot(jumpSound);
+                jumpPending = false;
+                jumping = true;
             }
         }
         else
         {
-            m_MoveDir += Runtime.Physics.Gravity * m_GravityMultiplier * dt;
+            moveDirection += Runtime.Physics.Gravity * gravityMultiplier * dt;
         }
-        controller.Move(m_MoveDir * dt);
+        controller.Move(moveDirection * dt);
 
         ProgressStepCycle(controller, speed, dt);
         UpdateCameraPosition(controller, speed, dt);
@@ -166,67 +166,67 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
         var input = Runtime.Input;
         float horizontal = input.GetAxis("Horizontal");
         float vertical = input.GetAxis("Vertical");
-        bool wasWalking = m_IsWalking;
+        bool wasWalking = isWalking;
 
         animHands?.SetBool(spear ? "isSpearWalk" : "isWalk", !(horizontal == 0f && vertical == 0f));
 
-        speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
-        m_Input = new Vector2(horizontal, vertical);
-        if (m_Input.LengthSquared() > 1f) m_Input = Vector2.Normalize(m_Input);
+        speed = isWalking ? walkSpeed : runSpeed;
+        moveInput = new Vector2(horizontal, vertical);
+        if (moveInput.LengthSquared() > 1f) moveInput = Vector2.Normalize(moveInput);
 
-        if (m_IsWalking != wasWalking && m_UseFovKick && (m_CharacterController?.Velocity.SqrMagnitude ?? 0f) > 0f)
+        if (isWalking != wasWalking && useFovKick && (body?.Velocity.SqrMagnitude ?? 0f) > 0f)
         {
-            StopSequence(m_FovKick);
-            m_FovKick = StartSequence(m_IsWalking ? FovKickDown() : FovKickUp());
+            StopSequence(fovKick);
+            fovKick = StartSequence(isWalking ? FovKickDown() : FovKickUp());
         }
     }
 
     public void OnControllerColliderHit(ControllerColliderHit hit)
     {
         // Standing on a crate must not shove it into the ground.
-        if (m_CharacterController is null || m_CharacterController.CollisionFlags == CollisionFlags.Below) return;
-        if (hit.Rigidbody is not { IsKinematic: false } body) return;
-        body.AddForceAtPosition(m_CharacterController.Velocity * 0.1f, hit.Point);
+        if (body is null || body.CollisionFlags == CollisionFlags.Below) return;
+        if (hit.Rigidbody is not { IsKinematic: false } pushed) return;
+        pushed.AddForceAtPosition(body.Velocity * 0.1f, hit.Point);
     }
 
     private void RotateView()
     {
         var input = Runtime.Input;
-        float yRot = input.GetAxis("Mouse X") * XSensitivity;
-        float xRot = input.GetAxis("Mouse Y") * YSensitivity;
+        float yRot = input.GetAxis("Mouse X") * lookSensitivityX;
+        float xRot = input.GetAxis("Mouse Y") * lookSensitivityY;
 
-        m_CharacterTargetRot *= Rotation.Euler(0f, yRot, 0f);
-        m_CameraPitch -= xRot;
-        if (clampVerticalRotation) m_CameraPitch = Math.Clamp(m_CameraPitch, MinimumX, MaximumX);
-        m_CameraTargetRot = Rotation.Euler(m_CameraPitch, 0f, 0f);
+        bodyTargetRotation *= Rotation.Euler(0f, yRot, 0f);
+        cameraPitch -= xRot;
+        if (clampPitch) cameraPitch = Math.Clamp(cameraPitch, minimumPitch, maximumPitch);
+        cameraTargetRotation = Rotation.Euler(cameraPitch, 0f, 0f);
 
-        if (smooth)
+        if (smoothLook)
         {
-            float t = Math.Clamp(smoothTime * Time.DeltaTime, 0f, 1f);
-            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, m_CharacterTargetRot, t);
-            if (m_Camera is not null) m_Camera.Transform.LocalRotation = Quaternion.Slerp(m_Camera.Transform.LocalRotation, m_CameraTargetRot, t);
+            float t = Math.Clamp(smoothLookTime * Time.DeltaTime, 0f, 1f);
+            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, bodyTargetRotation, t);
+            if (viewCamera is not null) viewCamera.Transform.LocalRotation = Quaternion.Slerp(viewCamera.Transform.LocalRotation, cameraTargetRotation, t);
         }
         else
         {
-            Transform.LocalRotation = m_CharacterTargetRot;
-            if (m_Camera is not null) m_Camera.Transform.LocalRotation = m_CameraTargetRot;
+            Transform.LocalRotation = bodyTargetRotation;
+            if (viewCamera is not null) viewCamera.Transform.LocalRotation = cameraTargetRotation;
         }
     }
 
     private void ProgressStepCycle(CharacterController controller, float speed, float dt)
     {
         float velocity = controller.Velocity.Magnitude;
-        if (controller.Velocity.SqrMagnitude > 0f && (m_Input.X != 0f || m_Input.Y != 0f))
-            m_StepCycle += (velocity + speed * (m_IsWalking ? 1f : m_RunstepLenghten)) * dt;
-        if (!(m_StepCycle > m_NextStep)) return;
-        m_NextStep = m_StepCycle + m_StepInterval;
+        if (controller.Velocity.SqrMagnitude > 0f && (moveInput.X != 0f || moveInput.Y != 0f))
+            stepCycle += (velocity + speed * (isWalking ? 1f : runStepLengthening)) * dt;
+        if (!(stepCycle > nextStep)) return;
+        nextStep = stepCycle + stepInterval;
         PlayFootStepAudio(controller);
     }
 
     private void PlayFootStepAudio(CharacterController controller)
     {
         if (!controller.IsGrounded) return;
-        var clips = m_FootstepSounds;
+        var clips = footstepSounds;
         if (clips.Length == 0) return;
         if (clips.Length == 1)
         {
@@ -243,31 +243,31 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
 
     private void UpdateCameraPosition(CharacterController controller, float speed, float dt)
     {
-        if (!m_UseHeadBob || m_Camera is null) return;
-        var cameraTransform = m_Camera.Transform;
+        if (!useHeadBob || viewCamera is null) return;
+        var cameraTransform = viewCamera.Transform;
         Vec3 position;
         float velocity = controller.Velocity.Magnitude;
         if (velocity > 0f && controller.IsGrounded)
         {
-            position = HeadBob(velocity + speed * (m_IsWalking ? 1f : m_RunstepLenghten), dt);
-            position.y -= m_JumpBobOffset;
+            position = HeadBob(velocity + speed * (isWalking ? 1f : runStepLengthening), dt);
+            position.y -= landingBobOffset;
         }
         else
         {
             position = cameraTransform.LocalPosition;
-            position.y = m_OriginalCameraPosition.y - m_JumpBobOffset;
+            position.y = cameraRestPosition.y - landingBobOffset;
         }
         cameraTransform.LocalPosition = position;
     }
 
     private Vec3 HeadBob(float speed, float dt)
     {
-        var position = m_OriginalCameraPosition;
-        position.x += BobCurve(m_BobCycleX) * HorizontalBobRange;
-        position.y += BobCurve(m_BobCycleY) * VerticalBobRange;
-        float advance = m_StepInterval > 0f ? speed * dt / m_StepInterval : 0f;
-        m_BobCycleX = Wrap(m_BobCycleX + advance);
-        m_BobCycleY = Wrap(m_BobCycleY + advance * VerticaltoHorizontalRatio);
+        var position = cameraRestPosition;
+        position.x += BobCurve(bobCycleX) * bobHorizontalRange;
+        position.y += BobCurve(bobCycleY) * bobVerticalRange;
+        float advance = stepInterval > 0f ? speed * dt / stepInterval : 0f;
+        bobCycleX = Wrap(bobCycleX + advance);
+        bobCycleY = Wrap(bobCycleY + advance * bobVerticalToHorizontalRatio);
         return position;
 
         static float Wrap(float t) => t > BobCurveLength ? t - BobCurveLength : t;
@@ -285,48 +285,48 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
         return from + (to - from) * ease;
     }
 
-    private IEnumerator JumpBob()
+    private IEnumerator LandingBob()
     {
-        float duration = MathF.Max(JumpBobDuration, 1e-3f);
+        float duration = MathF.Max(landingBobDuration, 1e-3f);
         for (float t = 0f; t < duration; t += Time.DeltaTime)
         {
-            m_JumpBobOffset = JumpBobAmount * t / duration;
+            landingBobOffset = landingBobAmount * t / duration;
             yield return Wait.NextFrame;
         }
         for (float t = 0f; t < duration; t += Time.DeltaTime)
         {
-            m_JumpBobOffset = JumpBobAmount * (1f - t / duration);
+            landingBobOffset = landingBobAmount * (1f - t / duration);
             yield return Wait.NextFrame;
         }
-        m_JumpBobOffset = 0f;
+        landingBobOffset = 0f;
     }
 
     private IEnumerator FovKickUp()
     {
-        if (m_Camera is null) yield break;
-        float target = m_OriginalFov + FovKickIncrease;
-        float rate = FovKickIncrease / MathF.Max(FovKickTimeToIncrease, 1e-3f);
-        while (m_Camera.FieldOfView < target)
+        if (viewCamera is null) yield break;
+        float target = restFieldOfView + fovKickIncrease;
+        float rate = fovKickIncrease / MathF.Max(fovKickTimeUp, 1e-3f);
+        while (viewCamera.FieldOfView < target)
         {
-            m_Camera.FieldOfView = MathF.Min(target, m_Camera.FieldOfView + rate * Time.DeltaTime);
+            viewCamera.FieldOfView = MathF.Min(target, viewCamera.FieldOfView + rate * Time.DeltaTime);
             yield return Wait.NextFrame;
         }
     }
 
     private IEnumerator FovKickDown()
     {
-        if (m_Camera is null) yield break;
-        float rate = FovKickIncrease / MathF.Max(FovKickTimeToDecrease, 1e-3f);
-        while (m_Camera.FieldOfView > m_OriginalFov)
+        if (viewCamera is null) yield break;
+        float rate = fovKickIncrease / MathF.Max(fovKickTimeDown, 1e-3f);
+        while (viewCamera.FieldOfView > restFieldOfView)
         {
-            m_Camera.FieldOfView = MathF.Max(m_OriginalFov, m_Camera.FieldOfView - rate * Time.DeltaTime);
+            viewCamera.FieldOfView = MathF.Max(restFieldOfView, viewCamera.FieldOfView - rate * Time.DeltaTime);
             yield return Wait.NextFrame;
         }
     }
 
     private void PlayOneShot(AudioClip? clip)
     {
-        if (clip is null || m_AudioSource is not { IsActiveAndEnabled: true } source) return;
+        if (clip is null || soundSource is not { IsActiveAndEnabled: true } source) return;
         source.PlayOneShot(clip);
     }
 

@@ -63,13 +63,6 @@ public sealed partial class LandscapeSystem : Component
     /// <summary>The held item's damage.</summary>
     public float HeldDamage => damageWeapon;
 
-    /// <summary>The music source found when the scene started.</summary>
-    public AudioSource? MusicSource => _audio;
-
-    /// <summary>The scene snapshot's positions and slots, gathered for saving.</summary>
-    public IReadOnlyList<Vec3> SnapshotPositions => posBlocks2;
-    public IReadOnlyList<int> SnapshotSlots => idBlocks2;
-
     protected override void OnCreated()
     {
         posBlocks2 = new List<Vec3>();

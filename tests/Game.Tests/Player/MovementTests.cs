@@ -134,8 +134,8 @@ public class MovementTests
         var jump = new AudioClip("jump", new short[441], 1, 44100);
         var land = new AudioClip("land", new short[441], 1, 44100);
         using var scene = new PlayerScene();
-        scene.Rig.Controller.m_JumpSound = jump;
-        scene.Rig.Controller.m_LandSound = land;
+        scene.Rig.Controller.jumpSound = jump;
+        scene.Rig.Controller.landSound = land;
         float ground = scene.Position.y;
 
         scene.Host.PressFor("Jump", 1);
@@ -158,8 +158,8 @@ public class MovementTests
     {
         using var scene = new PlayerScene();
         var clips = Enumerable.Range(0, 4).Select(i => new AudioClip("step" + i, new short[441], 1, 44100)).ToArray();
-        scene.Rig.Controller.m_FootstepSounds = [.. clips];
-        scene.Rig.Controller.m_StepInterval = 1f;
+        scene.Rig.Controller.footstepSounds = [.. clips];
+        scene.Rig.Controller.stepInterval = 1f;
 
         scene.Input.SetAxis("Vertical", 1f);
         scene.Host.StepSeconds(4f);
