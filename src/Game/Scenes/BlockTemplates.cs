@@ -34,7 +34,7 @@ public static class BlockTemplates
     /// <summary>The seven placing templates, indexed by placing slot, for <c>LandscapeSystem.blockPrefab</c>.</summary>
     public static ObjectTemplate?[] Build()
     {
-        var templates = new ObjectTemplate?[ItemKeys.PlacingSlots];
+        var templates = new ObjectTemplate?[LandscapeSystem.PlacingSlotCount];
         for (int slot = 0; slot < templates.Length; slot++)
             templates[slot] = SlotMaterial(slot) is { } type ? Cube(type, slot) : Bed();
         return templates;
@@ -51,6 +51,7 @@ public static class BlockTemplates
         renderer.MeshId = Looks.CubeMesh(type);
         renderer.MaterialId = Looks.BlockMaterial;
         renderer.IsStatic = true;
+        renderer.LocalBounds = new RenderBounds(Vec3.Zero, Vec3.One);
         var manager = cube.AddComponent<BlockManager>();
         manager.blockType = type;
         manager.blockID = slot;
@@ -69,6 +70,7 @@ public static class BlockTemplates
         renderer.MeshId = Looks.BedMesh;
         renderer.MaterialId = Looks.BlockMaterial;
         renderer.IsStatic = true;
+        renderer.LocalBounds = new RenderBounds(BedCenter, BedSize);
         return bed;
     });
 

@@ -76,7 +76,7 @@ public static class HudBuilder
         var placeObject = RoundButton(runtime, "PlaceButton", canvasObject, new Vector2(-135, 335), 120);
         var place = placeObject.AddComponent<Button>();
         place.onClick.AddListener(landscape.CreateBlock);
-        int slot = Math.Clamp(landscape.numBlock, 0, ItemKeys.PlacingSlots - 1);
+        int slot = Math.Clamp(landscape.numBlock, 0, LandscapeSystem.PlacingSlotCount - 1);
         var blockIcon = Icon(runtime, "CurBlock", placeObject, 72, Looks.SlotIcon(slot));
         var count = Label(runtime, "NumText", placeObject, new Vector2(100, 40), 24, TextAlignment.LowerRight);
         count.SceneObject.GetComponent<UIRect>()!.anchoredPosition = new Vector2(0, -34);
@@ -85,7 +85,7 @@ public static class HudBuilder
         landscape.curBlockIm = blockIcon;
         landscape.curWeaponIm = weaponIcon;
         landscape.numText = count;
-        for (int i = 0; i < landscape.blockSprite.Length && i < ItemKeys.PlacingSlots; i++) landscape.blockSprite[i] = new Sprite(Looks.SlotIcon(i));
+        for (int i = 0; i < landscape.blockSprite.Length && i < LandscapeSystem.PlacingSlotCount; i++) landscape.blockSprite[i] = new Sprite(Looks.SlotIcon(i));
         for (int i = 0; i < landscape.weaponSprite.Length && i < WeaponTable.Count; i++) landscape.weaponSprite[i] = new Sprite(Looks.WeaponIcon(i));
 
         return new Hud(canvasObject, crosshair, pad, stick, strike, jump, place, blockIcon, count, weaponIcon);

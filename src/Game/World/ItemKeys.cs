@@ -9,15 +9,13 @@ namespace Blockwild.Game.World;
 /// </summary>
 public sealed class ItemKeys : Component
 {
-    public const int PlacingSlots = 7;
-
     public LandscapeSystem? landscape;
 
     protected override void OnFrame()
     {
         if (landscape is null) return;
         var input = Runtime.Input;
-        for (int slot = 0; slot < PlacingSlots; slot++)
+        for (int slot = 0; slot < LandscapeSystem.PlacingSlotCount; slot++)
         {
             if (input.GetButtonDown(SlotButton(slot))) landscape.ChoiceBlock(slot);
         }

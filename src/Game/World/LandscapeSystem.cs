@@ -16,6 +16,9 @@ public sealed partial class LandscapeSystem : Component
     public const float cubeSize = 0.75f;
 
     public const int SlotCount = 9;
+
+    /// <summary>Slots 0 to 6 can be placed; 7 and 8 (skins and meat) cannot.</summary>
+    public const int PlacingSlotCount = 7;
     public const int BedSlot = 5;
     public const int WaterSlot = 5;
 
@@ -100,8 +103,8 @@ public sealed partial class LandscapeSystem : Component
 
     public void ChoiceBlock(int num)
     {
-        if (num < 0 || num >= blockSprite.Length) return;
-        if (curBlockIm is not null) curBlockIm.sprite = blockSprite[num];
+        if (num < 0 || num >= PlacingSlotCount) return;
+        if (curBlockIm is not null) curBlockIm.sprite = num < blockSprite.Length ? blockSprite[num] : null;
         numBlock = num;
         ShowCount(num);
         if (num == BedSlot && numText is not null) numText.text = "";
@@ -109,13 +112,13 @@ public sealed partial class LandscapeSystem : Component
 
     public void ChoiceWeapon(int num, float damage)
     {
-        if (num < 0 || num >= weaponPrefab.Length) return;
+        if (num < 0 || num >= WeaponTable.Count) return;
         bool spear = IsSpear(num);
         animHands?.SetBool("isSpearIdle", spear);
         FirstPersonController.spear = spear;
-        weaponPrefab[dnum]?.SetActive(false);
-        if (curWeaponIm is not null && num < weaponSprite.Length) curWeaponIm.sprite = weaponSprite[num];
-        weaponPrefab[num]?.SetActive(true);
+        HeldModel(dnum)?.SetActive(false);
+        if (curWeaponIm is not null) curWeaponIm.sprite = num < weaponSprite.Length ? weaponSprite[num] : null;
+        HeldModel(num)?.SetActive(true);
         damageWeapon = damage;
         dnum = num;
     }
@@ -228,6 +231,8 @@ public sealed partial class LandscapeSystem : Component
         var ray = Runtime.Physics.ScreenPointToRay(camera, screen.Width * 0.5f, screen.Height * 0.5f);
         return Runtime.Physics.Raycast(ray, out hit, reach, Engine.Physics.DefaultRaycastLayers);
     }
+
+    private SceneObject? HeldModel(int item) => item >= 0 && item < weaponPrefab.Length ? weaponPrefab[item] : null;
 
     private void ShowCount(int slot)
     {

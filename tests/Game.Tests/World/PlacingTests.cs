@@ -217,6 +217,28 @@ public class PlacingTests
     }
 
     [Fact]
+    public void ACubeReCreatedFromTheLogLeavesItWhenBroken()
+    {
+        using var scene = new WorldScene();
+        // What a continued game does: log entries put back, their cubes made from the slot's template.
+        var cell = new Vec3(0f, 1f, 2f);
+        LandscapeSystem.EnsureLogCapacity(80);
+        LandscapeSystem.LogPlacement(new Vec3(9f, 0f, 9f), 0);
+        LandscapeSystem.LogPlacement(cell, 6);
+        var cube = scene.Runtime.Instantiate(scene.Landscape.blockPrefab[6]!, cell, System.Numerics.Quaternion.Identity).GetComponent<BlockManager>()!;
+        cube.MarkLogged(cell, 6);
+        Assert.True(LandscapeSystem.posBlocks.Length >= 80);
+
+        scene.Landscape.ChoiceWeapon(8, 2f);
+        scene.Aim(new Vec3(0f, 1f, 0f), cell);
+        scene.Strike();
+        scene.Strike();
+
+        Assert.Equal(1, LandscapeSystem.amountBlocks[6]);
+        Assert.Equal([(new Vec3(9f, 0f, 9f), 0)], scene.Log);
+    }
+
+    [Fact]
     public void ANewBlockWorldStartsTheCountsAndTheLogAfresh()
     {
         using (var first = new WorldScene())
