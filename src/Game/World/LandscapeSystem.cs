@@ -51,6 +51,8 @@ public sealed partial class LandscapeSystem : Component
     public float fireRate;
     private int dnum;
     public Text? numText;
+    // The placed-block log: entries 0 to saveCur − 1, in placing order. It starts with room for 50 and
+    // grows, so that no placement goes unsaved; a broken placed cube takes its entry with it.
     public static Vec3[] posBlocks = new Vec3[InitialLogCapacity];
     public static int[] saveNumBlock = new int[InitialLogCapacity];
     public static int saveCur;
