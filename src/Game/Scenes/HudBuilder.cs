@@ -29,7 +29,9 @@ public static class HudBuilder
         Button PlaceButton,
         Image CurBlockIm,
         Text NumText,
-        Image CurWeaponIm);
+        Image CurWeaponIm,
+        SceneObject ButtonGroup,
+        SceneObject StickGroup);
 
     /// <summary>
     /// Builds the HUD canvas and ties it to <paramref name="landscape"/>: its slot and item icons, the count label,
@@ -62,18 +64,21 @@ public static class HudBuilder
         Picture(knob, Looks.StickKnobSprite, IconTint, catchesPointers: true);
         var stick = knob.AddComponent<OnScreenStick>();
 
-        var strikeObject = RoundButton(runtime, "StrikeButton", canvasObject, new Vector2(-135, 160), 150);
+        // Screens that cover the controls hide these two groups.
+        var buttons = runtime.CreateObject("Buttons", canvasObject.Transform);
+
+        var strikeObject = RoundButton(runtime, "StrikeButton", buttons, new Vector2(-135, 160), 150);
         var strike = strikeObject.AddComponent<OnScreenButton>();
         strike.buttonName = "Fire1";
         var weaponIcon = Icon(runtime, "CurWeapon", strikeObject, 96, Looks.WeaponIcon(landscape.HeldItem));
 
-        var jumpObject = RoundButton(runtime, "JumpButton", canvasObject, new Vector2(-300, 95), 120);
+        var jumpObject = RoundButton(runtime, "JumpButton", buttons, new Vector2(-300, 95), 120);
         var jump = jumpObject.AddComponent<OnScreenButton>();
         jump.buttonName = "Jump";
         var jumpLabel = Label(runtime, "JumpLabel", jumpObject, new Vector2(120, 120), 30, TextAlignment.MiddleCenter);
         jumpLabel.text = "\u25B2";
 
-        var placeObject = RoundButton(runtime, "PlaceButton", canvasObject, new Vector2(-135, 335), 120);
+        var placeObject = RoundButton(runtime, "PlaceButton", buttons, new Vector2(-135, 335), 120);
         var place = placeObject.AddComponent<Button>();
         place.onClick.AddListener(landscape.CreateBlock);
         int slot = Math.Clamp(landscape.numBlock, 0, LandscapeSystem.PlacingSlotCount - 1);
@@ -88,7 +93,7 @@ public static class HudBuilder
         for (int i = 0; i < landscape.blockSprite.Length && i < LandscapeSystem.PlacingSlotCount; i++) landscape.blockSprite[i] = new Sprite(Looks.SlotIcon(i));
         for (int i = 0; i < landscape.weaponSprite.Length && i < WeaponTable.Count; i++) landscape.weaponSprite[i] = new Sprite(Looks.WeaponIcon(i));
 
-        return new Hud(canvasObject, crosshair, pad, stick, strike, jump, place, blockIcon, count, weaponIcon);
+        return new Hud(canvasObject, crosshair, pad, stick, strike, jump, place, blockIcon, count, weaponIcon, buttons, stickBase);
     }
 
     private static SceneObject Rect(Runtime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 position, float size = 100)
