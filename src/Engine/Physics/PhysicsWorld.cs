@@ -125,7 +125,7 @@ public sealed class PhysicsWorld
         if (!ValidRay(origin, direction, maxDistance)) return false;
         var d = new Ray(origin, direction).Direction;
         Sync();
-        var visitor = new RayVisitor(origin, d, maxDistance, filter, NextStamp());
+        var visitor = new RayVisitor(origin, d, maxDistance, filter);
         foreach (var hf in heightfields) visitor.Test(hf);
         foreach (var c in large) visitor.Test(c);
         grid.Traverse(origin, d, maxDistance, ref visitor);
