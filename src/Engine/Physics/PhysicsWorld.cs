@@ -229,7 +229,9 @@ public sealed class PhysicsWorld
         {
             var c = dirty[i];
             c.Queued = false;
-            if (!c.IsRegistered || !c.Refresh()) continue;
+            if (!c.IsRegistered) continue;
+            // Placed even when already refreshed: reading a collider's bounds refreshes its shape, not its place in the grid.
+            c.Refresh();
             if (c.Placement != ColliderPlacement.Heightfield) Place(c);
         }
         dirty.Clear();
