@@ -1,0 +1,155 @@
+namespace Blockwild.Engine;
+
+/// <summary>
+/// A* over the grid's eight neighbours that can be run a slice at a time. Per-cell state is kept
+/// in arrays the size of the grid and validated by a search stamp, so that starting a search
+/// costs nothing however large the grid. A search gives up after a bounded number of expanded
+/// cells and then leads to the expanded cell nearest the goal.
+/// </summary>
+internal sealed class GridSearch
+{
+    private const float Diagonal = 1.41421356f;
+    private const byte NoParent = 255;
+    // Leans toward cells nearer the goal among equals, which saves expansions on open ground.
+    private const float TieBreak = 1.0001f;
+
+    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    private readonly NavGrid grid;
+    private readonly SearchHeap open = new();
+    private float[]? cost;
+    private int[]? stamp;
+    private byte[]? parent;
+    private int searchId;
+    private int goal, goalX, goalZ, start;
+    private int best;
+    private float bestRemaining;
+    private int maxExpansions;
+
+    public GridSearch(NavGrid grid)
+    {
+        this.grid = grid;
+    }
+
+    public enum Outcome
+    {
+        Running,
+        Reached,
+        GaveUp,
+    }
+
+    public bool Active { get; private set; }
+    public int Expanded { get; private set; }
+    public int GridVersion { get; private set; }
+
+    public void Begin(int startCell, int goalCell, int expansionLimit)
+    {
+        int cells = grid.CellCount;
+        cost ??= new float[cells];
+        parent ??= new byte[cells];
+        stamp ??= new int[cells];
+        if (searchId > int.MaxValue - 4)
+        {
+            Array.Clear(stamp);
+            searchId = 0;
+        }
+        // Stamp id means "seen, cost valid"; id + 1 means "closed".
+        searchId += 2;
+        start = startCell;
+        goal = goalCell;
+        goalX = goalCell % grid.Width;
+        goalZ = goalCell / grid.Width;
+        maxExpansions = Math.Max(1, expansionLimit);
+        Expanded = 0;
+        GridVersion = grid.Version;
+        open.Clear();
+        cost[start] = 0f;
+        parent[start] = NoParent;
+        stamp[start] = searchId;
+        best = start;
+        bestRemaining = Remaining(start % grid.Width, start / grid.Width);
+        open.Push(bestRemaining, start);
+        Active = true;
+    }
+
+    public void Abort() => Active = false;
+
+    /// <summary>Expands at most <paramref name="budget"/> cells, counting them off the budget.</summary>
+    public Outcome Run(ref int budget)
+    {
+        var cost = this.cost!;
+        var stamp = this.stamp!;
+        var parent = this.parent!;
+        int width = grid.Width, depth = grid.Depth, id = searchId, closed = searchId + 1;
+        while (budget > 0)
+        {
+            if (open.Count == 0 || Expanded >= maxExpansions)
+            {
+                Active = false;
+                return Outcome.GaveUp;
+            }
+            int cell = open.Pop();
+            if (stamp[cell] == closed) continue;
+            stamp[cell] = closed;
+            if (cell == goal)
+            {
+                best = cell;
+                Active = false;
+                return Outcome.Reached;
+            }
+            budget--;
+            Expanded++;
+            int x = cell % width, z = cell / width;
+            float remaining = Remaining(x, z);
+            if (remaining < bestRemaining || (remaining == bestRemaining && cost[cell] < cost[best]))
+            {
+                best = cell;
+                bestRemaining = remaining;
+            }
+            float here = cost[cell];
+            for (int d = 0; d < 8; d++)
+            {
+                int nx = x + StepX[d], nz = z + StepZ[d];
+                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
+                int next = nz * width + nx;
+                if (!grid.IsWalkable(next) || stamp[next] == closed) continue;
+                float step = 1f;
+                if (d >= 4)
+                {
+                    // No cutting corners: both cells beside a diagonal step must be free.
+                    if (!grid.IsWalkable(z * width + nx) || !grid.IsWalkable(nz * width + x)) continue;
+                    step = Diagonal;
+                }
+                float total = here + step;
+                if (stamp[next] == id && cost[next] <= total) continue;
+                stamp[next] = id;
+                cost[next] = total;
+                parent[next] = (byte)d;
+                open.Push(total + Remaining(nx, nz) * TieBreak, next);
+            }
+        }
+        return Outcome.Running;
+    }
+
+    /// <summary>The cells from the start to the goal, or to the expanded cell nearest it.</summary>
+    public void ExtractPath(List<int> into)
+    {
+        into.Clear();
+        int width = grid.Width;
+        for (int cell = best; ; )
+        {
+            into.Add(cell);
+            byte d = parent![cell];
+            if (d == NoParent || cell == start) break;
+            cell = (cell / width - StepZ[d]) * width + (cell % width - StepX[d]);
+        }
+        into.Reverse();
+    }
+
+    private float Remaining(int x, int z)
+    {
+        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
+        return dx + dz + (Diagonal - 2f) * Math.Min(dx, dz);
+    }
+}
