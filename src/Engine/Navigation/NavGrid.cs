@@ -256,6 +256,7 @@ internal sealed class NavGrid
             MathF.Max(OriginX - source.x, source.x - (OriginX + Width * CellSize)),
             MathF.Max(OriginZ - source.z, source.z - (OriginZ + Depth * CellSize)));
         if (outside > maxDistance) return false;
+        float edgeInset = CellSize * 1e-3f, inner = CellSize - 2f * edgeInset;
         int maxRing = (int)MathF.Ceiling(maxDistance * invCell) + 1;
         maxRing = Math.Min(maxRing, Math.Max(Width, Depth));
         for (int ring = 0; ring <= maxRing; ring++)
@@ -270,8 +271,10 @@ internal sealed class NavGrid
                 for (int x = x0; x <= x1; x += stride)
                 {
                     if (!IsWalkable(x, z)) continue;
-                    float minX = OriginX + x * CellSize, minZ = OriginZ + z * CellSize;
-                    float px = Math.Clamp(source.x, minX, minX + CellSize), pz = Math.Clamp(source.z, minZ, minZ + CellSize);
+                    // Kept a hair inside the cell, so that the point found maps back to this cell.
+                    float minX = OriginX + x * CellSize + edgeInset, minZ = OriginZ + z * CellSize + edgeInset;
+                    float px = CellX(source.x) == x ? source.x : Math.Clamp(source.x, minX, minX + inner);
+                    float pz = CellZ(source.z) == z ? source.z : Math.Clamp(source.z, minZ, minZ + inner);
                     float py = Height(px, pz);
                     float ddx = px - source.x, ddz = pz - source.z, ddy = horizontal ? 0f : py - source.y;
                     float d = MathF.Sqrt(ddx * ddx + ddy * ddy + ddz * ddz);
