@@ -24,7 +24,7 @@ internal sealed class GridSearch
     private int searchId;
     private int goal, goalX, goalZ, start;
     private int best;
-    private float bestRemaining;
+    private float bestDistance;
     private int maxExpansions;
 
     public GridSearch(NavGrid grid)
@@ -68,8 +68,8 @@ internal sealed class GridSearch
         parent[start] = NoParent;
         stamp[start] = searchId;
         best = start;
-        bestRemaining = Remaining(start % grid.Width, start / grid.Width);
-        open.Push(bestRemaining, start);
+        bestDistance = StraightDistance(start % grid.Width, start / grid.Width);
+        open.Push(Remaining(start % grid.Width, start / grid.Width), start);
         Active = true;
     }
 
@@ -101,11 +101,11 @@ internal sealed class GridSearch
             budget--;
             Expanded++;
             int x = cell % width, z = cell / width;
-            float remaining = Remaining(x, z);
-            if (remaining < bestRemaining || (remaining == bestRemaining && cost[cell] < cost[best]))
+            float remaining = StraightDistance(x, z);
+            if (remaining < bestDistance || (remaining == bestDistance && cost[cell] < cost[best]))
             {
                 best = cell;
-                bestRemaining = remaining;
+                bestDistance = remaining;
             }
             float here = cost[cell];
             for (int d = 0; d < 8; d++)
@@ -147,6 +147,14 @@ internal sealed class GridSearch
         into.Reverse();
     }
 
+    /// <summary>Straight distance to the goal in cells: what "nearest" means for a goal out of reach.</summary>
+    private float StraightDistance(int x, int z)
+    {
+        float dx = x - goalX, dz = z - goalZ;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Shortest eight-neighbour distance to the goal in cells, ignoring obstacles: the search's estimate.</summary>
     private float Remaining(int x, int z)
     {
         int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);

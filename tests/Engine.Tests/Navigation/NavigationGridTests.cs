@@ -112,10 +112,8 @@ public class NavigationGridTests
         Assert.Equal(NavPathStatus.PathPartial, path.status);
         Assert.InRange(nav.LastSearchExpanded, 1, 5000);
         NavFixture.AssertWalkable(nav, path.corners);
-        var end = path.corners[^1];
-        // Just outside the pen's west wall, which is widened to x 99.6.
-        Assert.InRange(end.x, 98.5f, 99.6f);
-        Assert.InRange(end.z, 103f, 107f);
+        // The walls are widened to 0.4 beyond the pen, so the nearest free cells lie about 5.75 from the goal.
+        Assert.InRange(NavFixture.Horizontal(path.corners[^1], new Vec3(105, 0, 105)), 5.4f, 6.1f);
     }
 
     [Fact]
