@@ -99,7 +99,7 @@ internal sealed class AgentPlanner
         }
         if (world.TryStraight(ends, agent.PlannedCorners))
         {
-            agent.ReceivePath(NavPathStatus.PathComplete, ends);
+            agent.ReceivePath(ends.Status(reached: true), ends);
             return false;
         }
         current = agent;

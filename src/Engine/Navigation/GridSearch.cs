@@ -81,7 +81,8 @@ internal sealed class GridSearch
         var cost = this.cost!;
         var stamp = this.stamp!;
         var parent = this.parent!;
-        int width = grid.Width, depth = grid.Depth, id = searchId, closed = searchId + 1;
+        var cells = grid.States;
+        int width = grid.Width, id = searchId, closed = searchId + 1;
         while (budget > 0)
         {
             if (open.Count == 0 || Expanded >= maxExpansions)
@@ -101,36 +102,41 @@ internal sealed class GridSearch
             budget--;
             Expanded++;
             int x = cell % width, z = cell / width;
-            float remaining = StraightDistance(x, z);
-            if (remaining < bestDistance || (remaining == bestDistance && cost[cell] < cost[best]))
+            float distance = StraightDistance(x, z);
+            if (distance < bestDistance || (distance == bestDistance && cost[cell] < cost[best]))
             {
                 best = cell;
-                bestDistance = remaining;
+                bestDistance = distance;
             }
+            // Only walkable cells are ever expanded, and none lies on the grid's border, so all
+            // eight neighbours exist.
             float here = cost[cell];
-            for (int d = 0; d < 8; d++)
-            {
-                int nx = x + StepX[d], nz = z + StepZ[d];
-                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
-                int next = nz * width + nx;
-                if (!grid.IsWalkable(next) || stamp[next] == closed) continue;
-                float step = 1f;
-                if (d >= 4)
-                {
-                    // No cutting corners: both cells beside a diagonal step must be free.
-                    if (!grid.IsWalkable(z * width + nx) || !grid.IsWalkable(nz * width + x)) continue;
-                    step = Diagonal;
-                }
-                float total = here + step;
-                if (stamp[next] == id && cost[next] <= total) continue;
-                stamp[next] = id;
-                cost[next] = total;
-                parent[next] = (byte)d;
-                open.Push(total + Remaining(nx, nz) * TieBreak, next);
-            }
+            bool east = Free(cells, cell + 1), west = Free(cells, cell - 1);
+            bool north = Free(cells, cell + width), south = Free(cells, cell - width);
+            if (east) Relax(cell + 1, x + 1, z, here + 1f, 0);
+            if (west) Relax(cell - 1, x - 1, z, here + 1f, 1);
+            if (north) Relax(cell + width, x, z + 1, here + 1f, 2);
+            if (south) Relax(cell - width, x, z - 1, here + 1f, 3);
+            // No cutting corners: both cells beside a diagonal step must be free.
+            if (east && north && Free(cells, cell + width + 1)) Relax(cell + width + 1, x + 1, z + 1, here + Diagonal, 4);
+            if (east && south && Free(cells, cell - width + 1)) Relax(cell - width + 1, x + 1, z - 1, here + Diagonal, 5);
+            if (west && north && Free(cells, cell + width - 1)) Relax(cell + width - 1, x - 1, z + 1, here + Diagonal, 6);
+            if (west && south && Free(cells, cell - width - 1)) Relax(cell - width - 1, x - 1, z - 1, here + Diagonal, 7);
         }
         return Outcome.Running;
+
+        void Relax(int next, int nx, int nz, float total, byte direction)
+        {
+            int s = stamp[next];
+            if (s == closed || (s == id && cost[next] <= total)) return;
+            stamp[next] = id;
+            cost[next] = total;
+            parent[next] = direction;
+            open.Push(total + Remaining(nx, nz) * TieBreak, next);
+        }
     }
+
+    private static bool Free(byte[] cells, int cell) => (cells[cell] & NavGrid.Walkable) != 0;
 
     /// <summary>The cells from the start to the goal, or to the expanded cell nearest it.</summary>
     public void ExtractPath(List<int> into)

@@ -10,8 +10,8 @@ internal sealed class NavGrid
     /// <summary>Beyond this many cells a bake is refused, so that a wrong cell size cannot eat the memory.</summary>
     public const int MaxCells = 16 * 1024 * 1024;
 
+    public const byte Walkable = 2;
     private const byte GroundFit = 1;
-    private const byte Walkable = 2;
 
     // Obstacles must rise this far above the ground to block it, so that a flat slab does not.
     private const float ObstacleMinRise = 0.05f;
@@ -37,6 +37,9 @@ internal sealed class NavGrid
         cover = new byte[width * depth];
     }
 
+    /// <summary>Per-cell flags; a cell is walkable when it has the <see cref="Walkable"/> bit.</summary>
+    public byte[] States => state;
+
     public int Width { get; }
     public int Depth { get; }
     public int CellCount => heights.Length;
@@ -59,6 +62,7 @@ internal sealed class NavGrid
         grid.SampleGround(source);
         grid.MarkSteepGround(source.MaxSlopeDegrees);
         grid.KeepClearOfUnfitGround();
+        grid.CloseBorder();
         for (int i = 0; i < grid.state.Length; i++) grid.state[i] = grid.state[i] == GroundFit ? (byte)(GroundFit | Walkable) : (byte)0;
         foreach (var box in source.Obstacles)
         {
@@ -144,6 +148,24 @@ internal sealed class NavGrid
                     if (dx * dx + dz * dz < rSq) state[z * Width + x] &= unchecked((byte)~GroundFit);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Nobody walks in the outermost ring of cells, so that every walkable cell has all eight
+    /// neighbours inside the grid and the search needs no bounds checks.
+    /// </summary>
+    private void CloseBorder()
+    {
+        for (int x = 0; x < Width; x++)
+        {
+            state[x] = 0;
+            state[(Depth - 1) * Width + x] = 0;
+        }
+        for (int z = 0; z < Depth; z++)
+        {
+            state[z * Width] = 0;
+            state[z * Width + Width - 1] = 0;
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class NavMeshAgent : Component
         if (world.TryStraight(ends, planned))
         {
             world.Planner.Forget(this);
-            ReceivePath(NavPathStatus.PathComplete, ends);
+            ReceivePath(ends.Status(reached: true), ends);
             return true;
         }
         world.Planner.Request(this, urgent: false);

@@ -34,8 +34,11 @@ public sealed class NavigationWorld
     /// <summary>Edge of one grid cell, or 0 before a bake.</summary>
     public float CellSize => grid?.CellSize ?? 0f;
 
-    /// <summary>Grid cells that agents' path planning may expand per frame; the rest waits for later frames.</summary>
-    public int PlanningBudgetPerFrame { get; set; } = 3000;
+    /// <summary>
+    /// Grid cells that agents' path planning may expand per frame; the rest waits for later frames.
+    /// One expansion costs a few hundred nanoseconds, so the default keeps planning near half a millisecond.
+    /// </summary>
+    public int PlanningBudgetPerFrame { get; set; } = 1500;
 
     /// <summary>Cells one search may expand before it settles for the nearest point it found.</summary>
     public int MaxSearchNodes { get; set; } = 20000;
@@ -137,6 +140,11 @@ public sealed class NavigationWorld
         Planner.Forget(agent);
     }
 
+    /// <summary>A destination this close to walkable ground counts as reached there.</summary>
+    private const float GoalReach = 3f;
+
+    private const float FarGoalReach = 30f;
+
     /// <summary>
     /// Moves both ends onto walkable cells: the start within a short reach (an agent a new cube was
     /// put beside), the goal within a wider one. A goal with no walkable cell near keeps its own
@@ -148,10 +156,11 @@ public sealed class NavigationWorld
         if (grid is null || !from.IsFinite || !to.IsFinite) return false;
         float startReach = MathF.Max(1.5f, grid.AgentRadius + 2f * grid.CellSize);
         if (!TryOnGrid(from, startReach, out var start)) return false;
-        var goal = PathSmoother.Grounded(grid, to);
-        bool goalOnGrid = TryOnGrid(to, 3f, out var snapped);
-        if (goalOnGrid) goal = snapped;
-        else goal = PathSmoother.Grounded(grid, ClampToGrid(to));
+        bool goalOnGrid = TryOnGrid(to, GoalReach, out var goal);
+        // A goal in the middle of a lake or off the map: aim for the walkable point nearest to it,
+        // which the search reaches directly instead of combing the whole area for it.
+        if (!goalOnGrid && !grid.NearestWalkable(to, FarGoalReach, horizontal: true, out goal, out _))
+            goal = PathSmoother.Grounded(grid, ClampToGrid(to));
         ends = new PathEnds(start, CellOf(start), goal, CellOf(goal), goalOnGrid, to);
         return true;
     }
@@ -159,7 +168,7 @@ public sealed class NavigationWorld
     /// <summary>The straight segment between the ends, when the grid lets an agent walk it.</summary>
     internal bool TryStraight(in PathEnds ends, List<Vec3> corners)
     {
-        if (!ends.GoalOnGrid || !grid!.LineOfSight(ends.Start.x, ends.Start.z, ends.Goal.x, ends.Goal.z)) return false;
+        if (!grid!.LineOfSight(ends.Start.x, ends.Start.z, ends.Goal.x, ends.Goal.z)) return false;
         corners.Clear();
         corners.Add(ends.Start);
         corners.Add(ends.Goal);
@@ -169,7 +178,7 @@ public sealed class NavigationWorld
     /// <summary>Plans in one go, interrupting (and later restarting) any agent's search in progress.</summary>
     internal NavPathStatus PlanNow(in PathEnds ends, List<Vec3> corners)
     {
-        if (TryStraight(ends, corners)) return NavPathStatus.PathComplete;
+        if (TryStraight(ends, corners)) return ends.Status(reached: true);
         Planner.Interrupted();
         search!.Begin(ends.StartCell, ends.GoalCell, MaxSearchNodes);
         int budget = int.MaxValue;
@@ -186,7 +195,7 @@ public sealed class NavigationWorld
         bool reached = outcome == GridSearch.Outcome.Reached;
         var end = reached ? ends.Goal : grid!.CellCenter(cells[^1]);
         PathSmoother.Build(grid!, cells, ends.Start, end, corners, scratch);
-        return reached && ends.GoalOnGrid ? NavPathStatus.PathComplete : NavPathStatus.PathPartial;
+        return ends.Status(reached);
     }
 
     internal bool LineOfSight(Vec3 a, Vec3 b) => grid is not null && grid.LineOfSight(a.x, a.z, b.x, b.z);

@@ -14,7 +14,8 @@ internal sealed class SearchHeap
 
     public void Push(float cost, int cell)
     {
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        // One slot is kept spare for the sentinel that Pop writes past the end.
+        if (Count + 1 >= items.Length) Array.Resize(ref items, items.Length * 2);
         int i = Count++;
         while (i > 0)
         {
@@ -31,16 +32,20 @@ internal sealed class SearchHeap
         int top = items[0].Cell;
         var last = items[--Count];
         int i = 0;
+        int count = Count;
+        var heap = items;
+        // The slot past the end holds +infinity so that a lone last child needs no bounds test.
+        if (count < heap.Length) heap[count] = (float.PositiveInfinity, -1);
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= Count) break;
-            if (child + 1 < Count && items[child + 1].Cost < items[child].Cost) child++;
-            if (items[child].Cost >= last.Cost) break;
-            items[i] = items[child];
+            if (child >= count) break;
+            child += heap[child + 1].Cost < heap[child].Cost ? 1 : 0;
+            if (heap[child].Cost >= last.Cost) break;
+            heap[i] = heap[child];
             i = child;
         }
-        if (Count > 0) items[i] = last;
+        if (count > 0) heap[i] = last;
         return top;
     }
 }

@@ -117,6 +117,20 @@ public class NavigationGridTests
     }
 
     [Fact]
+    public void DestinationInALakeLeadsStraightToTheNearestShore()
+    {
+        using var host = NavFixture.Host(Landscape());
+        var nav = host.Runtime.Navigation;
+        var path = new NavPath();
+
+        Assert.True(nav.CalculatePath(new Vec3(45, 6, 20), new Vec3(45, 6, 45), path));
+
+        Assert.Equal(NavPathStatus.PathPartial, path.status);
+        Assert.InRange(NavFixture.Horizontal(path.corners[^1], new Vec3(45, 6, 45)), 5.4f, 5.8f);
+        Assert.Equal(2, path.corners.Count);
+    }
+
+    [Fact]
     public void PathFromOffTheGridFails()
     {
         using var host = NavFixture.Host(Landscape());
