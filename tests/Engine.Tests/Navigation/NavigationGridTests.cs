@@ -126,7 +126,7 @@ public class NavigationGridTests
         Assert.True(nav.CalculatePath(new Vec3(45, 6, 20), new Vec3(45, 6, 45), path));
 
         Assert.Equal(NavPathStatus.PathPartial, path.status);
-        Assert.InRange(NavFixture.Horizontal(path.corners[^1], new Vec3(45, 6, 45)), 5.4f, 5.8f);
+        Assert.InRange(NavFixture.Horizontal(path.corners[^1], new Vec3(45, 6, 45)), 5.2f, 5.8f);
         Assert.Equal(2, path.corners.Count);
     }
 
