@@ -36,9 +36,9 @@ public sealed class NavigationWorld
 
     /// <summary>
     /// Grid cells that agents' path planning may expand per frame; the rest waits for later frames.
-    /// One expansion costs a few hundred nanoseconds, so the default keeps planning near half a millisecond.
+    /// One expansion costs a few hundred nanoseconds, so the default keeps planning to about a third of a millisecond.
     /// </summary>
-    public int PlanningBudgetPerFrame { get; set; } = 1500;
+    public int PlanningBudgetPerFrame { get; set; } = 1000;
 
     /// <summary>Cells one search may expand before it settles for the nearest point it found.</summary>
     public int MaxSearchNodes { get; set; } = 20000;

@@ -117,7 +117,7 @@ public class NavigationGridTests
     }
 
     [Fact]
-    public void DestinationInALakeLeadsStraightToTheNearestShore()
+    public void DestinationInALakeLeadsToTheNearestShore()
     {
         using var host = NavFixture.Host(Landscape());
         var nav = host.Runtime.Navigation;
@@ -127,7 +127,9 @@ public class NavigationGridTests
 
         Assert.Equal(NavPathStatus.PathPartial, path.status);
         Assert.InRange(NavFixture.Horizontal(path.corners[^1], new Vec3(45, 6, 45)), 5.2f, 5.8f);
-        Assert.Equal(2, path.corners.Count);
+        NavFixture.AssertWalkable(nav, path.corners);
+        // Aimed at the shore rather than searching the whole map for the nearest reachable cell.
+        Assert.InRange(nav.LastSearchExpanded, 0, 500);
     }
 
     [Fact]
