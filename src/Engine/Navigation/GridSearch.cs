@@ -140,7 +140,7 @@ internal sealed class GridSearch
     {
         into.Clear();
         int width = grid.Width;
-        for (int cell = best; ; )
+        for (int cell = best; ;)
         {
             into.Add(cell);
             if (cell == start) break;

@@ -157,6 +157,24 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void ClearingTheObstacleThatStoppedAnAgentShortLetsItThrough()
+    {
+        var wall = NavFixture.Block(20, 0, 21, 40);
+        NavMeshAgent agent = null!;
+        using var host = NavFixture.Host(NavFixture.Flat(40, wall), rt => agent = NavFixture.Agent(rt, new Vec3(5, 0, 20)));
+        agent.SetDestination(new Vec3(35, 0, 20));
+        WalkUntilArrived(host, agent, 2000);
+        Assert.Equal(NavPathStatus.PathPartial, agent.pathStatus);
+        Assert.InRange(agent.Transform.Position.x, 19f, 19.6f);
+
+        Assert.True(host.Runtime.Navigation.ClearObstacle(wall));
+
+        WalkUntilArrived(host, agent, 2000);
+        Assert.Equal(NavPathStatus.PathComplete, agent.pathStatus);
+        Assert.InRange(NavFixture.Horizontal(agent.Transform.Position, new Vec3(35, 0, 20)), 0f, 0.01f);
+    }
+
+    [Fact]
     public void UnreachableDestinationLeadsTheAgentToTheNearestPoint()
     {
         NavMeshAgent agent = null!;
