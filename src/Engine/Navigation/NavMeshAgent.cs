@@ -99,12 +99,16 @@ public sealed class NavMeshAgent : Component
             return false;
         }
         var world = World;
-        if (world.Grid is null) return OffGrid();
+        if (world.Grid is null) return CannotHeadAnywhere("no navigation grid is baked");
+        if (!pathPending && TryMoveEnd(point))
+        {
+            target = point;
+            return true;
+        }
+        if (!world.TryResolveEnds(Transform.Position, point, out var ends)) return CannotHeadAnywhere("it is not on the navigation grid");
+        warnedOffGrid = false;
         target = point;
         hasDestination = true;
-        if (!pathPending && TryMoveEnd(point)) return true;
-        if (!world.TryResolveEnds(Transform.Position, point, out var ends)) return OffGrid();
-        warnedOffGrid = false;
         if (world.TryStraight(ends, planned))
         {
             world.Planner.Forget(this);
@@ -234,11 +238,11 @@ public sealed class NavMeshAgent : Component
         if (Remaining(p) <= stoppingDistance + 1e-4f) arrived = true;
     }
 
-    private bool OffGrid()
+    private bool CannotHeadAnywhere(string reason)
     {
         if (!warnedOffGrid)
         {
-            Log.Warning($"Navigation agent on \"{SceneObject.Name}\" is not on the navigation grid; it cannot head anywhere.");
+            Log.Warning($"Navigation agent on \"{SceneObject.Name}\" cannot head anywhere: {reason}.");
             warnedOffGrid = true;
         }
         return false;

@@ -108,7 +108,7 @@ public class NavMeshAgentTests
         Assert.False(agent.isOnNavMesh);
         Assert.False(agent.SetDestination(new Vec3(10, 0, 10)));
         Assert.False(agent.SetDestination(new Vec3(12, 0, 10)));
-        Assert.Single(host.LogLines.Lines, l => l.Text.Contains("is not on the navigation grid"));
+        Assert.Single(host.LogLines.Lines, l => l.Text.Contains("cannot head anywhere: it is not on the navigation grid"));
         Assert.False(agent.SetDestination(new Vec3(float.NaN, 0, 0)));
     }
 
