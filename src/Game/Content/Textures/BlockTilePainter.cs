@@ -503,7 +503,7 @@ internal sealed class BlockTilePainter
         var c = Fur(tile);
         for (int patch = 0; patch < 3; patch++)
         {
-            float px = rng.Range(0f, Size), py = rng.Range(0f, Size), rx = rng.Range(2.5f, 4.5f), ry = rng.Range(2f, 4f);
+            float px = patch * 5.3f + rng.Range(0f, 3f), py = rng.Range(0f, Size), rx = rng.Range(1.8f, 3.2f), ry = rng.Range(1.6f, 2.8f);
             for (int y = 0; y < Size; y++)
             {
                 for (int x = 0; x < Size; x++)
