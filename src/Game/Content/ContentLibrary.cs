@@ -24,29 +24,20 @@ public sealed class ContentLibrary
     public ContentLibrary(int seed)
     {
         Seed = seed;
-        Blocks = BlockAtlasBuilder.Build(seed);
-        Sprites = SpriteAtlasBuilder.Build(seed, Blocks);
-
-        foreach (string material in CubeMaterials.Names)
-            Add(CubeMeshes.Build(Blocks, material));
-        var resources = new ResourceMeshes(Blocks, seed);
-        foreach (string name in ResourceMeshes.Names) Add(resources.Build(name));
-        var props = new PropMeshes(Blocks);
-        foreach (string name in PropMeshes.Names) Add(props.Build(name));
-        var held = new HeldItemMeshes(Blocks);
-        foreach (string name in ItemNames.HandHeld) Add(held.Build(name));
-
-        AddRig(ChestRig.Build(props));
-        AddRig(ArmsRig.Build(Blocks));
-        var creatures = new CreatureRigs(Blocks);
-        foreach (string name in CreatureRigs.Names) AddRig(creatures.Build(name));
-
+        // Every piece draws from its own (seed, name) random stream, so the independent parts are built side by
+        // side without changing a byte; the dictionaries are filled in a fixed order here.
         var effects = new EffectSounds(seed);
-        foreach (string name in EffectSounds.Names)
-        {
-            var sound = effects.Build(name);
-            sounds.Add(name, new Lazy<SoundData>(sound));
-        }
+        var effectSounds = Task.Run(() => EffectSounds.Names.Select(effects.Build).ToArray());
+        Blocks = BlockAtlasBuilder.Build(seed);
+        var sprites = Task.Run(() => SpriteAtlasBuilder.Build(seed, Blocks));
+        var props = new PropMeshes(Blocks);
+        var models = Task.Run(() => BuildMeshes(seed, props));
+        var rigged = Task.Run(() => BuildRigs(props));
+
+        Sprites = sprites.GetAwaiter().GetResult();
+        foreach (var mesh in models.GetAwaiter().GetResult()) meshes.Add(mesh.Name, mesh);
+        foreach (var rig in rigged.GetAwaiter().GetResult()) rigs.Add(rig.Name, rig);
+        foreach (var sound in effectSounds.GetAwaiter().GetResult()) sounds.Add(sound.Name, new Lazy<SoundData>(sound));
         var music = new MusicComposer(seed);
         foreach (string name in MusicComposer.Names)
             sounds.Add(name, new Lazy<SoundData>(() => music.Build(name), LazyThreadSafetyMode.ExecutionAndPublication));
@@ -105,7 +96,23 @@ public sealed class ContentLibrary
         return takes.Length > 0 ? takes : [Sound(name)];
     }
 
-    private void Add(MeshData mesh) => meshes.Add(mesh.Name, mesh);
+    /// <summary>Starts making both music loops on worker threads, for a caller that would rather not wait on first play.</summary>
+    public Task PrepareMusicAsync() => Task.WhenAll(MusicComposer.Names.Select(name => Task.Run(() => Sound(name))));
 
-    private void AddRig(RigData rig) => rigs.Add(rig.Name, rig);
+    private List<MeshData> BuildMeshes(int seed, PropMeshes props)
+    {
+        var list = CubeMaterials.Names.Select(material => CubeMeshes.Build(Blocks, material)).ToList();
+        var resources = new ResourceMeshes(Blocks, seed);
+        list.AddRange(ResourceMeshes.Names.Select(resources.Build));
+        list.AddRange(PropMeshes.Names.Select(props.Build));
+        var held = new HeldItemMeshes(Blocks);
+        list.AddRange(ItemNames.HandHeld.Select(held.Build));
+        return list;
+    }
+
+    private List<RigData> BuildRigs(PropMeshes props)
+    {
+        var creatures = new CreatureRigs(Blocks);
+        return [ChestRig.Build(props), ArmsRig.Build(Blocks), .. CreatureRigs.Names.Select(creatures.Build)];
+    }
 }

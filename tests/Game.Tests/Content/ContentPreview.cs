@@ -131,4 +131,24 @@ internal static class ContentPreview
         for (int row = 0; row < image.Height; row++)
             Array.Copy(image.Pixels, row * image.Width * 4, into, ((y + row) * intoWidth + x) * 4, image.Width * 4);
     }
+
+    /// <summary>A sound as a 16-bit PCM WAV file, to listen to or measure.</summary>
+    public static void WriteWav(string path, SoundData sound)
+    {
+        var pcm = sound.ToPcm16Bytes();
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + pcm.Length);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)sound.Channels);
+        w.Write(sound.SampleRate);
+        w.Write(sound.SampleRate * sound.Channels * 2);
+        w.Write((short)(sound.Channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(pcm.Length);
+        w.Write(pcm);
+    }
 }

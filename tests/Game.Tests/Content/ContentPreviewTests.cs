@@ -24,6 +24,7 @@ public class ContentPreviewTests
             [("idle", 0f, "pick_iron"), ("strike", 0.28f, "pick_iron"), ("strike", 0.52f, "pick_iron")]));
         ContentPreview.WritePng(Path.Combine(folder, "arms_spear.png"), ContentPreview.FirstPerson(content,
             [("spear_idle", 0f, "spear_metal"), ("spear_strike", 0.5f, "spear_metal"), ("walk", 0.25f, "torch")]));
+        foreach (string sound in content.SoundNames) ContentPreview.WriteWav(Path.Combine(folder, sound + ".wav"), content.Sound(sound));
         Assert.True(File.Exists(Path.Combine(folder, "blocks.png")));
     }
 }
