@@ -18,7 +18,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, MeshData> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RigData> rigs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Lazy<SoundData>> sounds = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, TextureData> cutouts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TextureData> blockCutouts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TextureData> spriteCutouts = new(StringComparer.Ordinal);
     private readonly HashSet<string> itemNames = new(ItemNames.All, StringComparer.Ordinal);
 
     public ContentLibrary(int seed)
@@ -55,18 +56,19 @@ public sealed class ContentLibrary
     public IReadOnlyCollection<string> RigNames => rigs.Keys;
     public IReadOnlyCollection<string> SoundNames => sounds.Keys;
 
-    /// <summary>"blocks" or "sprites" for a whole atlas, or any tile or sprite name for a copy of just that picture.</summary>
+    /// <summary>"blocks" or "sprites" for a whole atlas, or a block tile's name for a copy of just that tile.</summary>
     public TextureData Texture(string name)
     {
         if (name == Blocks.Texture.Name) return Blocks.Texture;
         if (name == Sprites.Texture.Name) return Sprites.Texture;
-        return cutouts.GetOrAdd(name, n =>
-        {
-            if (Blocks.Contains(n)) return Blocks.Texture.Crop(n, Blocks.Region(n).Pixels);
-            if (Sprites.Contains(n)) return Sprites.Texture.Crop(n, Sprites.Region(n).Pixels);
-            throw new KeyNotFoundException($"No texture, tile or sprite named '{n}'.");
-        });
+        return blockCutouts.GetOrAdd(name, n => Blocks.Contains(n)
+            ? Blocks.Texture.Crop(n, Blocks.Region(n).Pixels)
+            : throw new KeyNotFoundException($"No texture or block tile named '{n}'."));
     }
+
+    /// <summary>A copy of one sprite (an icon, a HUD sprite or a flag) as its own small texture.</summary>
+    public TextureData SpriteTexture(string name) =>
+        spriteCutouts.GetOrAdd(name, n => Sprites.Texture.Crop(n, Sprites.Region(n).Pixels));
 
     /// <summary>The icon of an inventory item; the sprite's name is exactly the item name.</summary>
     public AtlasRegion Icon(string itemName) =>

@@ -129,14 +129,14 @@ public class AtlasTests
     [Fact]
     public void Flags_differ_from_each_other()
     {
-        var flags = new[] { "flag_en", "flag_ru", "flag_pt", "flag_de", "flag_it", "flag_ja" }.Select(f => Content.Texture(f).Pixels).ToArray();
+        var flags = new[] { "flag_en", "flag_ru", "flag_pt", "flag_de", "flag_it", "flag_ja" }.Select(f => Content.SpriteTexture(f).Pixels).ToArray();
         for (int i = 0; i < flags.Length; i++)
             for (int j = i + 1; j < flags.Length; j++)
                 Assert.NotEqual(flags[i], flags[j]);
     }
 
     [Fact]
-    public void Texture_gives_whole_atlases_or_a_copy_of_one_picture()
+    public void Textures_give_whole_atlases_or_a_copy_of_one_tile_or_sprite()
     {
         Assert.Same(Content.Blocks.Texture, Content.Texture("blocks"));
         Assert.Same(Content.Sprites.Texture, Content.Texture("sprites"));
@@ -146,8 +146,11 @@ public class AtlasTests
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++)
                 Assert.Equal(Content.Blocks.Texture.GetPixel(r.X + x, r.Y + y), tile.GetPixel(x, y));
-        Assert.Equal(Content.Sprite("heart").Pixels.Width, Content.Texture("heart").Width);
-        Assert.Throws<KeyNotFoundException>(() => Content.Texture("no_such_tile"));
+        Assert.Equal(Content.Sprite("heart").Pixels.Width, Content.SpriteTexture("heart").Width);
+        Assert.Equal(16, Content.Texture("water").Width);
+        Assert.Equal(48, Content.SpriteTexture("water").Width);
+        Assert.Throws<KeyNotFoundException>(() => Content.Texture("heart"));
+        Assert.Throws<KeyNotFoundException>(() => Content.SpriteTexture("no_such_sprite"));
     }
 
     private static bool Clear(TextureData tex, PixelRect rect, int x, int y) =>

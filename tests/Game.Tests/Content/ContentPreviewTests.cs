@@ -13,6 +13,7 @@ public class ContentPreviewTests
         ContentPreview.WritePng(Path.Combine(folder, "blocks.png"), content.Blocks.Texture, 8);
         ContentPreview.WritePng(Path.Combine(folder, "walls.png"), ContentPreview.TiledWall(content.Blocks), 4);
         ContentPreview.WritePng(Path.Combine(folder, "sprites.png"), content.Sprites.Texture, 3);
+        ContentPreview.WritePng(Path.Combine(folder, "icons_48px.png"), ContentPreview.IconSheet(content));
         var props = new[] { "tree", "rock", "ore_iron", "ore_coal", "ore_sulfur", "chest", "bed", "hut", "door", "key", "torch_standing", "cube_grass" };
         ContentPreview.WritePng(Path.Combine(folder, "meshes.png"), ContentPreview.MeshSheet(content, props));
         ContentPreview.WritePng(Path.Combine(folder, "items.png"), ContentPreview.MeshSheet(content, ItemNames.HandHeld, 160, 7));
@@ -25,6 +26,7 @@ public class ContentPreviewTests
         ContentPreview.WritePng(Path.Combine(folder, "arms_spear.png"), ContentPreview.FirstPerson(content,
             [("spear_idle", 0f, "spear_metal"), ("spear_strike", 0.5f, "spear_metal"), ("walk", 0.25f, "torch")]));
         foreach (string sound in content.SoundNames) ContentPreview.WriteWav(Path.Combine(folder, sound + ".wav"), content.Sound(sound));
+        ContentPreview.WritePng(Path.Combine(folder, "diorama.png"), ContentPreview.Diorama(content));
         Assert.True(File.Exists(Path.Combine(folder, "blocks.png")));
     }
 }
