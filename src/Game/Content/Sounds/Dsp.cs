@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine;
 
 namespace Blockwild.Game.Content.Sounds;
 
-/// <summary>Small signal helpers shared by the sound effects and the music.</summary>
+/// <summary>
+/// Small signal helpers shared by the sound effects and the music. The per-sample loops are compiled fully
+/// optimised from their first call: they run once per process, too few times for the runtime to tier them up.
+/// </summary>
 internal static class Dsp
 {
     public const int SampleRate = 22050;
@@ -17,6 +21,7 @@ internal static class Dsp
     }
 
     /// <summary>One-pole low-pass in place; gentle, with no ringing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(Span<float> x, float cutoffHz)
     {
         float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate), y = 0f;
@@ -27,6 +32,7 @@ internal static class Dsp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(float[] x, float cutoffHz)
     {
         float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate), low = 0f;
@@ -38,6 +44,7 @@ internal static class Dsp
     }
 
     /// <summary>A resonant band-pass (constant peak gain), the shape of a voice's formant.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BandPass(float[] x, float centreHz, float q)
     {
         double w = 2 * Math.PI * centreHz / SampleRate, alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
@@ -106,6 +113,7 @@ internal static class Dsp
     /// Adds a tone to <paramref name="x"/>. Pitch and loudness are taken every 32 samples and the loudness is
     /// ramped between, which sounds the same as per-sample curves and keeps the long music tracks quick to make.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(Span<float> x, Wavetable wave, Func<float, float> hz, Func<float, float> envelope, float gain = 1f, double phase = 0)
     {
         const int block = 32;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine;
 
 namespace Blockwild.Game.Content.Sounds;
@@ -205,6 +206,7 @@ internal sealed class MusicComposer
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddWrapped(float[] loop, ReadOnlySpan<float> voice, float startSeconds, float gain)
     {
         int j = Dsp.Samples(startSeconds) % loop.Length;
@@ -216,6 +218,7 @@ internal sealed class MusicComposer
     }
 
     /// <summary>A feedback echo round the loop; two passes settle the echoes that cross the loop point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Echo(float[] loop, int delay, float feedback)
     {
         var dry = (float[])loop.Clone();
@@ -232,6 +235,7 @@ internal sealed class MusicComposer
     }
 
     /// <summary>A one-pole low-pass whose state is carried round from the loop's end to its start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CircularLowPass(float[] loop, float cutoffHz)
     {
         float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / Dsp.SampleRate), y = 0f;

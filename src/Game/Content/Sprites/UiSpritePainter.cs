@@ -1,4 +1,3 @@
-using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Content.Textures;
 using static Blockwild.Game.Content.Textures.Palette;
@@ -178,7 +177,7 @@ internal static class UiSpritePainter
                 float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
                 if (dx * dx + dy * dy > r * r) continue;
                 // Lit from the top-left like every other sprite: a soft dome.
-                float light = Vector2.Dot(Vector2.Normalize(new Vector2(dx, dy) + new Vector2(0.001f, 0)), new Vector2(-0.7f, -0.7f)) * MathF.Sqrt(dx * dx + dy * dy) / r;
+                float light = -0.7f * (dx + dy) / r;
                 c[x, y] = Scale(Hex(0xe4e4e4, 0.9f), 0.92f + 0.12f * light);
             }
         }
