@@ -1,14 +1,29 @@
 using Blockwild.Game.Content;
+using StbImageSharp;
 
 namespace Blockwild.Game.Tests.Content;
 
 public class ContentPreviewTests
 {
     [Fact]
-    public void Writes_preview_sheets()
+    public void Writes_preview_sheets_that_show_the_real_pixels()
     {
-        string folder = Environment.GetEnvironmentVariable("BLOCKWILD_PREVIEW_DIR") ?? Path.Combine(Path.GetTempPath(), "blockwild-preview-" + Guid.NewGuid().ToString("N"));
+        // Set BLOCKWILD_PREVIEW_DIR to keep the sheets for looking at; otherwise they go to a folder removed afterwards.
+        string? keep = Environment.GetEnvironmentVariable("BLOCKWILD_PREVIEW_DIR");
+        string folder = keep ?? Path.Combine(Path.GetTempPath(), "blockwild-preview-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        try
+        {
+            WriteSheets(folder);
+        }
+        finally
+        {
+            if (keep == null) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void WriteSheets(string folder)
+    {
         var content = new ContentLibrary(7);
         ContentPreview.WritePng(Path.Combine(folder, "blocks.png"), content.Blocks.Texture, 8);
         ContentPreview.WritePng(Path.Combine(folder, "walls.png"), ContentPreview.TiledWall(content.Blocks), 4);
@@ -27,6 +42,10 @@ public class ContentPreviewTests
             [("spear_idle", 0f, "spear_metal"), ("spear_strike", 0.5f, "spear_metal"), ("walk", 0.25f, "torch")]));
         foreach (string sound in content.SoundNames) ContentPreview.WriteWav(Path.Combine(folder, sound + ".wav"), content.Sound(sound));
         ContentPreview.WritePng(Path.Combine(folder, "diorama.png"), ContentPreview.Diorama(content));
-        Assert.True(File.Exists(Path.Combine(folder, "blocks.png")));
+        ContentPreview.WritePng(Path.Combine(folder, "blocks_1x.png"), content.Blocks.Texture);
+        using var png = File.OpenRead(Path.Combine(folder, "blocks_1x.png"));
+        var decoded = ImageResult.FromStream(png, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((content.Blocks.Texture.Width, content.Blocks.Texture.Height), (decoded.Width, decoded.Height));
+        Assert.Equal(content.Blocks.Texture.Pixels, decoded.Data);
     }
 }
