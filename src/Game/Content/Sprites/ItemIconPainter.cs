@@ -26,7 +26,7 @@ internal sealed class ItemIconPainter
         this.seed = seed;
     }
 
-    public Canvas Paint(string item) => item switch
+    public PixelCanvas Paint(string item) => item switch
     {
         "hammer_wood" => Hammer(Material("wood"), mallet: true),
         "hammer_iron" => Hammer(Material("iron"), mallet: false),
@@ -64,9 +64,9 @@ internal sealed class ItemIconPainter
     private static Vector2[] Shape(Vector2 origin, params (float Along, float Across)[] points) =>
         points.Select(p => At(origin, p.Along, p.Across)).ToArray();
 
-    private static Canvas Layer() => new(Size, Size);
+    private static PixelCanvas Layer() => new(Size, Size);
 
-    private static Canvas Finish(params Canvas[] layers)
+    private static PixelCanvas Finish(params PixelCanvas[] layers)
     {
         var icon = Layer();
         foreach (var layer in layers) icon.DrawOver(layer);
@@ -74,7 +74,7 @@ internal sealed class ItemIconPainter
         return icon;
     }
 
-    private static Canvas Stick(Vector2 from, Vector2 to, float width, Color color)
+    private static PixelCanvas Stick(Vector2 from, Vector2 to, float width, Color color)
     {
         var c = Layer();
         c.ThickLine(from, to, width, color);
@@ -82,7 +82,7 @@ internal sealed class ItemIconPainter
         return c;
     }
 
-    private static Canvas Part(Vector2[] polygon, Color color, float light = 1.28f, float dark = 0.68f)
+    private static PixelCanvas Part(Vector2[] polygon, Color color, float light = 1.28f, float dark = 0.68f)
     {
         var c = Layer();
         c.FillPolygon(polygon, color);
@@ -92,7 +92,7 @@ internal sealed class ItemIconPainter
 
     private static readonly Vector2 HandleStart = new(8.5f, 40.5f), HeadCentre = new(31.5f, 17.5f);
 
-    private Canvas Hammer(Color head, bool mallet)
+    private PixelCanvas Hammer(Color head, bool mallet)
     {
         var handle = Stick(HandleStart, At(HeadCentre, 3, 0), 4.5f, Handle);
         float thick = mallet ? 7.5f : 5.5f, reach = mallet ? 10.5f : 12f;
@@ -105,7 +105,7 @@ internal sealed class ItemIconPainter
         return Finish(handle, block, face, band);
     }
 
-    private Canvas Axe(Color head)
+    private PixelCanvas Axe(Color head)
     {
         var centre = At(HeadCentre, -2.5f, 0.5f);
         var handle = Stick(HandleStart, At(centre, 5, 0), 4.5f, Handle);
@@ -123,7 +123,7 @@ internal sealed class ItemIconPainter
         return Finish(handle, blade, edge, eye);
     }
 
-    private Canvas Pick(Color head)
+    private PixelCanvas Pick(Color head)
     {
         var handle = Stick(HandleStart, At(HeadCentre, 2, 0), 4.5f, Handle);
         var upper = new List<Vector2>();
@@ -142,7 +142,7 @@ internal sealed class ItemIconPainter
         return Finish(handle, crescent, socket);
     }
 
-    private Canvas Spear(Color tip)
+    private PixelCanvas Spear(Color tip)
     {
         var end = new Vector2(34f, 14f);
         var shaft = Stick(new Vector2(4.5f, 44.5f), end, 3.5f, Handle);
@@ -159,7 +159,7 @@ internal sealed class ItemIconPainter
         return Finish(shaft, head, ridge, binding);
     }
 
-    private Canvas Torch()
+    private PixelCanvas Torch()
     {
         var stick = Stick(new Vector2(24, 45), new Vector2(24, 21), 5f, Hex(0x6b4323));
         var wrap = Part([new(19.5f, 17), new(28.5f, 17), new(28.5f, 24), new(19.5f, 24)], Hex(0x7a6a58));
@@ -181,7 +181,7 @@ internal sealed class ItemIconPainter
         return MathF.Abs(dx) <= r * MathF.Sqrt(f);
     }
 
-    private Canvas Bed()
+    private PixelCanvas Bed()
     {
         var wood = Hex(0x8a5a2e);
         var legs = Part([new(6, 34), new(10, 34), new(10, 42), new(6, 42)], Scale(wood, 0.7f));
@@ -199,7 +199,7 @@ internal sealed class ItemIconPainter
         return Finish(legs, legs2, frame, head, mattress, blanket, fold, pillow, foot);
     }
 
-    private Canvas Flask()
+    private PixelCanvas Flask()
     {
         var glass = Hex(0xcfe8f2, 0.95f);
         var body = Layer();
@@ -219,7 +219,7 @@ internal sealed class ItemIconPainter
         return icon;
     }
 
-    private Canvas Hide()
+    private PixelCanvas Hide()
     {
         var rng = ContentSeed.Random(seed, "icon:skin_animal");
         var hide = Hex(0xa9743f);
@@ -246,7 +246,7 @@ internal sealed class ItemIconPainter
         return icon;
     }
 
-    private Canvas Drumstick()
+    private PixelCanvas Drumstick()
     {
         var bone = Layer();
         bone.ThickLine(new Vector2(21, 28), new Vector2(10, 39), 4.5f, Hex(0xeee5d0));
