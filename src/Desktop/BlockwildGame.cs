@@ -54,6 +54,7 @@ public sealed class BlockwildGame : XnaGame
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
+        GameButtonBindings.Apply(controls);
         Window.Title = Blockwild.Game.GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;

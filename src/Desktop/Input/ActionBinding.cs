@@ -23,6 +23,15 @@ public sealed record ActionBinding(
         new(ControlAction.Crafting, ActionKind.ScreenButton, [Microsoft.Xna.Framework.Input.Keys.C], [], [Buttons.X], FreesCursor: true),
         new(ControlAction.Contextual, ActionKind.ScreenButton, [Microsoft.Xna.Framework.Input.Keys.F], [], [Buttons.B]),
         new(ControlAction.Pause, ActionKind.ScreenButton, [Microsoft.Xna.Framework.Input.Keys.Escape], [], [Buttons.Start], FreesCursor: true),
+        new("Slot1", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D1], [], []),
+        new("Slot2", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D2], [], []),
+        new("Slot3", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D3], [], []),
+        new("Slot4", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D4], [], []),
+        new("Slot5", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D5], [], []),
+        new("Slot6", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D6], [], []),
+        new("Slot7", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D7], [], []),
+        new("NextItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.R], [], [Buttons.RightShoulder]),
+        new("PrevItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Q], [], [Buttons.LeftShoulder]),
     ];
 
     public bool IsHeld(in DeviceState state, bool cursorCaptured, float triggerThreshold)

@@ -50,5 +50,27 @@ public readonly struct Bounds
         }
     }
 
+    /// <summary>
+    /// <see cref="ClipRay"/> with the direction given as its reciprocal (1 / component, infinite for a zero one),
+    /// for testing many boxes against one ray without dividing.
+    /// </summary>
+    internal bool ClipRayInverse(Vec3 origin, Vec3 inverse, ref float tMin, ref float tMax)
+    {
+        return Slab(origin.x, inverse.x, Min.x, Max.x, ref tMin, ref tMax)
+            && Slab(origin.y, inverse.y, Min.y, Max.y, ref tMin, ref tMax)
+            && Slab(origin.z, inverse.z, Min.z, Max.z, ref tMin, ref tMax);
+
+        // An axis the ray runs along gives ±∞ (outside the slab) or NaN (on its face); NaN fails every comparison, so it constrains nothing.
+        static bool Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
+        {
+            float a = (lo - o) * inv;
+            float b = (hi - o) * inv;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            return t0 <= t1;
+        }
+    }
+
     public override string ToString() => $"[{Min} .. {Max}]";
 }

@@ -6,5 +6,5 @@ internal interface ICellVisitor
     /// <summary>The walk stops at the first cell that the ray enters beyond this distance.</summary>
     float Limit { get; }
 
-    void Visit(List<Collider> cell);
+    void Visit(ReadOnlySpan<CellEntry> cell);
 }

@@ -125,7 +125,7 @@ public sealed class PhysicsWorld
         if (!ValidRay(origin, direction, maxDistance)) return false;
         var d = new Ray(origin, direction).Direction;
         Sync();
-        var visitor = new RayVisitor(origin, d, maxDistance, filter, NextStamp());
+        var visitor = new RayVisitor(origin, d, maxDistance, filter);
         foreach (var hf in heightfields) visitor.Test(hf);
         foreach (var c in large) visitor.Test(c);
         grid.Traverse(origin, d, maxDistance, ref visitor);
@@ -229,7 +229,9 @@ public sealed class PhysicsWorld
         {
             var c = dirty[i];
             c.Queued = false;
-            if (!c.IsRegistered || !c.Refresh()) continue;
+            if (!c.IsRegistered) continue;
+            // Placed even when already refreshed: reading a collider's bounds refreshes its shape, not its place in the grid.
+            c.Refresh();
             if (c.Placement != ColliderPlacement.Heightfield) Place(c);
         }
         dirty.Clear();

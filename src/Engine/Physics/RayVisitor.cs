@@ -5,16 +5,16 @@ internal struct RayVisitor : ICellVisitor
 {
     private readonly Vec3 origin;
     private readonly Vec3 direction;
+    private readonly Vec3 inverse;
     private readonly QueryFilter filter;
-    private readonly int stamp;
     private float best;
 
-    public RayVisitor(Vec3 origin, Vec3 direction, float maxDistance, QueryFilter filter, int stamp)
+    public RayVisitor(Vec3 origin, Vec3 direction, float maxDistance, QueryFilter filter)
     {
         this.origin = origin;
         this.direction = direction;
+        inverse = new Vec3(1f / direction.x, 1f / direction.y, 1f / direction.z);
         this.filter = filter;
-        this.stamp = stamp;
         best = maxDistance;
         Found = false;
         Hit = default;
@@ -24,18 +24,28 @@ internal struct RayVisitor : ICellVisitor
     public RaycastHit Hit { get; private set; }
     public readonly float Limit => best;
 
-    public void Visit(List<Collider> cell)
+    // A collider spanning several cells may be met again further on; testing it twice costs little and
+    // spares every entry a visited mark.
+    public void Visit(ReadOnlySpan<CellEntry> cell)
     {
-        for (int i = 0; i < cell.Count; i++) Test(cell[i]);
+        for (int i = 0; i < cell.Length; i++)
+        {
+            float t0 = 0f, t1 = best;
+            if (!cell[i].Bounds.ClipRayInverse(origin, inverse, ref t0, ref t1)) continue;
+            Consider(cell[i].Collider);
+        }
     }
 
     public void Test(Collider c)
     {
-        if (c.Stamp == stamp) return;
-        c.Stamp = stamp;
-        if (!filter.Accepts(c)) return;
         float t0 = 0f, t1 = best;
-        if (!c.CachedBounds.ClipRay(origin, direction, ref t0, ref t1)) return;
+        if (!c.CachedBounds.ClipRayInverse(origin, inverse, ref t0, ref t1)) return;
+        Consider(c);
+    }
+
+    private void Consider(Collider c)
+    {
+        if (!filter.Accepts(c)) return;
         if (!c.CastRay(origin, direction, best, out float t, out Vec3 n)) return;
         if (Found && t >= best) return;
         best = t;

@@ -3,7 +3,8 @@ namespace Blockwild.Engine;
 /// <summary>
 /// A uniform hash grid of 4-unit cells over collider bounds. A collider is listed in every cell its bounds
 /// touch; a ray walks the cells it crosses, nearest first, so its cost follows the cells it passes
-/// rather than the number of colliders in the world.
+/// rather than the number of colliders in the world. Cells live in one open-addressed table and keep
+/// their entries' bounds inline: with thousands of colliders, a query touches little memory besides the cells on its way.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -15,11 +16,19 @@ internal sealed class SpatialGrid
     private const int CoordinateLimit = (1 << 20) - 1;
     private const long Offset = 1 << 20;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    // A cell once used keeps its slot, emptied, for the next collider that comes by: there are only so many cells in a world.
+    private Slot[] slots = new Slot[1024];
+    private int used;
+    private int shift = 64 - 10;
     private bool hasExtent;
     private CellRange extent;
 
-    public int CellCount => cells.Count;
+    private struct Slot
+    {
+        public long Key;
+        public int Count;
+        public CellEntry[]? Entries;
+    }
 
     /// <summary>The world box covered by every cell that ever held a collider.</summary>
     public bool TryGetExtent(out Bounds bounds)
@@ -41,13 +50,10 @@ internal sealed class SpatialGrid
             {
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list))
-                    {
-                        list = new List<Collider>(4);
-                        cells[key] = list;
-                    }
-                    list.Add(collider);
+                    ref var slot = ref GetOrAdd(Key(x, y, z));
+                    slot.Entries ??= new CellEntry[2];
+                    if (slot.Count == slot.Entries.Length) Array.Resize(ref slot.Entries, slot.Count * 2);
+                    slot.Entries[slot.Count++] = new CellEntry { Bounds = bounds, Collider = collider };
                 }
             }
         }
@@ -64,10 +70,17 @@ internal sealed class SpatialGrid
             {
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list)) continue;
-                    list.Remove(collider);
-                    if (list.Count == 0) cells.Remove(key);
+                    int index = Find(Key(x, y, z));
+                    if (index < 0) continue;
+                    ref var slot = ref slots[index];
+                    var entries = slot.Entries!;
+                    for (int i = 0; i < slot.Count; i++)
+                    {
+                        if (entries[i].Collider != collider) continue;
+                        entries[i] = entries[--slot.Count];
+                        entries[slot.Count] = default;
+                        break;
+                    }
                 }
             }
         }
@@ -76,12 +89,31 @@ internal sealed class SpatialGrid
     /// <summary>Re-lists a moved collider; false (and unlisted) when it no longer fits the grid.</summary>
     public bool TryMove(Collider collider, Bounds bounds)
     {
-        if (TryRange(bounds, out var range) && range == collider.Cells) return true;
-        Remove(collider);
-        return TryInsert(collider, bounds);
+        if (!TryRange(bounds, out var range) || range != collider.Cells)
+        {
+            Remove(collider);
+            return TryInsert(collider, bounds);
+        }
+        for (int x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    int index = Find(Key(x, y, z));
+                    if (index < 0) continue;
+                    ref var slot = ref slots[index];
+                    for (int i = 0; i < slot.Count; i++)
+                    {
+                        if (slot.Entries![i].Collider == collider) slot.Entries[i].Bounds = bounds;
+                    }
+                }
+            }
+        }
+        return true;
     }
 
-    /// <summary>Adds every collider listed in the cells of <paramref name="bounds"/> to <paramref name="into"/>, once each.</summary>
+    /// <summary>Adds every collider listed in the cells of <paramref name="bounds"/> whose bounds meet it to <paramref name="into"/>, once each.</summary>
     public void Gather(Bounds bounds, int stamp, List<Collider> into)
     {
         if (!hasExtent || !TryRange(bounds, out var r)) return;
@@ -94,12 +126,15 @@ internal sealed class SpatialGrid
             {
                 for (int z = minZ; z <= maxZ; z++)
                 {
-                    if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    foreach (var c in list)
+                    int index = Find(Key(x, y, z));
+                    if (index < 0) continue;
+                    ref var slot = ref slots[index];
+                    for (int i = 0; i < slot.Count; i++)
                     {
-                        if (c.Stamp == stamp) continue;
-                        c.Stamp = stamp;
-                        into.Add(c);
+                        ref var entry = ref slot.Entries![i];
+                        if (!entry.Bounds.Intersects(bounds) || entry.Collider.Stamp == stamp) continue;
+                        entry.Collider.Stamp = stamp;
+                        into.Add(entry.Collider);
                     }
                 }
             }
@@ -127,7 +162,12 @@ internal sealed class SpatialGrid
         float enter = t0;
         while (enter <= t1 && enter <= visitor.Limit)
         {
-            if (cells.TryGetValue(Key(x, y, z), out var list)) visitor.Visit(list);
+            int index = Find(Key(x, y, z));
+            if (index >= 0)
+            {
+                ref var slot = ref slots[index];
+                if (slot.Count > 0) visitor.Visit(new ReadOnlySpan<CellEntry>(slot.Entries, 0, slot.Count));
+            }
             if (nextX <= nextY && nextX <= nextZ)
             {
                 x += stepX;
@@ -151,6 +191,49 @@ internal sealed class SpatialGrid
             }
         }
     }
+
+    private int Find(long key)
+    {
+        int mask = slots.Length - 1;
+        int index = Hash(key);
+        while (true)
+        {
+            long k = slots[index].Key;
+            if (k == key) return index;
+            if (k == 0) return -1;
+            index = (index + 1) & mask;
+        }
+    }
+
+    private ref Slot GetOrAdd(long key)
+    {
+        int found = Find(key);
+        if (found >= 0) return ref slots[found];
+        if ((used + 1) * 2 > slots.Length) Resize();
+        int mask = slots.Length - 1;
+        int index = Hash(key);
+        while (slots[index].Key != 0) index = (index + 1) & mask;
+        slots[index].Key = key;
+        used++;
+        return ref slots[index];
+    }
+
+    private void Resize()
+    {
+        var old = slots;
+        slots = new Slot[old.Length * 2];
+        shift--;
+        int mask = slots.Length - 1;
+        foreach (var slot in old)
+        {
+            if (slot.Key == 0) continue;
+            int index = Hash(slot.Key);
+            while (slots[index].Key != 0) index = (index + 1) & mask;
+            slots[index] = slot;
+        }
+    }
+
+    private int Hash(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> shift);
 
     private static void Axis(float origin, float direction, int cell, out int step, out float next, out float delta)
     {

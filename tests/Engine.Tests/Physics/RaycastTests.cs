@@ -154,6 +154,12 @@ public class RaycastTests
         box.Size = new Vec3(1, 1, 2);
         Assert.True(physics.Raycast(new Vec3(0, 0, 0), Vec3.Forward, out hit, 10f));
         Assert.Equal(4f, hit.Distance);
+
+        // Looking at the new bounds before any query must not leave the index behind.
+        box.Transform.Position = new Vec3(20, 0, 20);
+        Assert.Equal(new Vec3(20, 0, 20), box.Bounds.Center);
+        Assert.True(physics.Raycast(new Vec3(20, 0, 10), Vec3.Forward, out hit, 20f));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]

@@ -58,3 +58,21 @@ public class GameSceneTests
         Assert.Equal("Hut", wall.Collider.SceneObject.Tag);
     }
 }
+
+public class GameSceneStartTests
+{
+    [Fact]
+    public void ThePlayerStartsOnTheGroundInFrontOfTheHutAndNothingComplains()
+    {
+        using var host = new HeadlessHost();
+        host.Start(GameScenes.Register, GameScene.BuildIndex);
+        host.StepSeconds(2f);
+        var player = host.Runtime.Objects.FindWithTag("Player")!;
+        var feet = player.Transform.Position - new Vec3(0f, 0.9f, 0f);
+        Assert.Equal(GameWorld.GroundHeight(feet.x, feet.z), feet.y, 0.5f);
+        Assert.True(player.GetComponent<CharacterController>()!.IsGrounded);
+        Assert.NotNull(host.Runtime.Objects.FindWithTag("LandscapeSystem"));
+        Assert.Equal(2, LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot]);
+        Assert.DoesNotContain(host.Errors, e => !e.Text.StartsWith("MissionAction", StringComparison.Ordinal));
+    }
+}
