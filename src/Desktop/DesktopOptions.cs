@@ -23,6 +23,8 @@ public sealed class DesktopOptions
             (o, v) => o.ScriptPath = v),
         new("--shots", "DIR", "save the script's screenshots in DIR (default: the data folder's screenshots/)",
             (o, v) => o.ShotsDirectory = v),
+        new("--scene", "NAME", "start in the scene NAME (Game is the game itself)",
+            (o, v) => o.Scene = v),
         new("--width", "W", $"window width in pixels (default {DefaultWidth})",
             (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
         new("--height", "H", $"window height in pixels (default {DefaultHeight})",
@@ -41,6 +43,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? ShotsDirectory { get; private set; }
+    public string? Scene { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }

@@ -4,6 +4,7 @@ using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
+using Blockwild.Game.Scenes;
 
 namespace Blockwild.Desktop;
 
@@ -47,7 +48,14 @@ public static class Program
         runtime.Store = store;
 
         PlaceholderScene.Register(runtime.Scenes, 0);
-        runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
+        GameScenes.Register(runtime.Scenes);
+        string scene = options.Scene ?? PlaceholderScene.Name;
+        if (!runtime.Scenes.Registered.Any(s => s.Name == scene))
+        {
+            Console.Error.WriteLine($"Blockwild: there is no scene '{scene}'");
+            return ExitUsage;
+        }
+        runtime.Scenes.LoadImmediately(scene);
 
         var stats = new FrameStats(sinceProcessStart);
         using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));

@@ -19,9 +19,10 @@ internal static class ScriptParser
             ["axis"] = ("axis NAME VALUE [for DURATION]", ReadAxis),
             ["look"] = ("look RIGHT UP [over DURATION] (degrees)", ReadLook),
             ["tap"] = ("tap OBJECT/PATH  or  tap X Y (pixels from the bottom-left)", ReadTap),
-            ["face"] = ("face tag TAG  or  face object OBJECT/PATH", ReadFace),
+            ["face"] = ("face tag TAG  or  face object OBJECT/PATH  or  face point X Y Z", ReadFace),
             ["faceobject"] = ("faceobject OBJECT/PATH", ReadFaceObject),
             ["walkto"] = ("walkto X Z [within DURATION]", ReadWalkTo),
+            ["report"] = ("report text OBJECT/PATH  or  report tag TAG within DISTANCE", ReadReport),
             ["screenshot"] = ("screenshot NAME", ReadScreenshot),
             ["log"] = ("log TEXT", ReadLog),
             ["quit"] = ("quit", ReadQuit),
@@ -145,6 +146,11 @@ internal static class ScriptParser
 
     private static ScriptCommand? ReadFace(ScriptLine line)
     {
+        if (line.Count == 4 && line.Is(0, "point"))
+        {
+            bool numbers = line.TryNumber(1, out float x) & line.TryNumber(2, out float y) & line.TryNumber(3, out float z);
+            return numbers ? new FaceCommand(line.Number, new Vec3(x, y, z)) : null;
+        }
         if (line.Count != 2 || !(line.Is(0, "tag") || line.Is(0, "object"))) return line.Usage();
         if (!line.TryName(1, out string target)) return null;
         return line.Is(0, "tag") ? new FaceCommand(line.Number, target, null) : new FaceCommand(line.Number, null, target);
@@ -162,6 +168,20 @@ internal static class ScriptParser
         bool numbers = line.TryNumber(0, out float x) & line.TryNumber(1, out float z);
         if (line.Count == 2) return numbers ? new WalkToCommand(line.Number, x, z, null) : null;
         return line.TryDuration(3, out var within) && numbers ? new WalkToCommand(line.Number, x, z, within) : null;
+    }
+
+    private static ScriptCommand? ReadReport(ScriptLine line)
+    {
+        if (line.Count == 2 && line.Is(0, "text")) return line.TryName(1, out string path) ? new ReportCommand(line.Number, path) : null;
+        if (line.Count != 4 || !line.Is(0, "tag") || !line.Is(2, "within")) return line.Usage();
+        bool named = line.TryName(1, out string tag);
+        if (!line.TryNumber(3, out float radius)) return null;
+        if (radius < 0f)
+        {
+            line.Error("a distance cannot be negative");
+            return null;
+        }
+        return named ? new ReportCommand(line.Number, tag, radius) : null;
     }
 
     /// <summary>Names become file names in the host's folder, so they may not climb out of it or hide.</summary>

@@ -1,20 +1,34 @@
 namespace Blockwild.Engine;
 
 /// <summary>
-/// <c>face tag Block</c> or <c>face object Hut/Door</c>: turns the main camera (the object tagged
-/// "MainCamera") toward the nearest object with the tag, or the object at the path, through the look axes.
-/// It steers by what the camera shows each frame, so it ends pointing at the target whatever the look's
-/// own limits, or gives up with an error line after a few seconds.
+/// <c>face tag Block</c>, <c>face object Hut/Door</c> or <c>face point 3 14 -8</c>: turns the main camera (the
+/// object tagged "MainCamera") toward the nearest object with the tag, the object at the path, or the point,
+/// through the look axes. It steers by what the camera shows each frame, so it ends pointing at the target
+/// whatever the look's own limits, or gives up with an error line after a few seconds.
 /// </summary>
-internal sealed class FaceCommand(int line, string? tag, string? path) : ScriptCommand(line)
+internal sealed class FaceCommand : ScriptCommand
 {
     private const float ToleranceDegrees = 0.25f;
     private static readonly ScriptDuration GiveUpAfter = ScriptDuration.FromSeconds(3);
 
-    public string? TargetTag { get; } = tag;
-    public string? TargetPath { get; } = path;
+    public FaceCommand(int line, string? tag, string? path) : base(line)
+    {
+        TargetTag = tag;
+        TargetPath = path;
+    }
 
-    private string Target => TargetTag is not null ? $"the object tagged \"{TargetTag}\"" : $"\"{TargetPath}\"";
+    public FaceCommand(int line, Vec3 point) : base(line)
+    {
+        TargetPoint = point;
+    }
+
+    public string? TargetTag { get; }
+    public string? TargetPath { get; }
+    public Vec3? TargetPoint { get; }
+
+    private string Target => TargetTag is not null ? $"the object tagged \"{TargetTag}\""
+        : TargetPath is not null ? $"\"{TargetPath}\""
+        : $"the point {TargetPoint}";
 
     internal override IEnumerable<object?> Run(ScriptContext context)
     {
@@ -24,8 +38,8 @@ internal sealed class FaceCommand(int line, string? tag, string? path) : ScriptC
             context.Error($"there is no object tagged \"{Camera.MainCameraTag}\" to turn.");
             yield break;
         }
-        var target = FindTarget(context.Runtime, camera.Transform.Position);
-        if (target is null)
+        var target = TargetPoint is not null ? null : FindTarget(context.Runtime, camera.Transform.Position);
+        if (TargetPoint is null && target is null)
         {
             context.Error(TargetTag is not null
                 ? $"no active object is tagged \"{TargetTag}\" to face."
@@ -36,13 +50,13 @@ internal sealed class FaceCommand(int line, string? tag, string? path) : ScriptC
         var countdown = new ScriptCountdown(GiveUpAfter);
         while (true)
         {
-            if (!camera.IsAlive || !target.IsAlive)
+            if (!camera.IsAlive || target is { IsAlive: false })
             {
                 context.Error($"the camera or {Target} went away while turning.");
                 break;
             }
             var view = camera.Transform.Forward;
-            var toTarget = target.Transform.Position - camera.Transform.Position;
+            var toTarget = (target?.Transform.Position ?? TargetPoint!.Value) - camera.Transform.Position;
             if (toTarget.SqrMagnitude < 1e-8f) break;
             float right = ViewAngles.Difference(ViewAngles.Yaw(view), ViewAngles.Yaw(toTarget));
             float up = ViewAngles.Pitch(view) - ViewAngles.Pitch(toTarget);
@@ -62,15 +76,14 @@ internal sealed class FaceCommand(int line, string? tag, string? path) : ScriptC
     private SceneObject? FindTarget(Runtime runtime, Vec3 from)
     {
         if (TargetPath is not null) return runtime.Objects.Find(TargetPath);
-        SceneObject? nearest = null;
-        float best = float.PositiveInfinity;
-        foreach (var candidate in runtime.Objects.FindAllWithTag(TargetTag!))
-        {
-            float distance = (candidate.Transform.Position - from).SqrMagnitude;
-            if (distance >= best) continue;
-            best = distance;
-            nearest = candidate;
-        }
-        return nearest;
+        return NearestWithTag(runtime, TargetTag!, from, float.PositiveInfinity).FirstOrDefault();
     }
+
+    /// <summary>Active objects with <paramref name="tag"/> within <paramref name="radius"/> of <paramref name="from"/>, nearest first.</summary>
+    internal static IEnumerable<SceneObject> NearestWithTag(Runtime runtime, string tag, Vec3 from, float radius) =>
+        runtime.Objects.FindAllWithTag(tag)
+            .Select(o => (Object: o, Distance: Vec3.Distance(o.Transform.Position, from)))
+            .Where(c => c.Distance <= radius)
+            .OrderBy(c => c.Distance)
+            .Select(c => c.Object);
 }
