@@ -49,7 +49,8 @@ public static class Program
 
         PlaceholderScene.Register(runtime.Scenes, 0);
         GameScenes.Register(runtime.Scenes);
-        string scene = options.Scene ?? PlaceholderScene.Name;
+        // Scripts play the game, so they start in it unless told otherwise.
+        string scene = options.Scene ?? (script is null ? PlaceholderScene.Name : GameScene.Name);
         if (!runtime.Scenes.Registered.Any(s => s.Name == scene))
         {
             Console.Error.WriteLine($"Blockwild: there is no scene '{scene}'");

@@ -50,7 +50,7 @@ public class LookTests
     }
 
     [Fact]
-    public void FaceTurnsTheCameraOntoTheNearestTaggedObjectOrTheNamedOne()
+    public void FaceTurnsTheCameraOntoTheNearestTaggedObjectTheNamedOneOrAPoint()
     {
         FixturePlayer player = null!;
         using var fixture = new ScriptFixture(rt =>
@@ -77,6 +77,10 @@ public class LookTests
         Assert.True(AngleBetween(camera.Forward, toHut) < 0.5f, $"{AngleBetween(camera.Forward, toHut)} degrees off");
         // The body turned and the camera only tilted, as the player's look does it.
         Assert.True(AngleBetween(player.Transform.Forward, Flat(toHut)) < 0.5f);
+
+        fixture.Play("face point 3 0 -7");
+        var toPoint = new Vec3(3f, 0f, -7f) - camera.Position;
+        Assert.True(AngleBetween(camera.Forward, toPoint) < 0.5f, $"{AngleBetween(camera.Forward, toPoint)} degrees off");
         Assert.Empty(fixture.ErrorTexts);
     }
 
