@@ -9,9 +9,11 @@ namespace Blockwild.Desktop.Scripting;
 public sealed class ScriptedPlay : IDisposable
 {
     private readonly List<string> pending = new();
+    private readonly Runtime runtime;
 
     public ScriptedPlay(Runtime runtime, PlayScript script, string shotsFolder)
     {
+        this.runtime = runtime;
         ShotsFolder = Path.GetFullPath(shotsFolder);
         Runner = new ScriptRunner(runtime, script);
         Runner.ScreenshotRequested += name => pending.Add(PathFor(name));
@@ -21,8 +23,11 @@ public sealed class ScriptedPlay : IDisposable
 
     public string ShotsFolder { get; }
 
-    /// <summary>True once the script has ended; the host then closes after drawing the frame in progress.</summary>
-    public bool ExitRequested => Runner.IsFinished;
+    /// <summary>
+    /// True once the script has ended and its last screenshots are saved; a script that quits on the frame it
+    /// asks for a picture still gets it, even when the window skips drawing a frame.
+    /// </summary>
+    public bool ExitRequested => Runner.IsFinished && pending.Count == 0;
 
     public bool HasPendingShots => pending.Count > 0;
 
@@ -42,6 +47,7 @@ public sealed class ScriptedPlay : IDisposable
     /// <summary>Counts the shots that never got a frame; call when the game has closed.</summary>
     public void Close()
     {
+        foreach (string path in pending) runtime.Log.Error($"The screenshot {path} was never taken: the game closed first.");
         LostShots += pending.Count;
         pending.Clear();
     }

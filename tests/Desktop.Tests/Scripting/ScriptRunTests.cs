@@ -35,6 +35,18 @@ public sealed class ScriptRunTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void AScriptScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the screenshot folder should be");
+
+        var run = BlockwildProcess.Run("--script", Script("screenshot first\nquit"), "--shots", blocker, "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[error] Could not save the screenshot", run.StandardError);
+    }
+
     [Theory]
     [InlineData("wait 1\nquit", "", "run.txt line 1: '1' is not a duration")]
     [InlineData("quit", "--scene=Nowhere", "there is no scene 'Nowhere'")]
