@@ -9,7 +9,7 @@ namespace Blockwild.Bench;
 /// everything but drawing. Standing still and walking round in a slow circle, turning as a player does.
 /// </summary>
 [MemoryDiagnoser]
-public class GameFrameBenchmarks
+public class WalkingFrameBenchmarks
 {
     private const float FrameTime = 1f / 60f;
     private Runtime runtime = null!;
