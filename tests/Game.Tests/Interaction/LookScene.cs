@@ -1,7 +1,7 @@
 using Blockwild.Engine;
 using Blockwild.Game.Player;
-using Blockwild.Game.World;
 using Blockwild.Game.Tests.Player;
+using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 
