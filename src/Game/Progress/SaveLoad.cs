@@ -110,7 +110,11 @@ public sealed class SaveLoad : Component
             }
             // Back in the log even without a template, so that the next save keeps it.
             LandscapeSystem.LogPlacement(position, slot);
-            if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template) continue;
+            if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template)
+            {
+                Log.Warning($"Saved game: placed cube {Num(i)} is of slot {Num(slot)}, which has no cube; it stays in the saved game but is not built.");
+                continue;
+            }
             var cube = Instantiate(template, position, Quaternion.Identity);
             cube.GetComponent<BlockManager>()?.MarkLogged(position, slot);
         }

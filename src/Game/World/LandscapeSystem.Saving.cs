@@ -85,7 +85,11 @@ public sealed partial class LandscapeSystem
                 Log.Warning($"Saved game: snapshot cube {Num(i)} stands at {Describe(position)}, which is not a place; it is left out.");
                 continue;
             }
-            if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template) continue;
+            if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template)
+            {
+                Log.Warning($"Saved game: snapshot cube {Num(i)} is of slot {Num(slot)}, which has no cube; it is not built.");
+                continue;
+            }
             var cube = Instantiate(template, position, Quaternion.Identity);
             if (cube.GetComponent<BlockManager>() is { } manager) manager.blockID = slot;
         }
