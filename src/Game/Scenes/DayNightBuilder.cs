@@ -46,8 +46,9 @@ public static class DayNightBuilder
         canvas.sortOrder = SortOrder;
         var t = root.Transform;
 
-        var topLeft = new Vector2(0f, 1f);
-        var clockBox = Box(rt, "Clock", t, topLeft, topLeft, new Vector2(20f, -148f), new Vector2(110f, 38f));
+        // Just under the mission bar, where a glance up finds it.
+        var top = new Vector2(0.5f, 1f);
+        var clockBox = Box(rt, "Clock", t, top, top, new Vector2(0f, -88f), new Vector2(110f, 38f));
         Picture(clockBox, Looks.SlotSprite, ClockBack, catchesPointers: false);
         var clock = Label(Fill(rt, "Time", clockBox.Transform, 4f), "", 24, TextAlignment.MiddleCenter, bold: true);
 

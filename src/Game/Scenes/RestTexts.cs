@@ -81,7 +81,7 @@ public sealed class RestTexts
             "Salve na tela de pausa.",
         ],
         Ok = "OK",
-        Packs = ["Pacote de suprimentos", "Pacote de ferro", "Pacote de diamante", "Pacote de lanças"],
+        Packs = ["Suprimentos", "Kit de ferro", "Kit de diamante", "Kit de lanças"],
         Take = "Pegar",
         Frees = "Libera:",
     };

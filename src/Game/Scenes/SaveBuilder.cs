@@ -28,7 +28,7 @@ public static class SaveBuilder
         screens.OnSave = save.Save;
 
         var front = Canvas(rt, "SavingCanvas", SortOrder);
-        var progress = Centred(rt, "SavingPanel", front.Transform, new Vector2(0f, -230f), new Vector2(420f, 90f));
+        var progress = Centred(rt, "SavingPanel", front.Transform, new Vector2(0f, -250f), new Vector2(420f, 90f));
         Picture(progress, "ui_panel", ProgressBack, catchesPointers: true);
         save.saveText = Label(Fill(rt, "SaveText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
         progress.SetActive(false);
