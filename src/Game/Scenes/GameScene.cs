@@ -37,6 +37,9 @@ public static class GameScene
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);
+        DayNightBuilder.Build(rt, rig.CameraObject, landscape);
+        SaveBuilder.Build(rt, landscape, screens);
+        ShopBuilder.Build(rt, screens);
 
         BuildSampleCubes(rt, landscape);
     }
