@@ -15,6 +15,9 @@ public static class FirstScene
     public const string Name = "Start";
     public const int BuildIndex = 0;
 
+    /// <summary>The picture both menu scenes are drawn over, on every channel but VIVO.</summary>
+    public const string Backdrop = "bg_title";
+
     /// <param name="rt">The runtime to build into.</param>
     /// <param name="buildAdFacade">Creates the ad facade, which this scene carries; without one no scene change happens.</param>
     public static void Build(Runtime rt, Action<Runtime>? buildAdFacade)

@@ -8,7 +8,6 @@ namespace Blockwild.Game.Scenes;
 /// <summary>Pieces both menu scenes are laid out from: a canvas over a full-screen picture, translated labels and buttons, a loading screen.</summary>
 internal static class MenuLayout
 {
-    public const string Backdrop = "bg_title";
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.65f);
 
@@ -25,7 +24,7 @@ internal static class MenuLayout
     public static Image Background(Runtime rt, Transform canvas, Color tint)
     {
         var bg = Fill(rt, "BG", canvas);
-        return Picture(bg, Backdrop, tint, catchesPointers: false);
+        return Picture(bg, FirstScene.Backdrop, tint, catchesPointers: false);
     }
 
     /// <summary>The game's name, large, with a dark outline so it reads over the sky.</summary>
