@@ -41,8 +41,8 @@ public static class MainMenuScene
         Button(rt, "ContinueButton", t, MenuTexts.Continue, centre, new Vector2(0f, 0f), wide, 30, script.LoadGame);
 
         var picker = Centred(rt, "LanguagePicker", t, new Vector2(0f, -120f), new Vector2(420f, 88f));
-        TextButton(rt, "PrevLanguage", picker.Transform, PreviousArrow, centre, new Vector2(-160f, 0f), new Vector2(76f, 76f), menu.PrevLanguage);
-        TextButton(rt, "NextLanguage", picker.Transform, NextArrow, centre, new Vector2(160f, 0f), new Vector2(76f, 76f), menu.NextLanguage);
+        Arrow(rt, "PrevLanguage", picker.Transform, PreviousArrow, -160f, menu.PrevLanguage);
+        Arrow(rt, "NextLanguage", picker.Transform, NextArrow, 160f, menu.NextLanguage);
         menu.langImage = Picture(Centred(rt, "Flag", picker.Transform, Vector2.Zero, new Vector2(132f, 88f)), FlagPainter.Names[0], Color.White, catchesPointers: false);
         Translated(rt, "LanguageName", t, MenuTexts.LanguageName, centre, new Vector2(0f, -192f), new Vector2(400f, 40f), 26, bold: true)
             .SceneObject.AddComponent<Outline>().effectColor = Shadow;
@@ -66,5 +66,13 @@ public static class MainMenuScene
         Button(rt, "ReportButton", t, MenuTexts.ReportProblem, bottom, new Vector2(405f, 56f), size, 20, () => menu.OpenURL(IssueTracker));
 
         script.loadUI = LoadingScreen(rt, "LoadUI", t);
+    }
+
+    private static void Arrow(Runtime rt, string name, Transform parent, string symbol, float x, Action onClick)
+    {
+        var button = TextButton(rt, name, parent, symbol, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(76f, 76f), onClick);
+        var caption = button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        caption.fontSize = 36;
+        caption.color = CaptionColor;
     }
 }

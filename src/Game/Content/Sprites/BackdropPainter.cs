@@ -35,9 +35,10 @@ internal static class BackdropPainter
             var row = Mix(look.SkyTop, look.SkyLow, y / (Height * 0.75f));
             for (int x = 0; x < Width; x++) c[x, y] = row;
         }
+        c.FillWhere((x, y) => (x - 200) * (x - 200) + (y - 34) * (y - 34) <= 17 * 17, Mix(look.SkyLow, look.Sun, 0.5f));
         c.FillCircle(200, 34, 13, look.Sun);
-        c.FillCircle(200, 34, 17, look.Sun with { a = 0.3f });
-        for (int i = 0; i < 5; i++) Cloud(c, random.Range(0, Width), random.Range(8, 50), random.Range(3, 6));
+        var cloud = Mix(look.SkyLow, Hex(0xffffff), 0.8f);
+        for (int i = 0; i < 5; i++) Cloud(c, random.Range(0, Width), random.Range(8, 50), random.Range(3, 6), cloud);
 
         Ridge(c, random, look.FarHills, baseRow: 86, rise: 30, steps: Block / 2);
         int columns = Width / Block;
@@ -88,9 +89,8 @@ internal static class BackdropPainter
         BlockAt(c, x, ground - 6 * Block, look.Leaves, 1.1f);
     }
 
-    private static void Cloud(PixelCanvas c, int x, int y, int width)
+    private static void Cloud(PixelCanvas c, int x, int y, int width, Color white)
     {
-        var white = new Color(1f, 1f, 1f, 0.85f);
         c.FillRect(x, y, width * Block / 2, Block / 2, white);
         c.FillRect(x + Block / 2, y - Block / 2, (width - 2) * Block / 2, Block / 2, white);
     }
