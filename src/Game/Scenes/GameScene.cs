@@ -36,6 +36,8 @@ public static class GameScene
         screens.ConnectPlayer(player);
         screens.ConnectWorld(landscape);
         screens.DeathUI.AddComponent<LoseAwake>();
+        ResourceTemplates.BuildGenerator(rt);
+        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);

@@ -2,7 +2,10 @@ using Blockwild.Engine;
 
 namespace Blockwild.Game.Scenes;
 
-/// <summary>The texts of the take-water and open-chest buttons, the chest panel and the find-the-key hint.</summary>
+/// <summary>
+/// The texts of the take-water and open-chest buttons, the chest panel and the find-the-key hint, in the six
+/// interface languages; any other device language reads English.
+/// </summary>
 public sealed class InteractionTexts
 {
     public required string TakeWater { get; init; }
@@ -12,7 +15,6 @@ public sealed class InteractionTexts
     public required string Close { get; init; }
     public required string FindKey { get; init; }
 
-    /// <summary>The texts in <paramref name="language"/>; languages the game does not speak read English.</summary>
     public static InteractionTexts For(SystemLanguage language) => language switch
     {
         SystemLanguage.Russian => Russian,
@@ -55,7 +57,7 @@ public sealed class InteractionTexts
 
     private static readonly InteractionTexts German = new()
     {
-        TakeWater = "Wasser schöpfen",
+        TakeWater = "Wasser holen",
         OpenChest = "Truhe öffnen",
         ChestTitle = "Truhe",
         Take = "Alles nehmen",
@@ -66,8 +68,8 @@ public sealed class InteractionTexts
     private static readonly InteractionTexts Italian = new()
     {
         TakeWater = "Prendi acqua",
-        OpenChest = "Apri il forziere",
-        ChestTitle = "Forziere",
+        OpenChest = "Apri baule",
+        ChestTitle = "Baule",
         Take = "Prendi tutto",
         Close = "Chiudi",
         FindKey = "La capanna è chiusa. Cerca la chiave dietro di essa!",
