@@ -33,6 +33,7 @@ public static class Program
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
+        runtime.Device.UrlOpener = new XdgUrlOpener();
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);

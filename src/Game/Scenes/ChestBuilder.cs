@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
@@ -58,7 +59,7 @@ public static class ChestBuilder
     public static Interaction Build(Runtime rt, LandscapeSystem landscape, PlayerRig rig, PlayerScript player,
         HudBuilder.Hud hud, ScreensBuilder.Screens screens, SceneObject hut)
     {
-        var texts = InteractionTexts.For(rt.Device.Language);
+        var texts = InteractionTexts.For(Localization.CurrentLanguage(rt));
         var boxes = BuildBoxSystem(rt, landscape, hud.NumText);
         var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes, texts);
         var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound), texts);

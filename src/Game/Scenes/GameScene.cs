@@ -1,4 +1,6 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
+using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
@@ -26,12 +28,14 @@ public static class GameScene
         var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
         rig.Player.Transform.EulerAngles = new Vec3(0f, 150f, 0f);
         var player = rig.CameraObject.AddComponent<PlayerScript>();
+        HutPropsBuilder.Build(rt, hut, rig.Camera);
 
         var hud = HudBuilder.Build(rt, landscape);
         var screens = ScreensBuilder.Build(rt);
         screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
         screens.ConnectPlayer(player);
         screens.ConnectWorld(landscape);
+        screens.DeathUI.AddComponent<LoseAwake>();
         ResourceTemplates.BuildGenerator(rt);
         ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
@@ -42,6 +46,9 @@ public static class GameScene
         ShopBuilder.Build(rt, screens);
 
         BuildSampleCubes(rt, landscape);
+
+        // Last: every fixed label built so far gets its six texts.
+        GameLabels.Translate(rt, screens.Texts.Language);
     }
 
     private static LandscapeSystem BuildLandscapeSystem(Runtime rt)

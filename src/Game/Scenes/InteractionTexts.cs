@@ -32,7 +32,7 @@ public sealed class InteractionTexts
         ChestTitle = "Chest",
         Take = "Take all",
         Close = "Close",
-        FindKey = "The hut is locked. Find the key to open it!",
+        FindKey = "The hut is locked. Look for its key behind it!",
     };
 
     private static readonly InteractionTexts Russian = new()
@@ -42,7 +42,7 @@ public sealed class InteractionTexts
         ChestTitle = "Сундук",
         Take = "Забрать всё",
         Close = "Закрыть",
-        FindKey = "Хижина заперта. Найдите ключ, чтобы открыть её!",
+        FindKey = "Хижина заперта. Ищите ключ за ней!",
     };
 
     private static readonly InteractionTexts Portuguese = new()
@@ -52,7 +52,7 @@ public sealed class InteractionTexts
         ChestTitle = "Baú",
         Take = "Pegar tudo",
         Close = "Fechar",
-        FindKey = "A cabana está trancada. Encontre a chave para abri-la!",
+        FindKey = "A cabana está trancada. Procure a chave atrás dela!",
     };
 
     private static readonly InteractionTexts German = new()
@@ -62,7 +62,7 @@ public sealed class InteractionTexts
         ChestTitle = "Truhe",
         Take = "Alles nehmen",
         Close = "Schließen",
-        FindKey = "Die Hütte ist verschlossen. Finde den Schlüssel!",
+        FindKey = "Die Hütte ist verschlossen. Such den Schlüssel dahinter!",
     };
 
     private static readonly InteractionTexts Italian = new()
@@ -72,7 +72,7 @@ public sealed class InteractionTexts
         ChestTitle = "Baule",
         Take = "Prendi tutto",
         Close = "Chiudi",
-        FindKey = "La capanna è chiusa. Trova la chiave per aprirla!",
+        FindKey = "La capanna è chiusa. Cerca la chiave dietro di essa!",
     };
 
     private static readonly InteractionTexts Japanese = new()
@@ -82,6 +82,6 @@ public sealed class InteractionTexts
         ChestTitle = "宝箱",
         Take = "すべて取る",
         Close = "閉じる",
-        FindKey = "小屋には鍵がかかっている。鍵を探そう！",
+        FindKey = "小屋はカギがかかっている。裏でカギを探そう！",
     };
 }

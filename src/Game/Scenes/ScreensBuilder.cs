@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Items;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
@@ -141,10 +142,10 @@ public static class ScreensBuilder
         public void ConnectWorld(LandscapeSystem landscape) => landscape.lockBed = BedPlacedLock;
     }
 
-    /// <summary>Builds the screens in the device's language.</summary>
+    /// <summary>Builds the screens in the current interface language.</summary>
     public static Screens Build(Runtime runtime)
     {
-        var texts = GameTexts.For(runtime.Device.Language);
+        var texts = GameTexts.For(Localization.CurrentLanguage(runtime));
         var root = runtime.CreateObject("GameScreens");
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;

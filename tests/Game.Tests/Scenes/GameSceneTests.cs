@@ -47,12 +47,13 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void TheHutStandsOnTheClearingAndItsDoorIsOpen()
+    public void TheHutStandsOnTheClearingAndItsDoorIsLocked()
     {
         using var host = StartGame();
         var physics = host.Runtime.Physics;
         var door = GameWorld.Clearing with { y = GameWorld.GroundHeight(GameWorld.Clearing.x, GameWorld.Clearing.z) + 1f, z = GameWorld.Clearing.z + 6f };
-        Assert.False(physics.Raycast(door, Vec3.Back, out _, 8f), "the doorway lets the player in");
+        Assert.True(physics.Raycast(door, Vec3.Back, out var locked, 8f), "the door closes the doorway until the key is found");
+        Assert.Equal(("Door", "Hut"), (locked.Collider.SceneObject.Name, locked.Collider.SceneObject.Tag));
         Assert.True(physics.Raycast(door + new Vec3(2f, 0f, 0f), Vec3.Back, out var wall, 8f));
         Assert.Equal("Hut", wall.Collider.SceneObject.Tag);
     }
