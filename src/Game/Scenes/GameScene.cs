@@ -35,6 +35,7 @@ public static class GameScene
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);
+        RewardButtonsBuilder.Build(rt, screens, player);
 
         BuildSampleCubes(rt, landscape);
     }
