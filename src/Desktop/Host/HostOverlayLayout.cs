@@ -8,17 +8,18 @@ public static class HostOverlayLayout
     public static Rectangle Panel(SimulatedPanel panel, int width, int height)
     {
         if (panel.IsFullScreen) return new Rectangle(0, 0, width, height);
-        int w = Math.Max(320, width * 2 / 5), h = Math.Max(200, height * 2 / 5);
+        int w = Math.Max(360, width / 2), h = Math.Max(260, height / 2);
         return new Rectangle((width - w) / 2, (height - h) / 2, Math.Min(w, width), Math.Min(h, height));
     }
 
-    /// <summary>The panel's one button, in its lower right corner.</summary>
+    /// <summary>The panel's one button: in the lower right corner of a full-screen panel, centred under a small one.</summary>
     public static Rectangle Button(SimulatedPanel panel, int width, int height)
     {
         var area = Panel(panel, width, height);
         int h = Math.Max(36, height / 14), w = h * 3;
         int margin = h / 2;
-        return new Rectangle(area.Right - w - margin, area.Bottom - h - margin, w, h);
+        int x = panel.IsFullScreen ? area.Right - w - margin : area.Center.X - w / 2;
+        return new Rectangle(x, area.Bottom - h - margin, w, h);
     }
 
     public static Rectangle Banner(int width, int height)
