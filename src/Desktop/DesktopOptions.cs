@@ -29,6 +29,10 @@ public sealed class DesktopOptions
             (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
         new("--data-dir", "DIR", "keep preferences and screenshots in DIR (default ~/.local/share/blockwild)",
             (o, v) => o.DataDirectory = v),
+        new("--channel", "MI|VIVO|OPPO", "store channel the host stand-in reports (default VIVO)",
+            (o, v) => o.Channel = ParseChannel(v)),
+        new("--ads-fail", null, "every simulated rewarded video fails",
+            (o, _) => o.AdsFail = true),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -40,6 +44,8 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDirectory { get; private set; }
+    public string Channel { get; private set; } = "VIVO";
+    public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static string Usage { get; } = BuildUsage();
@@ -121,6 +127,10 @@ public sealed class DesktopOptions
             throw new FormatException($"{value} is outside {min}..{max}");
         return value;
     }
+
+    private static string ParseChannel(string text) =>
+        Host.HostStandIn.Channels.FirstOrDefault(c => string.Equals(c, text, StringComparison.OrdinalIgnoreCase))
+        ?? throw new FormatException($"'{text}' is not one of {string.Join(", ", Host.HostStandIn.Channels)}");
 
     private static string BuildUsage()
     {

@@ -6,7 +6,7 @@ namespace Blockwild.Game.Items;
 /// The lock markers over items that are freed in groups: by the shop packs, by the rewarded starter pack and,
 /// when the scene starts, by the unlock marks kept in the preference store.
 /// </summary>
-public sealed class UnlockWeapon : Component
+public sealed class UnlockWeapon : Component, Ads.IWeaponUnlocks
 {
     public const int MarkerCount = 8;
 

@@ -43,7 +43,8 @@ public static class GameScene
         screens.ConnectMissions(missions);
         DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
-        ShopBuilder.Build(rt, screens);
+        var shop = ShopBuilder.Build(rt, screens);
+        RewardButtonsBuilder.Build(rt, screens, player).Rewards._unlock = shop.Unlock;
 
         BuildSampleCubes(rt, landscape);
 
