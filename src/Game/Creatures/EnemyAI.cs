@@ -1,5 +1,6 @@
 using System.Collections;
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
 
@@ -269,7 +270,7 @@ public sealed class EnemyAI : Component, IStrikeable
             timeAttack += Time.DeltaTime;
             if (timeAttack >= 0f && DistanceToPlayer() <= StrikeRange)
             {
-                PlayerBlow.Land(player!);
+                PlayerScriptOf(player!)?.Attack();
                 animEnemy?.SetTrigger("Attack");
                 m_AudioSource?.PlayOneShot(attackSound);
                 StartSequence(StopAnim());
@@ -325,6 +326,10 @@ public sealed class EnemyAI : Component, IStrikeable
         if (agent is not null) agent.isStopped = false;
         StopEnemy();
     }
+
+    /// <summary>The player's half that receives blows lives on the player's first child.</summary>
+    private static PlayerScript? PlayerScriptOf(SceneObject player) =>
+        player.Transform.ChildCount > 0 ? player.Transform.GetChild(0).SceneObject.GetComponent<PlayerScript>() : null;
 
     /// <summary>Straight-line distance to the player; without a player, nobody is ever near.</summary>
     private float DistanceToPlayer() =>

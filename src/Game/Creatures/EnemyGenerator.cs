@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.World;
 
 namespace Blockwild.Game.Creatures;
 
@@ -13,6 +14,8 @@ public sealed class EnemyGenerator : Component
     /// <summary>Only the first four templates are ever used.</summary>
     public const int TemplatesUsed = 4;
 
+    public const string GroupName = "bots";
+
     public ObjectTemplate?[] enemies = [];
     public int count;
     private SceneObject? botGroup;
@@ -23,7 +26,7 @@ public sealed class EnemyGenerator : Component
     protected override void OnCreated()
     {
         count = 0;
-        botGroup = Runtime.CreateObject("bots");
+        botGroup = Runtime.CreateObject(GroupName);
         AddEnemy();
     }
 
@@ -31,19 +34,20 @@ public sealed class EnemyGenerator : Component
     public void AddEnemy()
     {
         if (count >= PopulationLimit) return;
-        int usable = Math.Min(TemplatesUsed, enemies.Length);
-        if (usable == 0 || enemies.Take(usable).Any(t => t is null))
+        if (enemies.Length < TemplatesUsed || enemies.Take(TemplatesUsed).Any(t => t is null))
         {
-            Log.Warning($"EnemyGenerator on \"{SceneObject.Name}\" lacks creature templates ({enemies.Length} given, {TemplatesUsed} used); no creatures are placed.");
+            Log.Warning($"EnemyGenerator on \"{SceneObject.Name}\" needs {TemplatesUsed} creature templates and has {enemies.Count(t => t is not null)}; no creatures are placed.");
             return;
         }
-        SpawnSpots.Fill(Runtime, PopulationLimit - count, "creatures", ground => Place(ground, usable));
+        // The same bounded draw as the resources and chests, so too little ground cannot hang the frame.
+        ScatterSpot.Fill(Runtime, PopulationLimit - count, "creatures", Place);
     }
 
-    private void Place(Vec3 ground, int usable)
+    private void Place(Vec3 ground)
     {
         count += 1;
-        var template = enemies[Random.Range(0, usable)]!;
-        Instantiate(template, ground, Rotation.Identity, botGroup?.Transform);
+        var template = enemies[Random.Range(0, TemplatesUsed)]!;
+        var creature = Instantiate(template, ground, Rotation.Identity);
+        creature.Transform.SetParent(botGroup?.Transform, keepWorld: true);
     }
 }

@@ -37,6 +37,8 @@ public static class GameScene
         screens.ConnectMissions(missions);
 
         BuildSampleCubes(rt, landscape);
+        // Last: it cuts everything built above out of the creatures' navigation grid.
+        CreatureBuilder.Build(rt, hud.Canvas);
     }
 
     private static LandscapeSystem BuildLandscapeSystem(Runtime rt)
