@@ -158,7 +158,7 @@ public static class CreatureBuilder
     }
 
     /// <summary>The bar over the crosshair that shows the health of the creature struck last; hidden until a hit.</summary>
-    private static SliderControl BuildHealthBar(Runtime rt, Transform canvas)
+    public static SliderControl BuildHealthBar(Runtime rt, Transform canvas)
     {
         var holder = rt.CreateObject("CreatureHealth", canvas);
         holder.Tag = SliderTag;
