@@ -26,7 +26,7 @@ public class WanderTests
         Assert.True(ai.Agent().isStopped != ai.Walks(), "a standing creature shows its standing pose, a walking one its walk");
 
         int stops = 0;
-        const int replans = 400;
+        const int replans = 1000;
         for (int i = 0; i < replans; i++)
         {
             ai.timer = -1f;
@@ -35,7 +35,7 @@ public class WanderTests
             Assert.True(ai.Agent().isStopped != ai.Walks());
             if (ai.Agent().isStopped) stops++;
         }
-        Assert.InRange(stops, replans * 0.17, replans * 0.33);
+        Assert.InRange(stops, replans * 0.2, replans * 0.3);
     }
 
     [Fact]
