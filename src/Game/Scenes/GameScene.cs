@@ -20,7 +20,7 @@ public static class GameScene
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
-        LandscapeBuilder.BuildHut(rt);
+        var hut = LandscapeBuilder.BuildHut(rt);
 
         var landscape = BuildLandscapeSystem(rt);
         var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
@@ -32,6 +32,8 @@ public static class GameScene
         screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
         screens.ConnectPlayer(player);
         screens.ConnectWorld(landscape);
+        ResourceTemplates.BuildGenerator(rt);
+        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);
