@@ -29,6 +29,13 @@ public class GameSceneCreatureTests
         var lake = GameWorld.Shape.Lakes[0];
         Assert.False(navigation.IsWalkable(new Vec3(lake.X, 0f, lake.Z)));
 
+        // The scattered resources and chests stand in the creatures' way too.
+        var resources = rt.Objects.Find("resources")!.Transform;
+        Assert.True(resources.ChildCount > 1000);
+        Assert.All(Enumerable.Range(0, resources.ChildCount), i => Assert.True(resources.GetChild(i).SceneObject.GetComponent<NavObstacle>()!.IsCarved));
+        var tree = rt.Objects.FindComponents<BlockManager>().First(b => b.blockType == BlockType.WOOD && b.Transform.Parent == resources);
+        Assert.False(navigation.IsWalkable(tree.Transform.Position));
+
         var starts = creatures.Select(c => c.Transform.Position).ToList();
         var wanderer = rt.Objects.FindComponents<AIMoveUseNavMeshAgent>().Single();
         var wandererStart = wanderer.Transform.Position;
