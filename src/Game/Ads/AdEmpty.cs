@@ -8,7 +8,7 @@ namespace Blockwild.Game.Ads;
 /// knows the store channel, applies each channel's rules on top of the bridge, carries the mission-complete
 /// panel and receives the host activity's messages. Its dialogs and rewards are in the other half of the class.
 /// </summary>
-public sealed partial class AdEmpty : Component
+public sealed partial class AdEmpty : Component, Menus.IMenuAds
 {
     public const string CanvasName = "CustomCanvas";
     public const string PlatformField = "platformName";

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Menus;
 
@@ -13,6 +14,6 @@ public sealed class ChangeBG : Component
 
     protected override void OnSceneStart()
     {
-        if (MenuAds.Channel(Runtime) == StoreChannel.VIVO && GetComponent<Image>() is { } image) image.sprite = VIVOBG;
+        if (MenuAds.Channel(Runtime) == platformName.VIVO && GetComponent<Image>() is { } image) image.sprite = VIVOBG;
     }
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Menus;
 
@@ -16,7 +17,7 @@ public sealed class ChangeScene : Component
 
     protected override void OnSceneStart()
     {
-        if (MenuAds.Channel(Runtime) == StoreChannel.VIVO && Transform.Find(BackgroundChild)?.SceneObject.GetComponent<Image>() is { } background)
+        if (MenuAds.Channel(Runtime) == platformName.VIVO && Transform.Find(BackgroundChild)?.SceneObject.GetComponent<Image>() is { } background)
             background.sprite = VIVOBG;
         BegainScene?.onClick.AddListener(LoadSelectPanel);
     }

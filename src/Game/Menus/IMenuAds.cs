@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Menus;
 
@@ -11,7 +12,7 @@ public interface IMenuAds
     /// <summary>Runs <paramref name="action"/> once, one second of game time from now.</summary>
     void Input(Action action);
 
-    StoreChannel CurrentPlatform { get; }
+    platformName CurrentPlatform { get; }
 
     /// <summary>Shows an interstitial ad.</summary>
     void ADShowChaPing();
@@ -23,5 +24,5 @@ public static class MenuAds
     public static IMenuAds? Of(Runtime rt) => rt.Objects.FindComponents<IMenuAds>().FirstOrDefault();
 
     /// <summary>The store channel; VIVO until a facade says otherwise, as the host's own default.</summary>
-    public static StoreChannel Channel(Runtime rt) => Of(rt)?.CurrentPlatform ?? StoreChannel.VIVO;
+    public static platformName Channel(Runtime rt) => Of(rt)?.CurrentPlatform ?? platformName.VIVO;
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Menus;
 
@@ -21,7 +22,7 @@ public sealed class plat : Component
             Log.Info(MissingLine);
             return;
         }
-        if (MenuAds.Channel(Runtime) == StoreChannel.OPPO) return;
+        if (MenuAds.Channel(Runtime) == platformName.OPPO) return;
         self.SetActive(false);
         Log.Info(HiddenLine);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 using Blockwild.Game.Menus;
 
 namespace Blockwild.Game.Tests.Menus;
@@ -10,13 +11,13 @@ namespace Blockwild.Game.Tests.Menus;
 /// </summary>
 internal sealed class FakeAds : Component, IMenuAds
 {
-    public StoreChannel channel;
+    public platformName channel;
     public int interstitials;
 
-    public StoreChannel CurrentPlatform => channel;
+    public platformName CurrentPlatform => channel;
 
     /// <summary>A builder for the first scene that creates a facade on <paramref name="channel"/>.</summary>
-    public static Action<Runtime> On(StoreChannel channel) => rt =>
+    public static Action<Runtime> On(platformName channel) => rt =>
     {
         var ads = rt.CreateObject("AdEmpty").AddComponent<FakeAds>();
         ads.channel = channel;

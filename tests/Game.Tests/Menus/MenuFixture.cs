@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Progress;
@@ -9,13 +10,21 @@ namespace Blockwild.Game.Tests.Menus;
 /// <summary>The whole game from its first scene, on a device with the given locale, with or without an ad facade.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(StoreChannel? channel = StoreChannel.MI, string locale = "en_GB.UTF-8")
+    public MenuFixture(platformName? channel = platformName.MI, string locale = "en_GB.UTF-8")
+        : this(scenes => GameScenes.Register(scenes, channel is { } c ? FakeAds.On(c) : null), locale)
+    {
+    }
+
+    private MenuFixture(Action<SceneManager> register, string locale)
     {
         SaveLoad.isLoad = false;
         Host = new HeadlessHost();
         Host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? locale : null;
-        Host.Start(scenes => GameScenes.Register(scenes, channel is { } c ? FakeAds.On(c) : null), FirstScene.BuildIndex);
+        Host.Start(register, FirstScene.BuildIndex);
     }
+
+    /// <summary>The game exactly as it ships: its own ad facade, talking to no host.</summary>
+    public static MenuFixture WithRealFacade() => new(GameScenes.Register, "en_GB.UTF-8");
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;

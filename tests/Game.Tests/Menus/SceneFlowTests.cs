@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
@@ -30,6 +31,21 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_shipped_registration_goes_from_the_title_into_a_game_and_back_with_one_ad_facade()
+    {
+        using var f = MenuFixture.WithRealFacade();
+        f.PlayFromTitle();
+        Assert.Equal(GameScene.Name, f.Runtime.Scenes.ActiveScene!.Name);
+
+        f.Runtime.Objects.FindComponents<CanvasManager>().Single().QuitGame();
+        f.Host.StepFrames(1);
+        Assert.Equal(FirstScene.BuildIndex, f.Scene);
+        f.PlayFromTitle();
+        Assert.Equal(GameScene.Name, f.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Single(f.Runtime.Objects.FindComponents<AdEmpty>());
+    }
+
+    [Fact]
     public void Continue_marks_the_saved_game_for_restoring_and_a_later_start_in_the_same_run_restores_it_too()
     {
         using var f = new MenuFixture();
@@ -58,10 +74,10 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(StoreChannel.VIVO, true, false)]
-    [InlineData(StoreChannel.MI, false, false)]
-    [InlineData(StoreChannel.OPPO, false, true)]
-    public void The_channel_picks_the_backgrounds_and_whether_the_notice_shows(StoreChannel channel, bool vivoPictures, bool noticeShown)
+    [InlineData(platformName.VIVO, true, false)]
+    [InlineData(platformName.MI, false, false)]
+    [InlineData(platformName.OPPO, false, true)]
+    public void The_channel_picks_the_backgrounds_and_whether_the_notice_shows(platformName channel, bool vivoPictures, bool noticeShown)
     {
         using var f = new MenuFixture(channel);
         f.Host.StepFrames(2);
