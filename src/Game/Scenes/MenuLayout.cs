@@ -11,9 +11,6 @@ internal static class MenuLayout
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.65f);
 
-    /// <summary>Dark ink for captions on the light button face.</summary>
-    public static readonly Color CaptionColor = new(0.17f, 0.12f, 0.08f);
-
     public static SceneObject Canvas(Runtime rt, string name)
     {
         var root = rt.CreateObject(name);
@@ -53,9 +50,7 @@ internal static class MenuLayout
     {
         var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick);
         var caption = button.Transform.Find("Caption")!.SceneObject;
-        var text = caption.GetComponent<Text>()!;
-        text.fontSize = fontSize;
-        text.color = CaptionColor;
+        caption.GetComponent<Text>()!.fontSize = fontSize;
         phrase.AttachTo(caption);
         return button;
     }
