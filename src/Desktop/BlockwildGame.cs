@@ -76,8 +76,11 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
+        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
         passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
+        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
     }
 
     protected override void UnloadContent()

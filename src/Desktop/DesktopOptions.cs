@@ -29,6 +29,16 @@ public sealed class DesktopOptions
             (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
         new("--data-dir", "DIR", "keep preferences and screenshots in DIR (default ~/.local/share/blockwild)",
             (o, v) => o.DataDirectory = v),
+        new("--scene", "NAME", "start in scene NAME instead of the first one (e.g. preview)",
+            (o, v) => o.Scene = v),
+        new("--naive-render", null, "draw every object with its own draw call, unbatched (the baseline for measurements)",
+            (o, _) => o.NaiveRender = true),
+        new("--sun", "DEG", "height of the sun in the preview scene in degrees (default 50; 3 is dusk, -20 night)",
+            (o, v) => o.SunElevation = ParseFloat(v, -90f, 90f)),
+        new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
+            (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
+        new("--warmup", "N", "leave the first N frames out of the frame-time summary",
+            (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -41,6 +51,11 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     public string? DataDirectory { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? Scene { get; private set; }
+    public bool NaiveRender { get; private set; }
+    public float SunElevation { get; private set; } = 50f;
+    public int Scatter { get; private set; } = 400;
+    public int WarmupFrames { get; private set; }
 
     public static string Usage { get; } = BuildUsage();
 
@@ -119,6 +134,15 @@ public sealed class DesktopOptions
             throw new FormatException($"'{text}' is not a whole number");
         if (value < min || value > max)
             throw new FormatException($"{value} is outside {min}..{max}");
+        return value;
+    }
+
+    private static float ParseFloat(string text, float min, float max)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            throw new FormatException($"'{text}' is not a number");
+        if (value < min || value > max)
+            throw new FormatException($"{value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
         return value;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -37,9 +38,15 @@ public static class Program
         runtime.Store = store;
 
         PlaceholderScene.Register(runtime.Scenes, 0);
-        runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
+        new RenderPreviewScene { SunElevation = options.SunElevation, Scatter = options.Scatter }.Register(runtime.Scenes, 100);
+        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? PlaceholderScene.Name) is not { } firstScene)
+        {
+            Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
+            return ExitUsage;
+        }
+        runtime.Scenes.LoadImmediately(firstScene);
 
-        var stats = new FrameStats(sinceProcessStart);
+        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>

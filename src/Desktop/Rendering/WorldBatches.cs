@@ -26,12 +26,15 @@ public sealed class WorldBatches : IDisposable
     private readonly HashSet<ChunkKey> dirty = new();
     private readonly HashSet<ChunkKey> terrainChunks = new();
     private readonly List<MeshRenderer> changed = new();
+    private readonly bool batchStatics;
     private TerrainMesher? terrain;
 
-    public WorldBatches(RenderContent content, RenderRegistry registry)
+    /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
+    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true)
     {
         this.content = content;
         this.registry = registry;
+        this.batchStatics = batchStatics;
         registry.MeshRendererAdded += OnAdded;
         registry.MeshRendererRemoved += OnRemoved;
         foreach (var renderer in registry.MeshRenderers) pending.Add(renderer);
@@ -75,7 +78,7 @@ public sealed class WorldBatches : IDisposable
         foreach (var renderer in moving)
         {
             // A moving renderer that was made static joins the batches.
-            if (renderer.IsStatic && !placed.ContainsKey(renderer)) changed.Add(renderer);
+            if (batchStatics && renderer.IsStatic && !placed.ContainsKey(renderer)) changed.Add(renderer);
         }
         foreach (var renderer in changed)
         {
@@ -117,6 +120,11 @@ public sealed class WorldBatches : IDisposable
     private void Place(MeshRenderer renderer)
     {
         if (!renderer.IsActiveAndEnabled) return;
+        if (!batchStatics)
+        {
+            moving.Add(renderer);
+            return;
+        }
         if (!renderer.IsStatic || !renderer.Visible || content.IsRig(renderer.MeshId))
         {
             // Hidden static renderers wait among the moving ones, which skip what is not visible.
