@@ -1,4 +1,5 @@
 using Blockwild.Desktop.Capture;
+using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Text;
@@ -24,6 +25,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly FrameStats stats;
     private readonly List<IRenderPass> passes = new();
     private readonly FrameCapture capture = new();
+    private readonly DesktopControls controls;
     private SpriteBatch? spriteBatch;
     private FontLibrary? fonts;
     private KeyboardState previousKeys;
@@ -50,6 +52,8 @@ public sealed class BlockwildGame : XnaGame
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+        controls = new DesktopControls(runtime, new WindowCursor(this));
+        GameButtonBindings.Apply(controls);
         Window.Title = Blockwild.Game.GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -101,6 +105,7 @@ public sealed class BlockwildGame : XnaGame
         }
         HandleWindowKeys();
         SyncScreen();
+        controls.Update(DeviceState.Read(this, (float)gameTime.ElapsedGameTime.TotalSeconds));
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Engine;
@@ -32,6 +33,7 @@ public static class Program
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
+        runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
@@ -74,6 +76,7 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
             store.Flush();
+            (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
         runtime.Log.Info(stats.Summary());

@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Counts every change of this transform or an ancestor; the renderer uses it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised whenever <see cref="Version"/> changes, so the physics index can requeue moved colliders without scanning them all.</summary>
+    internal event Action? Changed;
+
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -173,6 +176,7 @@ public sealed class Transform
     {
         worldDirty = true;
         Version++;
+        Changed?.Invoke();
         foreach (var child in children) child.MarkDirty();
     }
 }

@@ -18,35 +18,27 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, MeshData> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RigData> rigs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Lazy<SoundData>> sounds = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, TextureData> cutouts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TextureData> blockCutouts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TextureData> spriteCutouts = new(StringComparer.Ordinal);
     private readonly HashSet<string> itemNames = new(ItemNames.All, StringComparer.Ordinal);
 
     public ContentLibrary(int seed)
     {
         Seed = seed;
-        Blocks = BlockAtlasBuilder.Build(seed);
-        Sprites = SpriteAtlasBuilder.Build(seed, Blocks);
-
-        foreach (string material in CubeMaterials.Names)
-            Add(CubeMeshes.Build(Blocks, material));
-        var resources = new ResourceMeshes(Blocks, seed);
-        foreach (string name in ResourceMeshes.Names) Add(resources.Build(name));
-        var props = new PropMeshes(Blocks);
-        foreach (string name in PropMeshes.Names) Add(props.Build(name));
-        var held = new HeldItemMeshes(Blocks);
-        foreach (string name in ItemNames.HandHeld) Add(held.Build(name));
-
-        AddRig(ChestRig.Build(props));
-        AddRig(ArmsRig.Build(Blocks));
-        var creatures = new CreatureRigs(Blocks);
-        foreach (string name in CreatureRigs.Names) AddRig(creatures.Build(name));
-
+        // Every piece draws from its own (seed, name) random stream, so the independent parts are built side by
+        // side without changing a byte; the dictionaries are filled in a fixed order here.
         var effects = new EffectSounds(seed);
-        foreach (string name in EffectSounds.Names)
-        {
-            var sound = effects.Build(name);
-            sounds.Add(name, new Lazy<SoundData>(sound));
-        }
+        var effectSounds = Task.Run(() => EffectSounds.Names.Select(effects.Build).ToArray());
+        Blocks = BlockAtlasBuilder.Build(seed);
+        var sprites = Task.Run(() => SpriteAtlasBuilder.Build(seed, Blocks));
+        var props = new PropMeshes(Blocks);
+        var models = Task.Run(() => BuildMeshes(seed, props));
+        var rigged = Task.Run(() => BuildRigs(props));
+
+        Sprites = sprites.GetAwaiter().GetResult();
+        foreach (var mesh in models.GetAwaiter().GetResult()) meshes.Add(mesh.Name, mesh);
+        foreach (var rig in rigged.GetAwaiter().GetResult()) rigs.Add(rig.Name, rig);
+        foreach (var sound in effectSounds.GetAwaiter().GetResult()) sounds.Add(sound.Name, new Lazy<SoundData>(sound));
         var music = new MusicComposer(seed);
         foreach (string name in MusicComposer.Names)
             sounds.Add(name, new Lazy<SoundData>(() => music.Build(name), LazyThreadSafetyMode.ExecutionAndPublication));
@@ -64,18 +56,19 @@ public sealed class ContentLibrary
     public IReadOnlyCollection<string> RigNames => rigs.Keys;
     public IReadOnlyCollection<string> SoundNames => sounds.Keys;
 
-    /// <summary>"blocks" or "sprites" for a whole atlas, or any tile or sprite name for a copy of just that picture.</summary>
+    /// <summary>"blocks" or "sprites" for a whole atlas, or a block tile's name for a copy of just that tile.</summary>
     public TextureData Texture(string name)
     {
         if (name == Blocks.Texture.Name) return Blocks.Texture;
         if (name == Sprites.Texture.Name) return Sprites.Texture;
-        return cutouts.GetOrAdd(name, n =>
-        {
-            if (Blocks.Contains(n)) return Blocks.Texture.Crop(n, Blocks.Region(n).Pixels);
-            if (Sprites.Contains(n)) return Sprites.Texture.Crop(n, Sprites.Region(n).Pixels);
-            throw new KeyNotFoundException($"No texture, tile or sprite named '{n}'.");
-        });
+        return blockCutouts.GetOrAdd(name, n => Blocks.Contains(n)
+            ? Blocks.Texture.Crop(n, Blocks.Region(n).Pixels)
+            : throw new KeyNotFoundException($"No texture or block tile named '{n}'."));
     }
+
+    /// <summary>A copy of one sprite (an icon, a HUD sprite or a flag) as its own small texture.</summary>
+    public TextureData SpriteTexture(string name) =>
+        spriteCutouts.GetOrAdd(name, n => Sprites.Texture.Crop(n, Sprites.Region(n).Pixels));
 
     /// <summary>The icon of an inventory item; the sprite's name is exactly the item name.</summary>
     public AtlasRegion Icon(string itemName) =>
@@ -105,7 +98,23 @@ public sealed class ContentLibrary
         return takes.Length > 0 ? takes : [Sound(name)];
     }
 
-    private void Add(MeshData mesh) => meshes.Add(mesh.Name, mesh);
+    /// <summary>Starts making both music loops on worker threads, for a caller that would rather not wait on first play.</summary>
+    public Task PrepareMusicAsync() => Task.WhenAll(MusicComposer.Names.Select(name => Task.Run(() => Sound(name))));
 
-    private void AddRig(RigData rig) => rigs.Add(rig.Name, rig);
+    private List<MeshData> BuildMeshes(int seed, PropMeshes props)
+    {
+        var list = CubeMaterials.Names.Select(material => CubeMeshes.Build(Blocks, material)).ToList();
+        var resources = new ResourceMeshes(Blocks, seed);
+        list.AddRange(ResourceMeshes.Names.Select(resources.Build));
+        list.AddRange(PropMeshes.Names.Select(props.Build));
+        var held = new HeldItemMeshes(Blocks);
+        list.AddRange(ItemNames.HandHeld.Select(held.Build));
+        return list;
+    }
+
+    private List<RigData> BuildRigs(PropMeshes props)
+    {
+        var creatures = new CreatureRigs(Blocks);
+        return [ChestRig.Build(props), ArmsRig.Build(Blocks), .. CreatureRigs.Names.Select(creatures.Build)];
+    }
 }

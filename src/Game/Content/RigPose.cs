@@ -39,6 +39,7 @@ public sealed class RigPose
         if (keys.Length == 0) return PartPose.Rest;
         t = Loops ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
         if (t <= keys[0].Time) return keys[0].Pose;
+        if (t >= keys[^1].Time) return keys[^1].Pose;
         for (int i = 1; i < keys.Length; i++)
         {
             if (t <= keys[i].Time)

@@ -131,4 +131,105 @@ internal static class ContentPreview
         for (int row = 0; row < image.Height; row++)
             Array.Copy(image.Pixels, row * image.Width * 4, into, ((y + row) * intoWidth + x) * 4, image.Width * 4);
     }
+
+    /// <summary>A sound as a 16-bit PCM WAV file, to listen to or measure.</summary>
+    public static void WriteWav(string path, SoundData sound)
+    {
+        var pcm = sound.ToPcm16Bytes();
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + pcm.Length);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)sound.Channels);
+        w.Write(sound.SampleRate);
+        w.Write(sound.SampleRate * sound.Channels * 2);
+        w.Write((short)(sound.Channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(pcm.Length);
+        w.Write(pcm);
+    }
+
+    /// <summary>Every item icon at its real size on three backgrounds (light, dark, grass), one row each.</summary>
+    public static TextureData IconSheet(ContentLibrary content, int scale = 1)
+    {
+        (byte R, byte G, byte B)[] backgrounds = [(235, 232, 222), (28, 30, 36), (84, 140, 60)];
+        int cell = 52, w = ItemNames.All.Count * cell, h = backgrounds.Length * cell;
+        var bytes = new byte[w * h * 4];
+        var atlas = content.Sprites.Texture;
+        for (int row = 0; row < backgrounds.Length; row++)
+        {
+            var bg = backgrounds[row];
+            for (int y = row * cell; y < (row + 1) * cell; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (bg.R, bg.G, bg.B, 255);
+                }
+            for (int n = 0; n < ItemNames.All.Count; n++)
+            {
+                var r = content.Icon(ItemNames.All[n]).Pixels;
+                for (int y = 0; y < r.Height; y++)
+                    for (int x = 0; x < r.Width; x++)
+                    {
+                        int si = ((r.Y + y) * atlas.Width + r.X + x) * 4, di = ((row * cell + 2 + y) * w + n * cell + 2 + x) * 4;
+                        float a = atlas.Pixels[si + 3] / 255f;
+                        for (int c = 0; c < 3; c++) bytes[di + c] = (byte)(atlas.Pixels[si + c] * a + bytes[di + c] * (1 - a));
+                    }
+            }
+        }
+        return Scale(new TextureData("icons", w, h, bytes), scale);
+    }
+
+    /// <summary>A little diorama: a patch of ground with the props and animals standing on it, as a player might see it.</summary>
+    public static TextureData Diorama(ContentLibrary content, int width = 960, int height = 600)
+    {
+        var parts = new List<(MeshData Mesh, Matrix4x4 World)>();
+        void Put(string mesh, float x, float y, float z, float yaw = 0f) =>
+            parts.Add((content.Mesh(mesh), Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, z)));
+        var spawn = Matrix4x4.CreateFromQuaternion(Blockwild.Engine.Rotation.Euler(-90, 0, 0));
+        void Resource(string mesh, float x, float z) => parts.Add((content.Mesh(mesh), spawn * Matrix4x4.CreateTranslation(x, -0.1f, z)));
+        void Creature(string rig, string pose, float t, float x, float z, float yaw)
+        {
+            var r = content.Rig(rig);
+            var m = r.Evaluate(pose, t);
+            var world = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, 0, z);
+            for (int i = 0; i < r.Parts.Count; i++) parts.Add((r.Parts[i].Mesh, m[i] * world));
+        }
+        for (int z = -8; z <= 8; z++)
+            for (int x = -8; x <= 8; x++)
+            {
+                string ground = (x + 3) * (x + 3) + (z - 5) * (z - 5) < 5 ? "cube_sand" : "cube_grass";
+                Put(ground, x, -0.5f, z);
+            }
+        for (int x = 1; x <= 3; x++) Put("cube_water", x - 5, -0.45f, 5);
+        Put("cube_stone", 6, 0.5f, -6);
+        Put("cube_stone", 6, 1.5f, -6);
+        Put("cube_iron", 5, 0.5f, -6);
+        Put("cube_wood", 7, 0.5f, -5);
+        Put("hut", -3, 0, -4);
+        Put("door", -3, 0, -1);
+        Resource("tree", 4, 3);
+        Resource("tree", -7, 4);
+        Resource("rock", 1, 6);
+        Resource("ore_iron", 6, 1);
+        Resource("ore_coal", 2, -6);
+        Resource("ore_sulfur", 7, -2);
+        Put("chest", 2, 0.5f, 1, 20);
+        Put("torch_standing", 0.8f, 0, 0);
+        Creature("cow", "idle", 0.4f, -1.5f, 3.5f, 70);
+        Creature("wolf", "walk", 0.25f, 3.5f, -1.5f, -120);
+        Creature("rabbit", "idle", 0f, 0f, 5.5f, 200);
+        Creature("boar", "walk", 0.6f, -6f, 0f, 30);
+
+        var min = new Vector3(-8.5f, -1f, -8.5f);
+        var max = new Vector3(8.5f, 5f, 8.5f);
+        var r = new PreviewRasterizer(width, height, content.Blocks.Texture);
+        r.Orthographic(32f, 30f, min, max);
+        foreach (var (mesh, world) in parts.Where(p => p.Mesh.Alpha != AlphaMode.Blend)) r.Draw(mesh, world);
+        foreach (var (mesh, world) in parts.Where(p => p.Mesh.Alpha == AlphaMode.Blend)) r.Draw(mesh, world);
+        return r.ToTexture("diorama");
+    }
 }

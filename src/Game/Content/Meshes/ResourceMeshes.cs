@@ -28,7 +28,7 @@ internal sealed class ResourceMeshes
 
     public MeshData Build(string name)
     {
-        var b = new MeshBuilder(atlas) { Transform = SpawnCompensation };
+        var b = new MeshBuilder(atlas);
         var rng = ContentSeed.Random(seed, "mesh:" + name);
         var alpha = AlphaMode.Opaque;
         switch (name)
@@ -52,7 +52,11 @@ internal sealed class ResourceMeshes
             default:
                 throw new ArgumentException($"No resource mesh '{name}'.");
         }
-        return b.Build(name, alpha);
+        // Tilted pieces can dip below the ground line; lift the whole so its lowest point rests on it.
+        var upright = b.Build(name, alpha);
+        var placed = new MeshBuilder(atlas);
+        placed.Append(upright, Matrix4x4.CreateTranslation(0, -upright.BoundsMin.Y, 0) * SpawnCompensation);
+        return placed.Build(name, alpha);
     }
 
     private void Tree(MeshBuilder b, RandomSource rng)

@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine;
 
 namespace Blockwild.Game.Content.Sounds;
 
-/// <summary>Small signal helpers shared by the sound effects and the music.</summary>
+/// <summary>
+/// Small signal helpers shared by the sound effects and the music. The per-sample loops are compiled fully
+/// optimised from their first call: they run once per process, too few times for the runtime to tier them up.
+/// </summary>
 internal static class Dsp
 {
     public const int SampleRate = 22050;
@@ -17,7 +21,8 @@ internal static class Dsp
     }
 
     /// <summary>One-pole low-pass in place; gentle, with no ringing.</summary>
-    public static void LowPass(float[] x, float cutoffHz)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void LowPass(Span<float> x, float cutoffHz)
     {
         float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate), y = 0f;
         for (int i = 0; i < x.Length; i++)
@@ -27,6 +32,7 @@ internal static class Dsp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(float[] x, float cutoffHz)
     {
         float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate), low = 0f;
@@ -38,6 +44,7 @@ internal static class Dsp
     }
 
     /// <summary>A resonant band-pass (constant peak gain), the shape of a voice's formant.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BandPass(float[] x, float centreHz, float q)
     {
         double w = 2 * Math.PI * centreHz / SampleRate, alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
@@ -101,4 +108,35 @@ internal static class Dsp
     }
 
     public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
+
+    /// <summary>
+    /// Adds a tone to <paramref name="x"/>. Pitch and loudness are taken every 32 samples and the loudness is
+    /// ramped between, which sounds the same as per-sample curves and keeps the long music tracks quick to make.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Tone(Span<float> x, Wavetable wave, Func<float, float> hz, Func<float, float> envelope, float gain = 1f, double phase = 0)
+    {
+        const int block = 32;
+        var table = wave.Samples;
+        // The phase is kept in table positions, 0 to Length, so each sample is one multiply-free lookup.
+        float position = (float)((phase - Math.Floor(phase)) * Wavetable.Length);
+        float e1 = envelope(0f) * gain;
+        for (int start = 0; start < x.Length; start += block)
+        {
+            int end = Math.Min(x.Length, start + block);
+            float e0 = e1;
+            e1 = envelope(end / (float)SampleRate) * gain;
+            float step = hz((start + end) * 0.5f / SampleRate) / SampleRate * Wavetable.Length;
+            float de = (e1 - e0) / (end - start), e = e0;
+            for (int i = start; i < end; i++)
+            {
+                int k = (int)position;
+                float t = position - k;
+                x[i] += (table[k] + (table[k + 1] - table[k]) * t) * e;
+                e += de;
+                position += step;
+                if (position >= Wavetable.Length) position -= Wavetable.Length;
+            }
+        }
+    }
 }

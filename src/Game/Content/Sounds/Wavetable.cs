@@ -6,7 +6,7 @@ namespace Blockwild.Game.Content.Sounds;
 /// </summary>
 internal sealed class Wavetable
 {
-    private const int Length = 2048;
+    public const int Length = 2048;
     private readonly float[] table = new float[Length + 1];
 
     /// <summary>Harmonic amplitudes: entry k is the weight of harmonic k + 1.</summary>
@@ -27,6 +27,9 @@ internal sealed class Wavetable
     public static readonly Wavetable Pluck = new(1f, 0f, 0.3f, 0f, 0.12f, 0f, 0.05f);
     public static readonly Wavetable Bell = new(1f, 0.35f, 0f, 0.12f, 0f, 0f, 0.04f);
     public static readonly Wavetable Saw = new(Enumerable.Range(1, 24).Select(k => 1f / k).ToArray());
+
+    /// <summary>The samples of one cycle plus the first repeated at the end, for oscillators that index it directly.</summary>
+    public ReadOnlySpan<float> Samples => table;
 
     /// <summary>The wave at <paramref name="phase"/> in cycles (any real number).</summary>
     public float At(double phase)

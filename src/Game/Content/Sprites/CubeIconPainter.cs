@@ -19,9 +19,9 @@ internal sealed class CubeIconPainter
         this.blocks = blocks;
     }
 
-    public Canvas Paint(string material, int size)
+    public PixelCanvas Paint(string material, int size)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var up = blocks.Region(CubeMaterials.Tile(material, BlockFace.Up)).Pixels;
         var front = blocks.Region(CubeMaterials.Tile(material, BlockFace.Forward)).Pixels;
         var side = blocks.Region(CubeMaterials.Tile(material, BlockFace.Right)).Pixels;

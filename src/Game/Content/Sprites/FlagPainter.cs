@@ -12,9 +12,9 @@ internal static class FlagPainter
 
     public static readonly string[] Names = ["flag_en", "flag_ru", "flag_pt", "flag_de", "flag_it", "flag_ja"];
 
-    public static Canvas Paint(string name)
+    public static PixelCanvas Paint(string name)
     {
-        var c = new Canvas(Width, Height);
+        var c = new PixelCanvas(Width, Height);
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
                 c[x, y] = Pixel(name, (x + 0.5f) / Width, (y + 0.5f) / Height);

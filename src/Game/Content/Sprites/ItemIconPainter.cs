@@ -27,7 +27,7 @@ internal sealed class ItemIconPainter
         this.seed = seed;
     }
 
-    public Canvas Paint(string item) => item switch
+    public PixelCanvas Paint(string item) => item switch
     {
         "hammer_wood" => Hammer(Material("wood"), mallet: true),
         "hammer_iron" => Hammer(Material("iron"), mallet: false),
@@ -65,9 +65,9 @@ internal sealed class ItemIconPainter
     private static Vector2[] Shape(Vector2 origin, params (float Along, float Across)[] points) =>
         points.Select(p => At(origin, p.Along, p.Across)).ToArray();
 
-    private static Canvas Layer() => new(Size, Size);
+    private static PixelCanvas Layer() => new(Size, Size);
 
-    private static Canvas Finish(params Canvas[] layers)
+    private static PixelCanvas Finish(params PixelCanvas[] layers)
     {
         var icon = Layer();
         foreach (var layer in layers) icon.DrawOver(layer);
@@ -75,7 +75,7 @@ internal sealed class ItemIconPainter
         return icon;
     }
 
-    private static Canvas Stick(Vector2 from, Vector2 to, float width, Color color)
+    private static PixelCanvas Stick(Vector2 from, Vector2 to, float width, Color color)
     {
         var c = Layer();
         c.ThickLine(from, to, width, color);
@@ -83,7 +83,7 @@ internal sealed class ItemIconPainter
         return c;
     }
 
-    private static Canvas Part(Vector2[] polygon, Color color, float light = 1.28f, float dark = 0.68f)
+    private static PixelCanvas Part(Vector2[] polygon, Color color, float light = 1.28f, float dark = 0.68f)
     {
         var c = Layer();
         c.FillPolygon(polygon, color);
@@ -93,7 +93,7 @@ internal sealed class ItemIconPainter
 
     private static readonly Vector2 HandleStart = new(8.5f, 40.5f), HeadCentre = new(31.5f, 17.5f);
 
-    private Canvas Hammer(Color head, bool mallet)
+    private PixelCanvas Hammer(Color head, bool mallet)
     {
         var handle = Stick(HandleStart, At(HeadCentre, 3, 0), 4.5f, Handle);
         float thick = mallet ? 7.5f : 5.5f, reach = mallet ? 10.5f : 12f;
@@ -106,17 +106,25 @@ internal sealed class ItemIconPainter
         return Finish(handle, block, face, band);
     }
 
-    private Canvas Axe(Color head)
+    private PixelCanvas Axe(Color head)
     {
-        var handle = Stick(HandleStart, At(HeadCentre, 5, 0), 4.5f, Handle);
-        var blade = Part(Shape(HeadCentre, (-3.5f, 2), (4.5f, 2), (4, -3), (10.5f, -11), (9.5f, -14.5f), (2, -15.5f), (-5, -15), (-9.5f, -12), (-4, -4)), head);
+        var centre = At(HeadCentre, -2.5f, 0.5f);
+        var handle = Stick(HandleStart, At(centre, 5, 0), 4.5f, Handle);
+        // A fan-shaped bit on one side of the handle: narrow at the eye, widening to a curved cutting edge.
+        var outline = new List<(float, float)> { (-4, 3), (4, 3), (4.5f, -2), (9.5f, -9) };
+        for (float a = 11.5f; a >= -11.5f; a -= 1f) outline.Add((a, -13.5f - 2.5f * (1f - a * a / (11.5f * 11.5f))));
+        outline.AddRange([(-9.5f, -9), (-4.5f, -2)]);
+        var blade = Part(Shape(centre, [.. outline]), head);
         var edge = Layer();
-        edge.FillPolygon(Shape(HeadCentre, (9.5f, -12.5f), (9.5f, -14.5f), (2, -15.5f), (-5, -15), (-8, -12.5f)), Scale(head, 1.3f));
-        var poll = Part(Shape(HeadCentre, (-3, 1), (4, 1), (3, 6), (-2, 6)), Scale(head, 0.85f));
-        return Finish(handle, poll, blade, edge);
+        var rim = new List<(float, float)>();
+        for (float a = 11.5f; a >= -11.5f; a -= 1f) rim.Add((a, -13.5f - 2.5f * (1f - a * a / (11.5f * 11.5f))));
+        for (float a = -10.5f; a <= 10.5f; a += 1f) rim.Add((a, -11.5f - 2.5f * (1f - a * a / (11.5f * 11.5f))));
+        edge.FillPolygon(Shape(centre, [.. rim]), Scale(head, 1.3f));
+        var eye = Part(Shape(centre, (-4.5f, -2.5f), (4.5f, -2.5f), (4.5f, 3.5f), (-4.5f, 3.5f)), Scale(head, 0.8f));
+        return Finish(handle, blade, edge, eye);
     }
 
-    private Canvas Pick(Color head)
+    private PixelCanvas Pick(Color head)
     {
         var handle = Stick(HandleStart, At(HeadCentre, 2, 0), 4.5f, Handle);
         var upper = new List<Vector2>();
@@ -135,7 +143,7 @@ internal sealed class ItemIconPainter
         return Finish(handle, crescent, socket);
     }
 
-    private Canvas Spear(Color tip)
+    private PixelCanvas Spear(Color tip)
     {
         var end = new Vector2(34f, 14f);
         var shaft = Stick(new Vector2(4.5f, 44.5f), end, 3.5f, Handle);
@@ -152,7 +160,7 @@ internal sealed class ItemIconPainter
         return Finish(shaft, head, ridge, binding);
     }
 
-    private Canvas Torch()
+    private PixelCanvas Torch()
     {
         var stick = Stick(new Vector2(24, 45), new Vector2(24, 21), 5f, Hex(0x6b4323));
         var wrap = Part([new(19.5f, 17), new(28.5f, 17), new(28.5f, 24), new(19.5f, 24)], Hex(0x7a6a58));
@@ -174,7 +182,7 @@ internal sealed class ItemIconPainter
         return MathF.Abs(dx) <= r * MathF.Sqrt(f);
     }
 
-    private Canvas Bed()
+    private PixelCanvas Bed()
     {
         var wood = Hex(0x8a5a2e);
         var legs = Part([new(6, 34), new(10, 34), new(10, 42), new(6, 42)], Scale(wood, 0.7f));
@@ -192,7 +200,7 @@ internal sealed class ItemIconPainter
         return Finish(legs, legs2, frame, head, mattress, blanket, fold, pillow, foot);
     }
 
-    private Canvas Flask()
+    private PixelCanvas Flask()
     {
         var glass = Hex(0xcfe8f2, 0.95f);
         var body = Layer();
@@ -212,35 +220,34 @@ internal sealed class ItemIconPainter
         return icon;
     }
 
-    private Canvas Hide()
+    private PixelCanvas Hide()
     {
         var rng = ContentSeed.Random(seed, "icon:skin_animal");
         var hide = Hex(0xa9743f);
         var pelt = Layer();
-        pelt.FillEllipse(24, 25, 12.5f, 14.5f, hide);
-        foreach (var (x, y) in new[] { (8f, 11f), (40f, 11f), (7f, 39f), (41f, 39f) })
-        {
-            pelt.FillEllipse(x, y, 3.2f, 3.2f, hide);
-            pelt.ThickLine(new Vector2(x, y), new Vector2(24, 25), 5.5f, hide);
-        }
-        pelt.FillEllipse(24, 9.5f, 4f, 3f, hide);
-        var spots = Layer();
-        for (int i = 0; i < 6; i++)
-            spots.FillEllipse(rng.Range(15f, 33f), rng.Range(15f, 35f), rng.Range(1.5f, 3f), rng.Range(1.5f, 2.5f), Hex(0x7d5028));
-        var centre = Layer();
-        centre.FillEllipse(24, 25, 7f, 9f, Hex(0xc89a62, 0.55f));
-        var icon = Layer();
+        // A stretched pelt: a broad body, four short leg flaps, a neck and a tail.
+        pelt.FillEllipse(24, 25, 13f, 15.5f, hide);
+        foreach (var (x, y) in new[] { (10.5f, 12.5f), (37.5f, 12.5f), (10f, 37.5f), (38f, 37.5f) })
+            pelt.FillEllipse(x, y, 6f, 4.5f, hide);
+        pelt.FillEllipse(24, 8f, 6f, 3.5f, hide);
+        pelt.FillEllipse(24, 42.5f, 2.5f, 3.5f, hide);
         pelt.Bevel(1.15f, 0.7f);
+        var icon = Layer();
         icon.DrawOver(pelt);
+        var spots = Layer();
+        for (int i = 0; i < 7; i++)
+            spots.FillEllipse(rng.Range(14f, 34f), rng.Range(14f, 36f), rng.Range(1.5f, 3f), rng.Range(1.5f, 2.5f), Hex(0x7d5028));
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 if (pelt.Opaque(x, y)) icon.Blend(x, y, spots[x, y]);
+        var centre = Layer();
+        centre.FillEllipse(24, 25, 7.5f, 10f, Hex(0xd2a56c, 0.5f));
         icon.DrawOver(centre);
         icon.Outline(Hex(0x2a1708));
         return icon;
     }
 
-    private Canvas Drumstick()
+    private PixelCanvas Drumstick()
     {
         var bone = Layer();
         bone.ThickLine(new Vector2(21, 28), new Vector2(10, 39), 4.5f, Hex(0xeee5d0));

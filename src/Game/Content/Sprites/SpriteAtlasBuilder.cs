@@ -26,7 +26,7 @@ internal static class SpriteAtlasBuilder
     {
         var cubes = new CubeIconPainter(blocks);
         var items = new ItemIconPainter(seed);
-        var pictures = new List<(string Name, Canvas Canvas, int Border)>();
+        var pictures = new List<(string Name, PixelCanvas PixelCanvas, int Border)>();
         foreach (string item in ItemNames.All)
         {
             var canvas = CubeItems.TryGetValue(item, out var material)
@@ -41,9 +41,9 @@ internal static class SpriteAtlasBuilder
         // fill the space beside the big ones; the region list keeps the painting order.
         var rects = new PixelRect[pictures.Count];
         var skyline = new int[Width];
-        foreach (int i in Enumerable.Range(0, pictures.Count).OrderByDescending(i => pictures[i].Canvas.Height).ThenBy(i => i))
+        foreach (int i in Enumerable.Range(0, pictures.Count).OrderByDescending(i => pictures[i].PixelCanvas.Height).ThenBy(i => i))
         {
-            int w = pictures[i].Canvas.Width + Padding, bestX = 0, bestY = int.MaxValue;
+            int w = pictures[i].PixelCanvas.Width + Padding, bestX = 0, bestY = int.MaxValue;
             for (int x = 0; x + w + Padding <= Width; x++)
             {
                 int top = 0;
@@ -54,14 +54,14 @@ internal static class SpriteAtlasBuilder
                     bestX = x;
                 }
             }
-            rects[i] = new PixelRect(bestX + Padding, bestY + Padding, pictures[i].Canvas.Width, pictures[i].Canvas.Height);
-            for (int k = bestX; k < bestX + w + Padding; k++) skyline[k] = bestY + Padding + pictures[i].Canvas.Height;
+            rects[i] = new PixelRect(bestX + Padding, bestY + Padding, pictures[i].PixelCanvas.Width, pictures[i].PixelCanvas.Height);
+            for (int k = bestX; k < bestX + w + Padding; k++) skyline[k] = bestY + Padding + pictures[i].PixelCanvas.Height;
         }
         int height = 1;
         while (height < skyline.Max() + Padding) height <<= 1;
 
         var pixels = new Color[Width * height];
-        for (int i = 0; i < pictures.Count; i++) pictures[i].Canvas.CopyInto(pixels, Width, rects[i].X, rects[i].Y);
+        for (int i = 0; i < pictures.Count; i++) pictures[i].PixelCanvas.CopyInto(pixels, Width, rects[i].X, rects[i].Y);
         var entries = pictures.Select((p, i) => (p.Name, rects[i], p.Border));
         return new TextureAtlas(new TextureData("sprites", Width, height, Palette.ToBytes(pixels)), entries);
     }

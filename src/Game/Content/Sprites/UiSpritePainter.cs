@@ -1,4 +1,3 @@
-using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Content.Textures;
 using Canvas = Blockwild.Game.Content.Textures.Canvas;
@@ -23,7 +22,7 @@ internal static class UiSpritePainter
         ("stick_knob", 64, 64, 0),
     ];
 
-    public static Canvas Paint(string name, int w, int h) => name switch
+    public static PixelCanvas Paint(string name, int w, int h) => name switch
     {
         "ui_panel" => Panel(w, h),
         "ui_button" => Button(w, h),
@@ -46,9 +45,9 @@ internal static class UiSpritePainter
         return x >= left && x <= right && y >= top && y <= bottom && dx * dx + dy * dy <= r * r;
     };
 
-    private static Canvas Panel(int w, int h)
+    private static PixelCanvas Panel(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         c.FillWhere(Rounded(w, h, 10f), Hex(0x15110c, 0.95f));
         c.FillWhere(Rounded(w, h, 9f, 1f), Hex(0xcdb17a));
         c.FillWhere(Rounded(w, h, 8f, 3f), Hex(0x2c261e, 0.9f));
@@ -56,9 +55,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Button(int w, int h)
+    private static PixelCanvas Button(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         c.FillWhere(Rounded(w, h, 7f), Hex(0x1d160e));
         var inner = Rounded(w, h, 6f, 1f);
         for (int y = 0; y < h; y++)
@@ -76,9 +75,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Slot(int w, int h)
+    private static PixelCanvas Slot(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         c.FillWhere(Rounded(w, h, 5f), Hex(0x0c0c0c, 0.75f));
         c.FillWhere(Rounded(w, h, 4f, 1f), Hex(0xe8e2d6, 0.45f));
         c.FillWhere(Rounded(w, h, 3f, 3f), Hex(0x1b1a18, 0.55f));
@@ -90,9 +89,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Crosshair(int w, int h)
+    private static PixelCanvas Crosshair(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         var white = Hex(0xffffff, 0.95f);
         for (int i = 2; i < 14; i++)
         {
@@ -104,10 +103,10 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Padlock(int w, int h)
+    private static PixelCanvas Padlock(int w, int h)
     {
-        var c = new Canvas(w, h);
-        var shackle = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
+        var shackle = new PixelCanvas(w, h);
         shackle.FillWhere((x, y) =>
         {
             float d = MathF.Sqrt((x - 16) * (x - 16) + (y - 12) * (y - 12));
@@ -116,7 +115,7 @@ internal static class UiSpritePainter
             return ring || legs;
         }, Hex(0xaab0b8));
         shackle.Bevel();
-        var body = new Canvas(w, h);
+        var body = new PixelCanvas(w, h);
         body.FillWhere((x, y) => x >= 5f && x <= 27f && y >= 15f && y <= 29.5f && !(MathF.Min(x - 5f, 27f - x) < 2f && MathF.Min(y - 15f, 29.5f - y) < 2f), Hex(0xe2ac2f));
         body.Bevel(1.3f, 0.66f);
         c.DrawOver(shackle);
@@ -127,9 +126,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Heart(int w, int h)
+    private static PixelCanvas Heart(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         c.FillWhere((x, y) =>
         {
             bool lobes = Sq(x - 10.5f) + Sq(y - 11.5f) <= 7.6f * 7.6f || Sq(x - 21.5f) + Sq(y - 11.5f) <= 7.6f * 7.6f;
@@ -142,9 +141,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas Droplet(int w, int h)
+    private static PixelCanvas Droplet(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         c.FillWhere((x, y) =>
         {
             if (Sq(x - 16f) + Sq(y - 20f) <= 9f * 9f) return true;
@@ -157,9 +156,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas StickBase(int w, int h)
+    private static PixelCanvas StickBase(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         float cx = w / 2f, cy = h / 2f;
         c.FillWhere((x, y) => Sq(x - cx) + Sq(y - cy) <= Sq(w / 2f - 1f), Hex(0x000000, 0.5f));
         c.FillWhere((x, y) => Sq(x - cx) + Sq(y - cy) <= Sq(w / 2f - 2.5f), Hex(0xffffff, 0.6f));
@@ -167,9 +166,9 @@ internal static class UiSpritePainter
         return c;
     }
 
-    private static Canvas StickKnob(int w, int h)
+    private static PixelCanvas StickKnob(int w, int h)
     {
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         float cx = w / 2f, cy = h / 2f, r = w / 2f - 2f;
         c.FillWhere((x, y) => Sq(x - cx) + Sq(y - cy) <= Sq(r + 1.5f), Hex(0x000000, 0.55f));
         for (int y = 0; y < h; y++)
@@ -179,7 +178,7 @@ internal static class UiSpritePainter
                 float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
                 if (dx * dx + dy * dy > r * r) continue;
                 // Lit from the top-left like every other sprite: a soft dome.
-                float light = Vector2.Dot(Vector2.Normalize(new Vector2(dx, dy) + new Vector2(0.001f, 0)), new Vector2(-0.7f, -0.7f)) * MathF.Sqrt(dx * dx + dy * dy) / r;
+                float light = -0.7f * (dx + dy) / r;
                 c[x, y] = Scale(Hex(0xe4e4e4, 0.9f), 0.92f + 0.12f * light);
             }
         }

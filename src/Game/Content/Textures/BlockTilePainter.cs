@@ -37,7 +37,7 @@ internal sealed class BlockTilePainter
         this.seed = seed;
     }
 
-    public Canvas Paint(string tile) => tile switch
+    public PixelCanvas Paint(string tile) => tile switch
     {
         "grass_top" => GrassTop(tile),
         "grass_side" => GrassSide(tile),
@@ -75,16 +75,16 @@ internal sealed class BlockTilePainter
 
     private RandomSource Random(string tile) => ContentSeed.Random(seed, "tile-rng:" + tile);
 
-    private static Canvas Solid(Color c)
+    private static PixelCanvas Solid(Color c)
     {
-        var canvas = new Canvas(Size, Size);
+        var canvas = new PixelCanvas(Size, Size);
         canvas.Fill(c);
         return canvas;
     }
 
-    private static Canvas Shaded(Color[] ramp, TileNoise n, float cloud, float bias = 0f)
+    private static PixelCanvas Shaded(Color[] ramp, TileNoise n, float cloud, float bias = 0f)
     {
-        var canvas = new Canvas(Size, Size);
+        var canvas = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 canvas[x, y] = Ramp(ramp, cloud * n.Clouds(x, y) + (1f - cloud) * n.Pixel(x, y) + bias);
@@ -93,7 +93,7 @@ internal sealed class BlockTilePainter
 
     private static int Wrap(int v) => ((v % Size) + Size) % Size;
 
-    private Canvas Dirt(string tile)
+    private PixelCanvas Dirt(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(DirtRamp, n, 0.5f);
@@ -101,7 +101,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private static void Pebbles(Canvas c, RandomSource rng, int count)
+    private static void Pebbles(PixelCanvas c, RandomSource rng, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -112,7 +112,7 @@ internal sealed class BlockTilePainter
         }
     }
 
-    private Canvas GrassTop(string tile)
+    private PixelCanvas GrassTop(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(GrassRamp, n, 0.45f);
@@ -126,7 +126,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas GrassSide(string tile)
+    private PixelCanvas GrassSide(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(DirtRamp, n, 0.5f);
@@ -146,7 +146,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Sand(string tile)
+    private PixelCanvas Sand(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(SandRamp, n, 0.35f);
@@ -162,9 +162,9 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Stone(string tile) => StoneBase(Noise(tile), Random(tile));
+    private PixelCanvas Stone(string tile) => StoneBase(Noise(tile), Random(tile));
 
-    private static Canvas StoneBase(TileNoise n, RandomSource rng)
+    private static PixelCanvas StoneBase(TileNoise n, RandomSource rng)
     {
         var c = Shaded(StoneRamp, n, 0.6f);
         for (int crack = 0; crack < 3; crack++)
@@ -182,7 +182,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Ore(string tile, Color[] ore)
+    private PixelCanvas Ore(string tile, Color[] ore)
     {
         var n = Noise(tile);
         var rng = Random(tile);
@@ -211,11 +211,11 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas LogSide(string tile)
+    private PixelCanvas LogSide(string tile)
     {
         var n = Noise(tile);
         var rng = Random(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 c[x, y] = Ramp(BarkRamp, 0.55f * n.Smooth(x, y, 16, 4, 0) + 0.45f * n.Pixel(x, y));
@@ -231,10 +231,10 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas LogTop(string tile)
+    private PixelCanvas LogTop(string tile)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -254,7 +254,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Leaves(string tile)
+    private PixelCanvas Leaves(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(LeafRamp, n, 0.5f);
@@ -270,11 +270,11 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Planks(string tile, Color[] ramp, bool frame)
+    private PixelCanvas Planks(string tile, Color[] ramp, bool frame)
     {
         var n = Noise(tile);
         var rng = Random(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int board = 0; board < 4; board++)
         {
             float tone = rng.Range(-0.12f, 0.12f);
@@ -297,7 +297,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private static void Frame(Canvas c, Color color)
+    private static void Frame(PixelCanvas c, Color color)
     {
         for (int i = 0; i < Size; i++)
         {
@@ -308,7 +308,7 @@ internal sealed class BlockTilePainter
         }
     }
 
-    private Canvas Chest(string tile, bool seam, bool latch)
+    private PixelCanvas Chest(string tile, bool seam, bool latch)
     {
         var c = Planks(tile, ChestRamp, frame: true);
         if (seam)
@@ -335,7 +335,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas BedTop(string tile)
+    private PixelCanvas BedTop(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(BlanketRamp, n, 0.4f);
@@ -350,7 +350,7 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas BedSide(string tile)
+    private PixelCanvas BedSide(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(BlanketRamp, n, 0.4f);
@@ -368,10 +368,10 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Water(string tile)
+    private PixelCanvas Water(string tile)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -386,11 +386,11 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas HutWall(string tile)
+    private PixelCanvas HutWall(string tile)
     {
         var n = Noise(tile);
         var rng = Random(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int log = 0; log < 4; log++)
         {
             float tone = rng.Range(-0.1f, 0.1f);
@@ -413,11 +413,11 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas HutRoof(string tile)
+    private PixelCanvas HutRoof(string tile)
     {
         var n = Noise(tile);
         var rng = Random(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int course = 0; course < 4; course++)
         {
             int shift = course % 2 * 2;
@@ -442,10 +442,10 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Door(string tile, bool upper)
+    private PixelCanvas Door(string tile, bool upper)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -486,17 +486,17 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Fur(string tile)
+    private PixelCanvas Fur(string tile)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 c[x, y] = Ramp(FurRamp, 0.5f * n.Smooth(x, y, 16, 4, 0) + 0.5f * n.Pixel(x, y));
         return c;
     }
 
-    private Canvas CowHide(string tile)
+    private PixelCanvas CowHide(string tile)
     {
         var n = Noise(tile);
         var rng = Random(tile);
@@ -520,17 +520,17 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Metal(string tile)
+    private PixelCanvas Metal(string tile)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 c[x, y] = Ramp(MetalRamp, 0.5f * n.Smooth(x, y, 2, 16, 0) + 0.5f * n.Pixel(x, y));
         return c;
     }
 
-    private Canvas Gold(string tile)
+    private PixelCanvas Gold(string tile)
     {
         var n = Noise(tile);
         var c = Shaded(GoldRamp, n, 0.5f);
@@ -540,10 +540,10 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private Canvas Flame(string tile)
+    private PixelCanvas Flame(string tile)
     {
         var n = Noise(tile);
-        var c = new Canvas(Size, Size);
+        var c = new PixelCanvas(Size, Size);
         var ramp = Hexes(0xd8401a, 0xf06e1c, 0xfaa22a, 0xffd04a, 0xfff0a0);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)

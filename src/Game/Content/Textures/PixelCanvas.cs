@@ -4,11 +4,11 @@ using Blockwild.Engine;
 namespace Blockwild.Game.Content.Textures;
 
 /// <summary>A small float RGBA drawing surface (straight alpha) for painting tiles, icons and sprites.</summary>
-internal sealed class Canvas
+internal sealed class PixelCanvas
 {
     private readonly Color[] pixels;
 
-    public Canvas(int width, int height)
+    public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
@@ -134,7 +134,7 @@ internal sealed class Canvas
         }
     }
 
-    public void DrawOver(Canvas layer, int dx = 0, int dy = 0)
+    public void DrawOver(PixelCanvas layer, int dx = 0, int dy = 0)
     {
         for (int y = 0; y < layer.Height; y++)
             for (int x = 0; x < layer.Width; x++)

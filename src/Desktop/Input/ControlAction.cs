@@ -1,0 +1,17 @@
+namespace Blockwild.Desktop.Input;
+
+/// <summary>The names the desktop controls act under: the engine's virtual buttons and the on-screen buttons the game binds.</summary>
+public static class ControlAction
+{
+    public const string Jump = "Jump";
+    public const string Fire = "Fire1";
+    public const string Place = "place";
+    public const string Inventory = "inventory";
+    public const string Crafting = "crafting";
+
+    /// <summary>Whichever of take water, open chest and sleep is shown.</summary>
+    public const string Contextual = "contextual";
+
+    /// <summary>The pause button; the pause screen's resume button may be bound too, so the same key opens and closes it.</summary>
+    public const string Pause = "pause";
+}

@@ -1,0 +1,234 @@
+using Blockwild.Engine;
+using Microsoft.Xna.Framework.Input;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Blockwild.Desktop.Input;
+
+/// <summary>
+/// Feeds the keyboard, mouse and first gamepad into the engine's input, once per frame before the frame
+/// is stepped. Keys for on-screen buttons click those buttons through the UI's own rules, so locks and
+/// hidden buttons hold on the desktop as on the phone.
+/// <para>
+/// The cursor is captured (hidden, kept at the window's centre, its movement the look) unless a screen is
+/// open or the player freed it: Escape, the screen-opening keys and leaving the window free it. It is
+/// captured again when the screen that was open closes, or by a left click that lands on nothing of the UI
+/// that takes pointers while no screen is open; that click does nothing else. A free cursor is finger 0
+/// on the on-screen controls and the touch pad.
+/// </para>
+/// </summary>
+public sealed class DesktopControls
+{
+    private readonly Runtime runtime;
+    private readonly ICursor cursor;
+    private readonly IReadOnlyList<ActionBinding> bindings;
+    private readonly ScreenButtonPresser presser;
+    private readonly CursorTouch touch;
+    private readonly HashSet<string> heldActions = new();
+    private readonly HashSet<string> pressedVirtualButtons = new();
+    private readonly List<string> pendingPresses = new();
+    private bool captured;
+    private bool freed;
+    private bool screenWasOpen;
+    private bool leftSwallowed;
+    private bool leftWasDown;
+    private bool skipLookFrame;
+    private bool refocused;
+
+    public DesktopControls(Runtime runtime, ICursor cursor, ControlSettings? settings = null, IReadOnlyList<ActionBinding>? bindings = null)
+    {
+        this.runtime = runtime;
+        this.cursor = cursor;
+        this.bindings = bindings ?? ActionBinding.Defaults;
+        Settings = settings ?? new ControlSettings();
+        presser = new ScreenButtonPresser(runtime);
+        touch = new CursorTouch(runtime.Input);
+        ScreenIsOpen = DefaultScreenIsOpen;
+        // Clicks happen where a tap's would: at the start of the frame, after the UI has read the touches.
+        runtime.FrameStarting += PressPending;
+        cursor.SetCaptured(false);
+    }
+
+    public ControlSettings Settings { get; }
+
+    public ScreenButtonRegistry ScreenButtons { get; } = new();
+
+    /// <summary>
+    /// True while the game shows a screen that wants the pointer. By default: while the game is paused, and
+    /// in scenes without a player to look with (the menus). The game may widen it to its open panels.
+    /// </summary>
+    public Func<bool> ScreenIsOpen { get; set; }
+
+    public bool IsCursorCaptured => captured;
+
+    public void BindButton(string action, Button button) => ScreenButtons.Bind(action, button);
+
+    public void BindButton(string action, string objectPath) => ScreenButtons.Bind(action, objectPath);
+
+    public void Update(in DeviceState state)
+    {
+        if (!state.WindowActive)
+        {
+            LoseFocus();
+            return;
+        }
+
+        bool screenOpen = ScreenIsOpen();
+        if (screenWasOpen && !screenOpen) freed = false;
+        screenWasOpen = screenOpen;
+
+        bool leftDown = state.Mouse.LeftButton == ButtonState.Pressed;
+        if (!leftDown) leftSwallowed = false;
+        if (!captured && !freed && !screenOpen)
+        {
+            // A button still held from the screen that just closed is not a shot.
+            leftSwallowed = leftDown;
+            Capture();
+        }
+        if (!captured && leftDown && !leftWasDown && !screenOpen && !TakesPointer(state))
+        {
+            freed = false;
+            leftSwallowed = true;
+            Capture();
+        }
+        leftWasDown = leftDown;
+
+        FeedActions(leftSwallowed ? state with { Mouse = WithoutLeft(state.Mouse) } : state);
+        if (captured && (freed || screenOpen)) Release();
+
+        FeedLook(state);
+        var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Left), Settings.StickDeadZone);
+        var move = MoveAxes.From(state.Keyboard, stick);
+        runtime.Input.SetAxis("Horizontal", move.X);
+        runtime.Input.SetAxis("Vertical", move.Y);
+
+        if (captured)
+        {
+            runtime.Input.SetMousePosition(null);
+        }
+        else
+        {
+            var at = CursorTouch.ToTouchSpace(state.Mouse.X, state.Mouse.Y, runtime.Screen.Height);
+            runtime.Input.SetMousePosition(at);
+            touch.Update(leftDown && !leftSwallowed, at);
+        }
+    }
+
+    private bool DefaultScreenIsOpen() => runtime.Time.TimeScale == 0f || runtime.Objects.FindWithTag("Player") is null;
+
+    private void FeedActions(in DeviceState state)
+    {
+        foreach (var binding in bindings)
+        {
+            bool held = binding.IsHeld(state, captured, Settings.TriggerThreshold);
+            // Keys still down when the window comes back were pressed elsewhere; they act from their next press.
+            bool wentDown = held && heldActions.Add(binding.Action) && !refocused;
+            if (!held) heldActions.Remove(binding.Action);
+
+            if (binding.Kind == ActionKind.VirtualButton)
+            {
+                Hold(binding.Action, held);
+            }
+            else if (wentDown)
+            {
+                pendingPresses.Add(binding.Action);
+                if (binding.FreesCursor) freed = true;
+            }
+        }
+        refocused = false;
+    }
+
+    /// <summary>Presses and releases only what this device pressed, so an on-screen button's hold is left alone.</summary>
+    private void Hold(string button, bool held)
+    {
+        if (held && pressedVirtualButtons.Add(button)) runtime.Input.SetButtonDown(button);
+        else if (!held && pressedVirtualButtons.Remove(button)) runtime.Input.SetButtonUp(button);
+    }
+
+    private void FeedLook(in DeviceState state)
+    {
+        int width = runtime.Screen.Width, height = runtime.Screen.Height;
+        var drag = Vector2.Zero;
+        if (captured)
+        {
+            if (!skipLookFrame && width > 0 && height > 0)
+            {
+                var centre = cursor.Centre;
+                // Window y grows downwards; the look, like the touch pad, takes upwards as positive.
+                drag = new Vector2((state.Mouse.X - centre.X) / (float)width, (centre.Y - state.Mouse.Y) / (float)height);
+            }
+            skipLookFrame = false;
+            cursor.MoveToCentre();
+        }
+        var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Right), Settings.StickDeadZone);
+        float seconds = float.IsFinite(state.Seconds) ? Math.Clamp(state.Seconds, 0f, 0.25f) : 0f;
+        drag += stick * Settings.PadLookSpeed * seconds;
+
+        var look = LookShaping.Shape(drag) * Settings.LookSensitivity;
+        if (Settings.InvertY) look.Y = -look.Y;
+        runtime.Input.SetAxis("Mouse X", look.X);
+        runtime.Input.SetAxis("Mouse Y", look.Y);
+    }
+
+    /// <summary>True when the cursor is over UI that would take a press (a button, the stick, the touch pad).</summary>
+    private bool TakesPointer(in DeviceState state)
+    {
+        var at = CursorTouch.ToTouchSpace(state.Mouse.X, state.Mouse.Y, runtime.Screen.Height);
+        for (var t = runtime.UI.Raycast(at)?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is IPointerDownHandler or IPointerClickHandler or IDragHandler && c.IsActiveAndEnabled) return true;
+            }
+        }
+        return false;
+    }
+
+    private void Capture()
+    {
+        if (captured) return;
+        captured = true;
+        skipLookFrame = true;
+        touch.Cancel();
+        cursor.SetCaptured(true);
+        cursor.MoveToCentre();
+    }
+
+    private void Release()
+    {
+        if (!captured) return;
+        captured = false;
+        cursor.SetCaptured(false);
+    }
+
+    private void LoseFocus()
+    {
+        if (captured) freed = true;
+        Release();
+        touch.Cancel();
+        foreach (var button in pressedVirtualButtons.ToArray()) Hold(button, false);
+        heldActions.Clear();
+        refocused = true;
+        leftWasDown = false;
+        runtime.Input.SetMousePosition(null);
+        foreach (var axis in (ReadOnlySpan<string>)["Horizontal", "Vertical", "Mouse X", "Mouse Y"]) runtime.Input.SetAxis(axis, 0f);
+    }
+
+    private void PressPending()
+    {
+        if (pendingPresses.Count == 0) return;
+        var actions = pendingPresses.ToArray();
+        pendingPresses.Clear();
+        foreach (var action in actions)
+        {
+            foreach (var button in ScreenButtons.Candidates(action, runtime))
+            {
+                if (presser.TryPress(button)) break;
+            }
+        }
+    }
+
+    private static MouseState WithoutLeft(MouseState m) =>
+        new(m.X, m.Y, m.ScrollWheelValue, ButtonState.Released, m.MiddleButton, m.RightButton, m.XButton1, m.XButton2, m.HorizontalScrollWheelValue);
+
+    private static Vector2 ToNumerics(Microsoft.Xna.Framework.Vector2 v) => new(v.X, v.Y);
+}

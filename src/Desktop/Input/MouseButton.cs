@@ -1,0 +1,8 @@
+namespace Blockwild.Desktop.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

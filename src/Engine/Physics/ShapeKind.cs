@@ -1,0 +1,8 @@
+namespace Blockwild.Engine;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,24 @@
+namespace Blockwild.Game.Player;
+
+/// <summary>One vital value and the bar that shows it; 0 is empty and 1 is full, with no clamping.</summary>
+public sealed class Stat
+{
+    public BarScript? bar;
+    public float curValue;
+
+    public float CurValue
+    {
+        get => curValue;
+        set
+        {
+            curValue = value;
+            if (bar is not null) bar.Value = value;
+        }
+    }
+
+    /// <summary>Shows the starting value on the bar.</summary>
+    public void Initialize()
+    {
+        if (bar is not null) bar.Value = curValue;
+    }
+}

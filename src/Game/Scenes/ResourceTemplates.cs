@@ -1,0 +1,115 @@
+using System.Numerics;
+using Blockwild.Engine;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Scenes;
+
+/// <summary>
+/// The five breakable resources scattered over the land: a tree (wood), a rock (stone) and clumps of iron, coal and
+/// sulfur ore, each tagged "Block" with its health and a hidden health bar. They are spawned turned by Euler (−90, 0, 0);
+/// their meshes already undo that turn, so the mesh sits on the object itself, and the colliders and the bar are
+/// placed here in upright terms and turned back into the object's own space.
+/// </summary>
+public static class ResourceTemplates
+{
+    /// <summary>How many resources the world scatters.</summary>
+    public const int Count = 2000;
+
+    public const string TreeMesh = "tree";
+    public const string RockMesh = "rock";
+    public const string IronOreMesh = "ore_iron";
+    public const string CoalOreMesh = "ore_coal";
+    public const string SulfurOreMesh = "ore_sulfur";
+
+    private const float HealthBarGap = 0.5f;
+
+    private static readonly Quaternion FromUpright = Quaternion.Inverse(Rotation.Euler(ResourceGenerator.SpawnEuler));
+
+    /// <summary>A box in upright terms: its centre above the base's centre and its size, y being up.</summary>
+    private readonly record struct Part(Vec3 Center, Vec3 Size);
+
+    private sealed record Shape(string Mesh, Part[] Parts)
+    {
+        public float Top => Parts.Max(p => p.Center.y + p.Size.y / 2f);
+    }
+
+    /// <summary>The templates in the order the generator draws them: wood, stone, iron, coal, sulfur.</summary>
+    public static ObjectTemplate?[] Build() =>
+        [Resource(BlockType.WOOD), Resource(BlockType.STONE), Resource(BlockType.IRON), Resource(BlockType.COAL), Resource(BlockType.SULFUR)];
+
+    /// <summary>The generator object with <see cref="Count"/> and the five templates.</summary>
+    public static ResourceGenerator BuildGenerator(Runtime runtime, int count = Count)
+    {
+        var generator = runtime.CreateObject("ResourceGenerator").AddComponent<ResourceGenerator>();
+        generator.count = count;
+        generator.blocks = Build();
+        return generator;
+    }
+
+    public static ObjectTemplate Resource(BlockType type)
+    {
+        var shape = ShapeOf(type);
+        string name = "Resource_" + type;
+        return new ObjectTemplate(name, runtime =>
+        {
+            var root = runtime.CreateObject(name);
+            root.Tag = "Block";
+            foreach (var part in shape.Parts)
+            {
+                var box = root.AddComponent<BoxCollider>();
+                box.Center = ToModel(part.Center);
+                box.Size = ToModelSize(part.Size);
+            }
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.MeshId = shape.Mesh;
+            renderer.MaterialId = Looks.BlockMaterial;
+            renderer.IsStatic = true;
+            renderer.LocalBounds = Bounds(shape.Parts);
+            var manager = root.AddComponent<BlockManager>();
+            manager.blockType = type;
+            manager.blockID = (int)type;
+            manager.healthUI = HealthBar(runtime, root, shape.Top + HealthBarGap);
+            return root;
+        });
+    }
+
+    private static Shape ShapeOf(BlockType type) => type switch
+    {
+        // The trunk alone below the leaves, so the player can walk up to it; the crown starts above head height.
+        BlockType.WOOD => new(TreeMesh, [new(new(0f, 1.1f, 0f), new(1f, 2.2f, 1f)), new(new(0f, 4.1f, 0f), new(5f, 3.8f, 5f))]),
+        BlockType.STONE => new(RockMesh, [new(new(0f, 0.42f, 0f), new(1.4f, 0.85f, 1.2f))]),
+        BlockType.IRON => new(IronOreMesh, [new(new(0f, 0.62f, 0f), new(1.1f, 1.25f, 1.05f))]),
+        BlockType.COAL => new(CoalOreMesh, [new(new(0f, 0.35f, 0f), new(1.5f, 0.7f, 1.3f))]),
+        BlockType.SULFUR => new(SulfurOreMesh, [new(new(0f, 0.7f, 0f), new(1.2f, 1.4f, 1.1f))]),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only wood, stone, iron, coal and sulfur grow as resources."),
+    };
+
+    private static Vec3 ToModel(Vec3 upright) => Rotation.Rotate(FromUpright, upright);
+
+    private static Vec3 ToModelSize(Vec3 upright)
+    {
+        var turned = ToModel(upright);
+        return new Vec3(MathF.Abs(turned.x), MathF.Abs(turned.y), MathF.Abs(turned.z));
+    }
+
+    private static RenderBounds Bounds(Part[] parts)
+    {
+        var min = parts.Select(p => p.Center - p.Size * 0.5f).Aggregate(Vec3.Min);
+        var max = parts.Select(p => p.Center + p.Size * 0.5f).Aggregate(Vec3.Max);
+        return new RenderBounds(ToModel((min + max) * 0.5f), ToModelSize(max - min));
+    }
+
+    private static Slider HealthBar(Runtime runtime, SceneObject resource, float height)
+    {
+        var bar = runtime.CreateObject(BlockTemplates.HealthBarName, resource.Transform);
+        bar.Transform.LocalPosition = ToModel(new Vec3(0f, height, 0f));
+        bar.Transform.LocalRotation = FromUpright;
+        var slider = bar.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 1f;
+        bar.SetActive(false);
+        return slider;
+    }
+}

@@ -1,0 +1,115 @@
+using Blockwild.Engine;
+using Blockwild.Game.Progress;
+
+namespace Blockwild.Game.World;
+
+/// <summary>
+/// The health of one breakable cube. Strikes wear it down at most once per half second, a cube left
+/// alone for two seconds heals, and a broken cube adds its material to the cube counts.
+/// </summary>
+public sealed class BlockManager : Component
+{
+    public const float FullHealth = 6f;
+
+    // The bar loses this much per health point, so six points empty it.
+    private const float BarPerPoint = -0.167f;
+    private const float HealDelay = 2f;
+
+    public Slider? healthUI;
+    private float healthCube = FullHealth;
+    private float lastHitTime;
+    private float hitTimeHold = 0.5f;
+    public int blockID;
+    public BlockType blockType;
+
+    // Where this cube stands in the placed-block log, so that breaking it takes it out of the saved world.
+    private bool logged;
+    private Vec3 loggedCell;
+    private int loggedSlot;
+
+    /// <summary>The health left; a whole cube has <see cref="FullHealth"/>.</summary>
+    public float Health => healthCube;
+
+    /// <summary>True while this cube has an entry in the placed-block log.</summary>
+    public bool IsLogged => logged;
+
+    /// <summary>
+    /// Ties this cube to its entry in the placed-block log (the snapped cell and the slot it was placed from);
+    /// placing does this, and so must whatever re-creates logged cubes.
+    /// </summary>
+    public void MarkLogged(Vec3 cell, int slot)
+    {
+        logged = true;
+        loggedCell = cell;
+        loggedSlot = slot;
+    }
+
+    public void RegisterHit(float damageHit)
+    {
+        float now = Time.GameTime;
+        if (now > lastHitTime + hitTimeHold)
+        {
+            healthUI?.SceneObject.SetActive(true);
+            float taken = damageHit + 1f;
+            healthCube -= taken;
+            CancelInvoke();
+            if (healthUI is not null) healthUI.value = healthUI.value + taken * BarPerPoint;
+            if (healthCube <= 0f)
+            {
+                Destroy(SceneObject);
+                ForgetLogEntry();
+                ChangeAmountBlocks();
+                Heal();
+            }
+            Invoke(nameof(Heal), HealDelay);
+        }
+        lastHitTime = now;
+    }
+
+    public void ChangeAmountBlocks()
+    {
+        Log.Error("ChangeAmountBlocks! = " + blockType);
+        var counts = LandscapeSystem.amountBlocks;
+        switch (blockType)
+        {
+            case BlockType.WOOD:
+                Mission(0);
+                Mission(3);
+                Mission(7);
+                counts[0] += 2;
+                break;
+            case BlockType.STONE:
+                counts[1] += 1;
+                break;
+            case BlockType.IRON:
+                Mission(1);
+                counts[2] += 1;
+                break;
+            case BlockType.COAL:
+                counts[3] += 1;
+                break;
+            case BlockType.SULFUR:
+                counts[4] += 1;
+                break;
+            case BlockType.DIAMOND:
+                counts[6] += 1;
+                break;
+        }
+    }
+
+    public void Heal()
+    {
+        healthUI?.SceneObject.SetActive(false);
+        healthCube = FullHealth;
+        if (healthUI is not null) healthUI.value = 1f;
+    }
+
+    private void ForgetLogEntry()
+    {
+        if (!logged) return;
+        logged = false;
+        LandscapeSystem.ForgetPlacement(loggedCell, loggedSlot);
+    }
+
+    private static void Mission(int code) => MissionManager.Instance?.MissionAction(code);
+}

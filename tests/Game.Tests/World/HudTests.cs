@@ -1,0 +1,138 @@
+using Blockwild.Engine;
+using Blockwild.Game.Player;
+using Blockwild.Game.Scenes;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Tests.World;
+
+public class HudTests
+{
+    /// <summary>The block world with the real player rig and HUD on flat ground whose top is y = 0.</summary>
+    private sealed class GameScene : IDisposable
+    {
+        public GameScene(int width = HeadlessHost.ScreenWidth, int height = HeadlessHost.ScreenHeight)
+        {
+            FirstPersonController.spear = false;
+            TouchPad.IsDrag = false;
+            Host = new HeadlessHost();
+            Host.Runtime.Screen.Width = width;
+            Host.Runtime.Screen.Height = height;
+            Host.Start("Game", rt =>
+            {
+                var ground = rt.CreateObject("Ground");
+                ground.Transform.Position = new Vec3(0f, -0.5f, 0f);
+                ground.AddComponent<BoxCollider>().Size = new Vec3(200f, 1f, 200f);
+                var world = rt.CreateObject("LandscapeSystem");
+                world.Tag = "LandscapeSystem";
+                Landscape = world.AddComponent<LandscapeSystem>();
+                Landscape.blockPrefab = BlockTemplates.Build();
+                world.AddComponent<ItemKeys>().landscape = Landscape;
+                Rig = PlayerRig.Build(rt, new Vec3(0f, PlayerRig.Height / 2f, 0f), Landscape);
+                Hud = HudBuilder.Build(rt, Landscape);
+            });
+            Host.StepSeconds(1f);
+        }
+
+        public HeadlessHost Host { get; }
+        public LandscapeSystem Landscape { get; private set; } = null!;
+        public PlayerRig Rig { get; private set; } = null!;
+        public HudBuilder.Hud Hud { get; private set; } = null!;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheControlsStayOnScreenApartAndReachableByAFinger(int width, int height)
+    {
+        using var scene = new GameScene(width, height);
+        var hud = scene.Hud;
+        var screen = new ScreenRect(0, 0, width, height);
+        var stickBase = hud.Stick.Transform.Parent!.SceneObject;
+        var controls = new[] { stickBase, hud.StrikeButton.SceneObject, hud.JumpButton.SceneObject, hud.PlaceButton.SceneObject };
+        float scale = height / 720f;
+
+        foreach (var control in controls)
+        {
+            var rect = UIRect.ScreenRectOf(control);
+            Assert.True(screen.Contains(rect.min) && screen.Contains(rect.max), $"{control.Name} at {rect} leaves the screen");
+            Assert.True(rect.width >= 100f * scale && rect.height >= 100f * scale, $"{control.Name} is only {rect.width} wide");
+        }
+        for (int i = 0; i < controls.Length; i++)
+        {
+            for (int j = i + 1; j < controls.Length; j++)
+                Assert.False(Overlap(UIRect.ScreenRectOf(controls[i]), UIRect.ScreenRectOf(controls[j])), $"{controls[i].Name} overlaps {controls[j].Name}");
+        }
+
+        Assert.True(UIRect.ScreenRectOf(stickBase).center.X < width / 2f);
+        Assert.Equal(new System.Numerics.Vector2(width / 2f, height / 2f), UIRect.ScreenRectOf(hud.Crosshair.SceneObject).center);
+        var ui = scene.Host.Runtime.UI;
+        Assert.True(ui.IsReachable(hud.StrikeButton.SceneObject));
+        Assert.True(ui.IsReachable(hud.JumpButton.SceneObject));
+        Assert.True(ui.IsReachable(hud.PlaceButton.SceneObject));
+        Assert.True(ui.IsReachable(hud.Stick.SceneObject));
+        Assert.Same(hud.LookPad.SceneObject, ui.Raycast(new System.Numerics.Vector2(width * 0.75f, height * 0.75f)));
+        Assert.Null(ui.Raycast(new System.Numerics.Vector2(width * 0.25f, height * 0.75f)));
+    }
+
+    [Fact]
+    public void StrikingAndPlacingWorkThroughTheOnScreenButtons()
+    {
+        using var scene = new GameScene();
+        var cube = scene.Host.Runtime.Instantiate(BlockTemplates.Cube(BlockType.WOOD, 0), new Vec3(0f, 2f, 2f), System.Numerics.Quaternion.Identity);
+        Assert.Equal("0", scene.Hud.NumText.text);
+        Assert.Equal("block_wood", scene.Hud.CurBlockIm.sprite!.Name);
+        Assert.Equal("hammer_wood", scene.Hud.CurWeaponIm.sprite!.Name);
+        var entered = new List<string>();
+        scene.Rig.HandsAnimator.StateEntered += entered.Add;
+
+        for (int i = 0; i < 6; i++)
+        {
+            scene.Host.Tap(scene.Hud.StrikeButton.SceneObject);
+            scene.Host.StepSeconds(0.6f);
+        }
+
+        Assert.False(cube.IsAlive);
+        Assert.Equal(6, entered.Count(s => s == "strike"));
+        Assert.Equal(2, LandscapeSystem.amountBlocks[0]);
+        Assert.Equal("2", scene.Hud.NumText.text);
+
+        // Look 40 degrees down at the ground two units ahead, then place.
+        scene.Host.Runtime.Input.SetAxis("Mouse Y", -10f);
+        scene.Host.StepFrames(2);
+        scene.Host.Runtime.Input.SetAxis("Mouse Y", 0f);
+        scene.Host.Tap(scene.Hud.PlaceButton.SceneObject);
+
+        Assert.Equal([(new Vec3(0f, 0f, 2f), 0)], Enumerable.Range(0, LandscapeSystem.saveCur).Select(i => (LandscapeSystem.posBlocks[i], LandscapeSystem.saveNumBlock[i])));
+        Assert.Equal("1", scene.Hud.NumText.text);
+    }
+
+    [Fact]
+    public void TheItemKeysChooseSlotsAndStepThroughTheItemsWithTheirDamages()
+    {
+        using var scene = new GameScene();
+        scene.Host.PressFor("Slot6", 1);
+        scene.Host.StepFrames(2);
+        Assert.Equal(5, scene.Landscape.numBlock);
+        Assert.Equal("bed", scene.Hud.CurBlockIm.sprite!.Name);
+
+        scene.Host.PressFor("PrevItem", 1);
+        scene.Host.StepFrames(2);
+        Assert.Equal((12, 0.25f), (scene.Landscape.HeldItem, scene.Landscape.HeldDamage));
+        Assert.True(scene.Rig.HeldModels[12].ActiveSelf);
+        Assert.False(scene.Rig.HeldModels[0].ActiveSelf);
+
+        for (int i = 0; i < 11; i++)
+        {
+            scene.Host.PressFor("NextItem", 1);
+            scene.Host.StepFrames(2);
+        }
+        Assert.Equal((10, 1f), (scene.Landscape.HeldItem, scene.Landscape.HeldDamage));
+        Assert.Equal("spear_metal", scene.Hud.CurWeaponIm.sprite!.Name);
+        Assert.True(FirstPersonController.spear);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+}
