@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Content.Textures;
-using Canvas = Blockwild.Game.Content.Textures.Canvas;
 
 namespace Blockwild.Game.Content.Sprites;
 

@@ -1,6 +1,5 @@
 using Blockwild.Engine;
 using Blockwild.Game.Content.Textures;
-using Canvas = Blockwild.Game.Content.Textures.Canvas;
 
 namespace Blockwild.Game.Content.Sprites;
 

@@ -1,6 +1,5 @@
 using Blockwild.Engine;
 using Blockwild.Game.Content.Textures;
-using Canvas = Blockwild.Game.Content.Textures.Canvas;
 using static Blockwild.Game.Content.Textures.Palette;
 
 namespace Blockwild.Game.Content.Sprites;
