@@ -1,6 +1,5 @@
 using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
@@ -83,7 +82,6 @@ public sealed class BlockwildGame : XnaGame
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
-        passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
     }
 

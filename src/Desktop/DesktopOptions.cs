@@ -33,8 +33,10 @@ public sealed class DesktopOptions
             (o, v) => o.Scene = v),
         new("--naive-render", null, "draw every object with its own draw call, unbatched (the baseline for measurements)",
             (o, _) => o.NaiveRender = true),
-        new("--sun", "DEG", "height of the sun in the preview scene in degrees (default 50; 3 is dusk, -20 night)",
-            (o, v) => o.SunElevation = ParseFloat(v, -90f, 90f)),
+        new("--time", "HH:MM", "start at this time of day: the sun's height and light as the clock sets them (e.g. 12:00, 19:15, 23:00)",
+            (o, v) => o.TimeOfDay = ParseTime(v)),
+        new("--bench-resources", "N", "scatter N more resources (trees, rocks, ores) over the ground, for measurements",
+            (o, v) => o.BenchResources = ParseInt(v, 0, 100_000)),
         new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
             (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
         new("--warmup", "N", "leave the first N frames out of the frame-time summary",
@@ -53,7 +55,9 @@ public sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public string? Scene { get; private set; }
     public bool NaiveRender { get; private set; }
-    public float SunElevation { get; private set; } = 50f;
+    /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>
+    public float? TimeOfDay { get; private set; }
+    public int BenchResources { get; private set; }
     public int Scatter { get; private set; } = 400;
     public int WarmupFrames { get; private set; }
 
@@ -137,13 +141,11 @@ public sealed class DesktopOptions
         return value;
     }
 
-    private static float ParseFloat(string text, float min, float max)
+    private static float ParseTime(string text)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-            throw new FormatException($"'{text}' is not a number");
-        if (value < min || value > max)
-            throw new FormatException($"{value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
-        return value;
+        if (!TimeSpan.TryParseExact(text, ["h\\:mm", "hh\\:mm"], CultureInfo.InvariantCulture, out var time) || time.TotalHours >= 24)
+            throw new FormatException($"'{text}' is not a time of day (HH:MM, 00:00 to 23:59)");
+        return (float)time.TotalSeconds;
     }
 
     private static string BuildUsage()

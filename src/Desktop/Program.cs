@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
-using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Engine;
 
@@ -39,14 +38,15 @@ public static class Program
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
 
-        PlaceholderScene.Register(runtime.Scenes, 0);
-        new RenderPreviewScene { SunElevation = options.SunElevation, Scatter = options.Scatter }.Register(runtime.Scenes, 100);
-        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? PlaceholderScene.Name) is not { } firstScene)
+        Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
+        new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
+        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? Blockwild.Game.Scenes.GameScene.Name) is not { } firstScene)
         {
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
         }
         runtime.Scenes.LoadImmediately(firstScene);
+        RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var game = new BlockwildGame(runtime, options, dataDirectory, stats);

@@ -26,14 +26,28 @@ public sealed record SceneLighting(
     /// <summary>The fraction of the fog end below which fog starts when the scene does not set fog.</summary>
     public const float DefaultFogStart = 0.45f;
 
+    /// <summary>
+    /// Scenes set their sun and ambient light as they would on the phone, where the two add up to well over
+    /// white at noon; the renderer takes this share of each so that a sunlit top face is just short of full
+    /// brightness and a face in shadow still shows its texture.
+    /// </summary>
+    public const float SunShare = 0.6f;
+
+    public const float AmbientShare = 0.65f;
+
+    /// <summary>What is left of the scene's ambient light on a moonless night: dark, but the ground still shows.</summary>
+    public const float NightAmbient = 0.22f;
+
     public static SceneLighting From(RenderSettings settings, Light? sun, float drawDistance)
     {
         var direction = sun is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : Normalized(sun.Direction);
         float elevation = SkyModel.Elevation(direction);
-        var sunColour = sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.EffectiveColor);
-        // Light from under the horizon only lights the ground from below.
+        var sunColour = (sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.EffectiveColor)) * SunShare;
+        // Light from under the horizon only lights the ground from below; a low sun is reddened and weak.
         if (elevation < 0f) sunColour = Vector3.Zero;
         else if (elevation < 6f) sunColour *= elevation / 6f;
+        float low = 1f - Math.Clamp(elevation / 20f, 0f, 1f);
+        sunColour *= Vector3.Lerp(Vector3.One, new Vector3(1f, 0.72f, 0.48f), low);
 
         var (zenith, horizon) = SkyModel.Colours(elevation);
         if (settings.SkyColor is EngineColor sky)
@@ -43,12 +57,14 @@ public sealed record SceneLighting(
         }
 
         float daylight = SkyModel.Daylight(elevation);
-        var skyFill = Vector3.Lerp(new Vector3(0.02f, 0.025f, 0.04f), zenith * 0.45f, daylight);
+        var skyFill = Vector3.Lerp(new Vector3(0.02f, 0.025f, 0.04f), zenith * 0.12f, daylight);
         var moonDirection = Vector3.Normalize(new Vector3(-direction.X, -MathF.Abs(direction.Y) - 0.3f, -direction.Z));
-        var moonColour = new Vector3(0.16f, 0.19f, 0.28f) * (1f - daylight);
+        var moonColour = new Vector3(0.13f, 0.16f, 0.26f) * (1f - daylight);
 
-        var ambient = Rgb(settings.AmbientColor) * settings.AmbientIntensity;
+        var ambient = Rgb(settings.AmbientColor) * settings.AmbientIntensity * AmbientShare * MathHelper.Lerp(NightAmbient, 1f, daylight);
         var (fogColour, start, end) = Fog(settings, horizon, drawDistance);
+        // The scene's fog is a daytime haze; towards sunset and at night it takes the colour of the sky's rim.
+        fogColour = Vector3.Lerp(fogColour, horizon, SkyModel.Dusk(elevation));
         return new SceneLighting(direction, sunColour, elevation, ambient, skyFill, moonDirection, moonColour, zenith, horizon, fogColour, start, end);
     }
 

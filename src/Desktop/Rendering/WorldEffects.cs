@@ -54,8 +54,6 @@ public sealed class WorldEffects : IDisposable
         Set(Lit.DirectionalLight0, light.SunDirection, light.SunColour);
         Set(Lit.DirectionalLight1, -Vector3.UnitY, light.SkyFillColour);
         Set(Lit.DirectionalLight2, light.MoonDirection, light.MoonColour);
-        if (Environment.GetEnvironmentVariable("BW_ONE") is not null) { Lit.DirectionalLight1.Enabled = false; Lit.DirectionalLight2.Enabled = false; }
-        if (Environment.GetEnvironmentVariable("BW_NOLIGHT") is not null) { Lit.LightingEnabled = false; }
         Lit.DiffuseColor = Vector3.One;
         Lit.Alpha = 1f;
         Lit.FogColor = light.FogColour;

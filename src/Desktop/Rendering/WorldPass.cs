@@ -14,7 +14,6 @@ namespace Blockwild.Desktop.Rendering;
 public sealed class WorldPass : IRenderPass, IDisposable
 {
     public const string GroundTag = "Map";
-    private static readonly string Skip = Environment.GetEnvironmentVariable("BW_SKIP") ?? "";
 
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
@@ -75,7 +74,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         var camera = Camera.Main(context.Runtime);
         if (camera is null) return;
-        if (Skip.Contains("world")) return;
         Attach(context.Runtime);
         DrawCalls = 0;
 
@@ -88,23 +86,18 @@ public sealed class WorldPass : IRenderPass, IDisposable
         BuildChunks(view);
 
         effects.Prepare(view, light);
-        if (!Skip.Contains("sky")) sky.Draw(device, effects, view, light);
+        sky.Draw(device, effects, view, light);
 
         resolver.NewFrame();
         GatherObjects(camera, frustum);
         CollectVisibleChunks(frustum);
 
-        if (context.Runtime.Time.FrameCount % 60 == 0)
-        {
-            long q = 0; foreach (var k in visibleChunks) q += chunks[k]!.QuadCount(MeshLayer.Opaque) + chunks[k]!.QuadCount(MeshLayer.Cutout);
-            context.Runtime.Log.Info($"chunks {chunks.Count} visible {visibleChunks.Count} quads {q} objects {worldDraws.Count} hands {handDraws.Count}");
-        }
         device.Indices = quadIndices.Buffer;
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-        if (!Skip.Contains("opaque")) DrawLayer(MeshLayer.Opaque, worldDraws);
-        if (!Skip.Contains("cutout")) DrawLayer(MeshLayer.Cutout, worldDraws);
+        DrawLayer(MeshLayer.Opaque, worldDraws);
+        DrawLayer(MeshLayer.Cutout, worldDraws);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -114,7 +107,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
 
-        if (handDraws.Count > 0 && !Skip.Contains("hands"))
+        if (handDraws.Count > 0)
         {
             device.Clear(ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
             var handsView = view.WithDepthRange(HandsNear, HandsFar, camera.FieldOfView, context.Height > 0 ? context.Width / (float)context.Height : 1f);

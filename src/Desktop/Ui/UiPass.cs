@@ -40,7 +40,6 @@ public sealed class UiPass : IRenderPass, IDisposable
 
     public void Draw(DrawContext context)
     {
-        if ((Environment.GetEnvironmentVariable("BW_SKIP") ?? "").Contains("ui")) return;
         batch = context.SpriteBatch;
         screenHeight = context.Height;
         graphics.Clear();

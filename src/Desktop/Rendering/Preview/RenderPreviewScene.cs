@@ -14,14 +14,12 @@ namespace Blockwild.Desktop.Rendering.Preview;
 public sealed class RenderPreviewScene
 {
     public const string Name = "RenderPreview";
+    public const int BuildIndex = 100;
     public const int TerrainSeed = 20240611;
 
     private static readonly Vec3 Clearing = new(-160, 0, -100);
     private static readonly string[] CubeMaterials = ["wood", "stone", "iron", "coal", "sulfur", "diamond", "planks", "dirt", "sand", "grass", "leaves", "hut_wall"];
     private static readonly string[] Resources = ["tree", "tree", "tree", "tree", "rock", "rock", "ore_iron", "ore_coal", "ore_sulfur"];
-
-    /// <summary>Degrees of the sun above the horizon: 50 is early afternoon, 3 dusk, below 0 night.</summary>
-    public float SunElevation { get; init; } = 50f;
 
     /// <summary>How many trees, rocks and ore clumps to scatter.</summary>
     public int Scatter { get; init; } = 400;
@@ -44,18 +42,16 @@ public sealed class RenderPreviewScene
         PreviewHud.Build(runtime);
     }
 
-    private void Lighting(Runtime runtime)
+    private static void Lighting(Runtime runtime)
     {
         var sun = runtime.CreateObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(SunElevation, 35f, 0f);
+        sun.Transform.Rotation = Rotation.Euler(50f, 35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        float day = Math.Clamp((SunElevation + 6f) / 24f, 0f, 1f);
-        light.Color = Color.Lerp(new Color(1f, 0.62f, 0.38f), new Color(1f, 0.97f, 0.9f), Math.Clamp(SunElevation / 25f, 0f, 1f));
-        light.Intensity = 0.95f * day;
+        light.Color = new Color(1f, 0.97f, 0.9f);
         var settings = runtime.RenderSettings;
         settings.Sun = light;
-        settings.AmbientColor = Color.Lerp(new Color(0.07f, 0.08f, 0.13f), new Color(0.36f, 0.38f, 0.42f), day);
+        settings.AmbientColor = new Color(0.55f, 0.58f, 0.65f);
         settings.AmbientIntensity = 1f;
     }
 
