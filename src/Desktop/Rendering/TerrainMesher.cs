@@ -4,15 +4,20 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Turns the landscape's height function into one-unit quads for a chunk: each quad shows the tile of
-/// its ground kind, shaded by normals taken from the heights around it, and lake quads get a flat
-/// sheet of water at the water level.
+/// Turns the landscape's height function into quads for a chunk: each quad shows the tile of its ground
+/// kind, shaded by normals taken from the heights around it, and lake quads get a flat sheet of water at
+/// the water level. Far chunks are built coarser (a quad over 2 × 2 or 4 × 4 units, its tile stretched,
+/// which the fog hides); a short skirt hanging from every chunk's edge covers the slits where a coarse
+/// chunk meets a finer one.
 /// </summary>
 public sealed class TerrainMesher
 {
     private const int Size = ChunkGrid.ChunkSize;
-    private const int Margin = 1;
-    private const int Samples = Size + 1 + Margin * 2;
+
+    /// <summary>The quad sizes of the levels of detail, finest first.</summary>
+    public static readonly int[] Steps = [1, 2, 4];
+
+    private const float SkirtDepth = 0.6f;
 
     private readonly TerrainShape shape;
     private readonly (Vector2 Min, Vector2 Max)[] kindUvs;
@@ -38,39 +43,47 @@ public sealed class TerrainMesher
         }
     }
 
-    public void Build(ChunkKey key, LayeredQuads into)
+    /// <summary>Adds the chunk's ground to <paramref name="into"/> in quads <paramref name="step"/> units wide (one of <see cref="Steps"/>).</summary>
+    public void Build(ChunkKey key, LayeredQuads into, int step = 1)
     {
+        int cells = Size / step;
+        int samples = cells + 3;
         int originX = key.X * Size, originZ = key.Z * Size;
-        // Heights on the chunk's corners plus a border, so normals at the edge match the neighbour's.
-        Span<float> h = stackalloc float[Samples * Samples];
-        for (int j = 0; j < Samples; j++)
+        // Heights on the quads' corners plus a border of one, so normals at the edge match the neighbour's.
+        Span<float> h = stackalloc float[samples * samples];
+        for (int j = 0; j < samples; j++)
         {
-            for (int i = 0; i < Samples; i++) h[j * Samples + i] = shape.Height(originX + i - Margin, originZ + j - Margin);
+            for (int i = 0; i < samples; i++) h[j * samples + i] = shape.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
         }
+        var grid = new Heights(h, samples, step);
 
         Span<Vector2> corners = stackalloc Vector2[4];
         var ground = into[MeshLayer.Opaque];
         var water = into[MeshLayer.Blend];
-        for (int j = 0; j < Size; j++)
+        for (int j = 0; j < cells; j++)
         {
-            int z = originZ + j;
-            if (z < TerrainShape.MinZ || z + 1 > TerrainShape.MaxZ) continue;
-            for (int i = 0; i < Size; i++)
+            int z = originZ + j * step;
+            if (z < TerrainShape.MinZ || z + step > TerrainShape.MaxZ) continue;
+            for (int i = 0; i < cells; i++)
             {
-                int x = originX + i;
-                if (x < TerrainShape.MinX || x + 1 > TerrainShape.MaxX) continue;
-                float h00 = H(h, i, j), h10 = H(h, i + 1, j), h01 = H(h, i, j + 1), h11 = H(h, i + 1, j + 1);
-                var kind = shape.Kind(x + 0.5f, z + 0.5f);
+                int x = originX + i * step;
+                if (x < TerrainShape.MinX || x + step > TerrainShape.MaxX) continue;
+                float h00 = grid[i, j], h10 = grid[i + 1, j], h01 = grid[i, j + 1], h11 = grid[i + 1, j + 1];
+                var kind = shape.Kind(x + step * 0.5f, z + step * 0.5f);
                 var (uvMin, uvMax) = kindUvs[(int)kind];
                 uint hash = Hash(x, z);
                 var tint = Tint(kind, hash);
                 TileCorners(uvMin, uvMax, (int)(hash >> 30), corners);
 
-                var a = new WorldVertex(new Vector3(x, h01, z + 1), Normal(h, i, j + 1), tint, corners[0]);
-                var b = new WorldVertex(new Vector3(x + 1, h11, z + 1), Normal(h, i + 1, j + 1), tint, corners[1]);
-                var c = new WorldVertex(new Vector3(x + 1, h10, z), Normal(h, i + 1, j), tint, corners[2]);
-                var d = new WorldVertex(new Vector3(x, h00, z), Normal(h, i, j), tint, corners[3]);
+                var a = new WorldVertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, corners[0]);
+                var b = new WorldVertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, corners[1]);
+                var c = new WorldVertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, corners[2]);
+                var d = new WorldVertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, corners[3]);
                 ground.Add(a, b, c, d, Vector3.Up);
+                if (j == 0) Skirt(ground, d, c);
+                if (j == cells - 1) Skirt(ground, a, b);
+                if (i == 0) Skirt(ground, d, a);
+                if (i == cells - 1) Skirt(ground, c, b);
 
                 if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < TerrainShape.WaterLevel)
                 {
@@ -78,9 +91,9 @@ public sealed class TerrainMesher
                     var (wMin, wMax) = waterUv;
                     var colour = Color.White;
                     water.Add(
-                        new WorldVertex(new Vector3(x, y, z + 1), Vector3.Up, colour, wMin),
-                        new WorldVertex(new Vector3(x + 1, y, z + 1), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
-                        new WorldVertex(new Vector3(x + 1, y, z), Vector3.Up, colour, wMax),
+                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, colour, wMin),
+                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
+                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, colour, wMax),
                         new WorldVertex(new Vector3(x, y, z), Vector3.Up, colour, new Vector2(wMin.X, wMax.Y)),
                         Vector3.Up);
                 }
@@ -88,15 +101,32 @@ public sealed class TerrainMesher
         }
     }
 
-    private static float H(ReadOnlySpan<float> h, int i, int j) => h[(j + Margin) * Samples + i + Margin];
-
-    private static Vector3 Normal(ReadOnlySpan<float> h, int i, int j)
+    /// <summary>A strip hanging down from the edge p–q, seen from both sides and lit like the ground above it.</summary>
+    private static void Skirt(QuadList ground, in WorldVertex p, in WorldVertex q)
     {
-        float dx = H(h, i + 1, j) - H(h, i - 1, j);
-        float dz = H(h, i, j + 1) - H(h, i, j - 1);
-        var n = new Vector3(-dx, 2f, -dz);
-        n.Normalize();
-        return n;
+        var down = new Vector3(0f, SkirtDepth, 0f);
+        var p2 = p with { Position = p.Position - down };
+        var q2 = q with { Position = q.Position - down };
+        var across = Vector3.Cross(q.Position - p.Position, Vector3.Up);
+        ground.Add(p, q, q2, p2, across);
+        ground.Add(p, q, q2, p2, -across);
+    }
+
+    /// <summary>The sampled heights of a chunk with their border, read by quad corner.</summary>
+    private readonly ref struct Heights(ReadOnlySpan<float> h, int samples, int step)
+    {
+        private readonly ReadOnlySpan<float> h = h;
+
+        public float this[int i, int j] => h[(j + 1) * samples + i + 1];
+
+        public Vector3 Normal(int i, int j)
+        {
+            float dx = (this[i + 1, j] - this[i - 1, j]) / step;
+            float dz = (this[i, j + 1] - this[i, j - 1]) / step;
+            var n = new Vector3(-dx, 2f, -dz);
+            n.Normalize();
+            return n;
+        }
     }
 
     /// <summary>

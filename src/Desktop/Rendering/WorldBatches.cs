@@ -24,10 +24,8 @@ public sealed class WorldBatches : IDisposable
     private readonly HashSet<MeshRenderer> moving = new();
     private readonly HashSet<MeshRenderer> pending = new();
     private readonly HashSet<ChunkKey> dirty = new();
-    private readonly HashSet<ChunkKey> terrainChunks = new();
     private readonly List<MeshRenderer> changed = new();
     private readonly bool batchStatics;
-    private TerrainMesher? terrain;
 
     /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
     public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true)
@@ -46,27 +44,10 @@ public sealed class WorldBatches : IDisposable
     /// <summary>Chunks whose batch is out of date (or was never built).</summary>
     public IReadOnlyCollection<ChunkKey> DirtyChunks => dirty;
 
-    /// <summary>Every chunk that has something to draw: ground, cubes or baked meshes.</summary>
-    public IEnumerable<ChunkKey> Chunks => terrainChunks.Concat(grid.Chunks).Concat(bakedByChunk.Keys).Distinct();
+    /// <summary>Every chunk that has cubes or baked meshes.</summary>
+    public IEnumerable<ChunkKey> Chunks => grid.Chunks.Concat(bakedByChunk.Keys).Distinct();
 
     public int StaticCount => placed.Count;
-    public TerrainMesher? Terrain => terrain;
-
-    /// <summary>Changes the ground under every chunk; all of them are rebuilt.</summary>
-    public void SetTerrain(TerrainMesher? mesher)
-    {
-        if (ReferenceEquals(mesher?.Shape, terrain?.Shape)) return;
-        foreach (var key in terrainChunks) dirty.Add(key);
-        terrainChunks.Clear();
-        terrain = mesher;
-        if (mesher is null) return;
-        foreach (var key in mesher.Chunks())
-        {
-            terrainChunks.Add(key);
-            dirty.Add(key);
-        }
-    }
-
     /// <summary>Takes in the renderers that arrived since the last call and any static one that changed.</summary>
     public void Sync()
     {
@@ -94,7 +75,6 @@ public sealed class WorldBatches : IDisposable
     {
         into.Clear();
         dirty.Remove(key);
-        if (terrain is not null && terrainChunks.Contains(key)) terrain.Build(key, into);
         foreach (var face in grid.BuildChunk(key)) content.AddCubeFace(into, face);
         if (bakedByChunk.TryGetValue(key, out var baked))
         {

@@ -50,10 +50,13 @@ public sealed class WorldEffects : IDisposable
             effect.World = Matrix.Identity;
         }
 
-        Lit.AmbientLightColor = light.Ambient;
-        Set(Lit.DirectionalLight0, light.SunDirection, light.SunColour);
-        Set(Lit.DirectionalLight1, -Vector3.UnitY, light.SkyFillColour);
-        Set(Lit.DirectionalLight2, light.MoonDirection, light.MoonColour);
+        // One light keeps the stock effect on its cheapest lit shader: the sun by day, the moon once the
+        // sun is down; the sky's own soft light from above joins the ambient.
+        bool moonlit = light.SunColour == Vector3.Zero;
+        Lit.AmbientLightColor = light.Ambient + light.SkyFillColour;
+        Set(Lit.DirectionalLight0, moonlit ? light.MoonDirection : light.SunDirection, moonlit ? light.MoonColour : light.SunColour);
+        Lit.DirectionalLight1.Enabled = false;
+        Lit.DirectionalLight2.Enabled = false;
         Lit.DiffuseColor = Vector3.One;
         Lit.Alpha = 1f;
         Lit.FogColor = light.FogColour;

@@ -33,8 +33,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
     private readonly Dictionary<ChunkKey, GpuQuads?> chunks = new();
+    private readonly TerrainChunks terrain;
     private readonly LayeredQuads scratch = new();
-    private readonly List<ChunkKey> visibleChunks = new();
+    private readonly List<GpuQuads> visibleChunks = new();
     private readonly List<ObjectDraw> resolved = new();
     private readonly List<ObjectDraw> worldDraws = new();
     private readonly List<ObjectDraw> handDraws = new();
@@ -50,6 +51,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private Runtime? runtime;
     private SceneDefinition? groundScene;
     private GroundSurface? ground;
+    private int terrainBudget = int.MaxValue;
     private Light? foundSun;
     private int sunSearchFrame = -1000;
     private bool firstViewBuilt;
@@ -65,6 +67,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         sky = new SkyDome(device);
         particles = new ParticleDrawer(device);
         resolver = new ObjectResolver(content);
+        terrain = new TerrainChunks(device);
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -90,7 +93,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
         resolver.NewFrame();
         GatherObjects(camera, frustum);
-        CollectVisibleChunks(frustum);
+        CollectVisibleChunks(view, frustum);
 
         device.Indices = quadIndices.Buffer;
         device.BlendState = BlendState.Opaque;
@@ -133,6 +136,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         batches?.Dispose();
         foreach (var buffer in meshBuffers.Values) buffer.Dispose();
         foreach (var buffer in chunks.Values) buffer?.Dispose();
+        terrain.Dispose();
         quadIndices.Dispose();
         effects.Dispose();
         sky.Dispose();
@@ -156,9 +160,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         groundScene = scene;
         ground = current.Objects.FindWithTag(GroundTag)?.GetComponent<GroundSurface>();
         var shape = ground?.shape;
-        if (!ReferenceEquals(shape, batches!.Terrain?.Shape))
+        if (!ReferenceEquals(shape, terrain.Shape))
         {
-            batches.SetTerrain(shape is null ? null : new TerrainMesher(shape, content.Tiles));
+            terrain.SetMesher(shape is null ? null : new TerrainMesher(shape, content.Tiles));
+            terrainBudget = int.MaxValue;
             firstViewBuilt = false;
         }
     }
@@ -187,15 +192,15 @@ public sealed class WorldPass : IRenderPass, IDisposable
         foreach (var key in dirty)
         {
             // Dirty chunks out of range keep their old batch (or none) until the camera comes near.
-            if (ChunkDistance(key, view.Position) <= reach || chunks.ContainsKey(key)) buildOrder.Add(key);
+            if (ChunkGrid.Distance(key, view.Position) <= reach || chunks.ContainsKey(key)) buildOrder.Add(key);
         }
-        buildOrder.Sort((a, b) => ChunkDistance(a, view.Position).CompareTo(ChunkDistance(b, view.Position)));
+        buildOrder.Sort((a, b) => ChunkGrid.Distance(a, view.Position).CompareTo(ChunkGrid.Distance(b, view.Position)));
         int budget = firstViewBuilt ? ChunkBuildsPerFrame : int.MaxValue;
         int built = 0;
         foreach (var key in buildOrder)
         {
             if (built >= budget) break;
-            if (ChunkDistance(key, view.Position) > reach)
+            if (ChunkGrid.Distance(key, view.Position) > reach)
             {
                 // Far away and changed: drop the stale batch; it is built again when the camera returns.
                 if (chunks.Remove(key, out var stale)) stale?.Dispose();
@@ -209,35 +214,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             else
             {
-                var buffers = new GpuQuads(device, scratch)
-                {
-                    Bounds = new BoundingBox(
-                        new Vector3(key.X * ChunkGrid.ChunkSize, scratch.MinY, key.Z * ChunkGrid.ChunkSize),
-                        new Vector3((key.X + 1) * ChunkGrid.ChunkSize, scratch.MaxY, (key.Z + 1) * ChunkGrid.ChunkSize)),
-                };
-                // Baked meshes may hang over the chunk's edge.
-                var b = buffers.Bounds;
-                buffers.Bounds = new BoundingBox(b.Min - new Vector3(4f, 0.5f, 4f), b.Max + new Vector3(4f, 0.5f, 4f));
-                chunks[key] = buffers;
+                // Baked meshes (a tree's crown) may hang over the chunk's edge.
+                chunks[key] = new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f) };
             }
             built++;
         }
         firstViewBuilt = true;
     }
 
-    private static float ChunkDistance(ChunkKey key, Vector3 position)
-    {
-        float cx = (key.X + 0.5f) * ChunkGrid.ChunkSize - position.X;
-        float cz = (key.Z + 0.5f) * ChunkGrid.ChunkSize - position.Z;
-        return MathF.Sqrt(cx * cx + cz * cz);
-    }
-
-    private void CollectVisibleChunks(BoundingFrustum frustum)
+    private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
     {
         visibleChunks.Clear();
-        foreach (var (key, buffers) in chunks)
+        terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
+        terrainBudget = ChunkBuildsPerFrame;
+        foreach (var buffers in chunks.Values)
         {
-            if (buffers is not null && frustum.Intersects(buffers.Bounds)) visibleChunks.Add(key);
+            if (buffers is not null && frustum.Intersects(buffers.Bounds)) visibleChunks.Add(buffers);
         }
     }
 
@@ -280,9 +272,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
         Effect effect = layer == MeshLayer.Cutout ? effects.Cutout : effects.Lit;
         bool anyChunk = false;
-        foreach (var key in visibleChunks)
+        foreach (var buffers in visibleChunks)
         {
-            var buffers = chunks[key]!;
             if (!buffers.Has(layer)) continue;
             if (!anyChunk)
             {
@@ -336,10 +327,12 @@ public sealed class WorldPass : IRenderPass, IDisposable
         return buffers;
     }
 
+    private static Vector3 Centre(BoundingBox box) => (box.Min + box.Max) * 0.5f;
+
     private void SortBackToFront(WorldView view)
     {
         var eye = view.Position;
-        visibleChunks.Sort((a, b) => ChunkDistance(b, eye).CompareTo(ChunkDistance(a, eye)));
+        visibleChunks.Sort((a, b) => Vector3.DistanceSquared(Centre(b.Bounds), eye).CompareTo(Vector3.DistanceSquared(Centre(a.Bounds), eye)));
         worldDraws.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
     }
 }

@@ -5,10 +5,10 @@ using Blockwild.Game.Content;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Image = Blockwild.Engine.Image;
 using EngineColor = Blockwild.Engine.Color;
-using XnaColor = Microsoft.Xna.Framework.Color;
+using Image = Blockwild.Engine.Image;
 using RectangleF = System.Drawing.RectangleF;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Blockwild.Desktop.Ui;
 
