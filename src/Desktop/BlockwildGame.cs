@@ -1,7 +1,6 @@
 using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
@@ -85,8 +84,10 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
+        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
-using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -34,15 +34,23 @@ public static class Program
         runtime.Screen.Height = options.Height;
         runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
         runtime.Device.UrlOpener = new XdgUrlOpener();
+        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
 
-        PlaceholderScene.Register(runtime.Scenes, 0);
-        runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
+        Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
+        new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
+        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? Blockwild.Game.Scenes.FirstScene.Name) is not { } firstScene)
+        {
+            Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
+            return ExitUsage;
+        }
+        runtime.Scenes.LoadImmediately(firstScene);
+        RunSetup.Apply(runtime, options);
 
-        var stats = new FrameStats(sinceProcessStart);
+        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
