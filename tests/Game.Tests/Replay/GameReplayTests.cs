@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
+using Blockwild.Game.Items;
+using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -91,5 +93,20 @@ public class GameReplayTests
         Assert.Equal(recorded.Hashes, replayed);
         Assert.Equal(Frames / HashEvery, player.CheckpointsChecked);
         Assert.Null(player.DivergedAt);
+    }
+
+    [Fact]
+    public void ANewGameStartsFromNothingThePreviousGameOfTheProcessLeftBehind()
+    {
+        // What a game closed mid-action leaves in the process-wide state: a spear in hand, a drag, a hover.
+        FirstPersonController.spear = true;
+        TouchPad.IsDrag = true;
+        TouchPad.DraggedIdSwipeObject = 12345;
+        BlockItem.isActive = true;
+        using var host = StartGame();
+        Assert.False(FirstPersonController.spear);
+        Assert.False(TouchPad.IsDrag);
+        Assert.Equal(-1, TouchPad.DraggedIdSwipeObject);
+        Assert.False(BlockItem.isActive);
     }
 }
