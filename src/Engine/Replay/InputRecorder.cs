@@ -24,7 +24,8 @@ public sealed class InputRecorder : IDisposable
         this.runtime = runtime;
         this.stateHash = stateHash;
         CheckpointInterval = stateHash is null ? 0 : Math.Max(1, checkpointInterval);
-        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval);
+        var preferences = (runtime.Store as MemoryPreferenceStore)?.Snapshot();
+        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval, preferences);
     }
 
     public int CheckpointInterval { get; }
@@ -33,8 +34,8 @@ public sealed class InputRecorder : IDisposable
     public int Frames => writer.FramesWritten;
 
     /// <summary>
-    /// Starts recording <paramref name="runtime"/> into <paramref name="stream"/>; call it before the first frame
-    /// to be replayed, with the runtime's seed as it will be given again. The stream is left open.
+    /// Starts recording <paramref name="runtime"/> into <paramref name="stream"/>; call it before the first frame and
+    /// before the first scene loads, once the runtime has its store, whose contents the recording keeps. The stream is left open.
     /// </summary>
     public static InputRecorder Start(Runtime runtime, Stream stream, Func<ulong>? stateHash = null, int checkpointInterval = DefaultCheckpointInterval)
     {

@@ -2,7 +2,8 @@ namespace Blockwild.Engine;
 
 /// <summary>
 /// The layout of a recording file. Header: the magic "BWRP", a 16-bit version, the seed, the start frame and the
-/// checkpoint interval. Then records, each a tag byte: a frame (its payload's length, the payload, and an FNV-1a
+/// checkpoint interval, then the preferences the session started with (a length, the bytes of a preference file and
+/// their checksum; length 0 for none). Then records, each a tag byte: a frame (its payload's length, the payload, and an FNV-1a
 /// checksum of the payload) or the end mark (the number of frames). Names are written once and then referred to
 /// by their number, in order of first use. Numbers are little-endian; counts and lengths are 7-bit encoded.
 /// </summary>
@@ -16,6 +17,7 @@ internal static class ReplayFormat
 
     // Limits far above any real session, so that a damaged count fails cleanly instead of exhausting memory.
     public const int MaxPayloadBytes = 1 << 20;
+    public const int MaxPreferenceBytes = 64 << 20;
 
     public static uint Checksum(ReadOnlySpan<byte> bytes)
     {

@@ -12,11 +12,13 @@ public sealed class ReplayPlayer : IDisposable
     private readonly ReplayRecording recording;
     private readonly Func<ulong>? stateHash;
     private ReplayFrame? current;
+    private (int Width, int Height)? screen;
     private int next;
 
     /// <summary>
     /// Prepares to play <paramref name="recording"/> on <paramref name="runtime"/>, which must have been made with the
     /// recording's seed and have stepped as many frames as when recording began; otherwise a <see cref="ReplayException"/>.
+    /// Make it before the first scene loads, so that the scene reads the recorded preferences.
     /// </summary>
     public ReplayPlayer(Runtime runtime, ReplayRecording recording, Func<ulong>? stateHash = null)
     {
@@ -24,9 +26,17 @@ public sealed class ReplayPlayer : IDisposable
             throw new ReplayException($"The recording was made with seed {recording.Seed}, but this game runs with seed {runtime.Random.Seed}.");
         if (runtime.Time.FrameCount != recording.StartFrame)
             throw new ReplayException($"The recording starts at frame {recording.StartFrame}, but this game is at frame {runtime.Time.FrameCount}.");
+        MemoryPreferenceStore? store = null;
+        if (recording.Preferences is { } preferences)
+        {
+            store = MemoryPreferenceStore.FromSnapshot(preferences, out string damage);
+            if (store is null) throw new ReplayException($"The preferences kept in the recording cannot be read: {damage}.");
+        }
         this.runtime = runtime;
         this.recording = recording;
         this.stateHash = stateHash;
+        // The session replays on the preferences it started with, in memory: the real save file is neither read nor written.
+        if (store is not null) runtime.Store = store;
         runtime.FrameStarting += ReportAtStart;
     }
 
@@ -49,7 +59,17 @@ public sealed class ReplayPlayer : IDisposable
     {
         if (Finished) return false;
         var frame = recording.Frames[next++];
-        foreach (var e in frame.Before) e.ApplyTo(runtime, Command);
+        foreach (var e in frame.Before)
+        {
+            e.ApplyTo(runtime, Command);
+            if (e.Kind == InputEventKind.Screen) screen = (e.Finger, (int)e.Value);
+        }
+        // The window may be another size now; the game goes on seeing the recorded one.
+        if (screen is var (width, height))
+        {
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+        }
         current = frame;
         try
         {

@@ -41,9 +41,16 @@ public static class ReplayReader
         int seed = file.Int32();
         int startFrame = file.Int32();
         int interval;
+        byte[]? preferences = null;
         try
         {
             interval = file.Count(int.MaxValue, "checkpoint interval");
+            int preferenceBytes = file.Count(ReplayFormat.MaxPreferenceBytes, "preferences length");
+            if (preferenceBytes > 0)
+            {
+                preferences = file.Bytes(preferenceBytes).ToArray();
+                if (ReplayFormat.Checksum(preferences) != file.UInt32()) throw new FormatException("the checksum of its preferences does not match");
+            }
         }
         catch (FormatException e)
         {
@@ -82,7 +89,7 @@ public static class ReplayReader
             throw new ReplayException($"is damaged after frame {frames.Count}: {e.Message}.");
         }
 
-        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete };
+        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete, Preferences = preferences };
         recording.Frames.AddRange(frames);
         return recording;
     }

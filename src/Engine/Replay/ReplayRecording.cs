@@ -11,6 +11,9 @@ public sealed class ReplayRecording
     /// <summary>Frames between two state hashes; 0 when the recording holds none.</summary>
     public required int CheckpointInterval { get; init; }
 
+    /// <summary>The preferences the session started with, in the preference file's form; null when its store was not one that could be copied.</summary>
+    public byte[]? Preferences { get; init; }
+
     public List<ReplayFrame> Frames { get; } = new();
 
     /// <summary>False when the file ended without its end mark (the recording program stopped abruptly); the whole frames before that are kept.</summary>

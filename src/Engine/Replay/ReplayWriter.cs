@@ -13,7 +13,7 @@ public sealed class ReplayWriter : IDisposable
     private int frames;
     private bool finished;
 
-    public ReplayWriter(Stream stream, int seed, int startFrame, int checkpointInterval)
+    public ReplayWriter(Stream stream, int seed, int startFrame, int checkpointInterval, byte[]? preferences = null)
     {
         this.stream = stream;
         output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
@@ -23,6 +23,13 @@ public sealed class ReplayWriter : IDisposable
         output.Write(seed);
         output.Write(startFrame);
         output.Write7BitEncodedInt(Math.Max(0, checkpointInterval));
+        // The starting preferences: a length (0 for none) and the bytes, with their checksum.
+        output.Write7BitEncodedInt(preferences?.Length ?? 0);
+        if (preferences is { Length: > 0 })
+        {
+            output.Write(preferences);
+            output.Write(ReplayFormat.Checksum(preferences));
+        }
     }
 
     public int FramesWritten => frames;

@@ -39,7 +39,10 @@ public class ReplayTests
 
     private static (byte[] File, List<string> Seen, List<string> Commands) RecordSession()
     {
-        using var host = new HeadlessHost(Seed);
+        var store = new MemoryPreferenceStore();
+        store.SetString("name", "Ada");
+        store.SetFloat("volume", 0.7f);
+        using var host = new HeadlessHost(Seed, store: store);
         using var file = new MemoryStream();
         var commands = new List<string>();
         InputProbe probe = null!;
@@ -75,19 +78,20 @@ public class ReplayTests
         return (file.ToArray(), probe.Seen, commands);
     }
 
-    private static (List<string> Seen, List<string> Commands, byte[] Again, ReplayPlayer Player) Replay(ReplayRecording recording)
+    private static (List<string> Seen, List<string> Commands, byte[] Again, ReplayPlayer Player, IPreferenceStore Store) Replay(
+        ReplayRecording recording, IPreferenceStore liveStore)
     {
-        using var host = new HeadlessHost(Seed);
+        using var host = new HeadlessHost(Seed, store: liveStore);
         using var again = new MemoryStream();
         var commands = new List<string>();
         InputProbe probe = null!;
-        using var recorder = InputRecorder.Start(host.Runtime, again, () => Hash(probe), checkpointInterval: 20);
-        host.Start("A", rt => probe = rt.CreateObject("Probe").AddComponent<InputProbe>());
         using var player = new ReplayPlayer(host.Runtime, recording, () => Hash(probe));
         player.Command = name => commands.Add($"{host.Frame + 1} {name}");
+        using var recorder = InputRecorder.Start(host.Runtime, again, () => Hash(probe), checkpointInterval: 20);
+        host.Start("A", rt => probe = rt.CreateObject("Probe").AddComponent<InputProbe>());
         while (player.Step()) { }
         recorder.Dispose();
-        return (probe.Seen, commands, again.ToArray(), player);
+        return (probe.Seen, commands, again.ToArray(), player, host.Runtime.Store);
     }
 
     [Fact]
@@ -99,12 +103,16 @@ public class ReplayTests
         Assert.Equal(Frames, recording.Frames.Count);
         Assert.Equal(Seed, recording.Seed);
 
-        var replay = Replay(recording);
+        var liveStore = new MemoryPreferenceStore();
+        var replay = Replay(recording, liveStore);
         Assert.Equal(seen, replay.Seen);
         Assert.Equal(commands, replay.Commands);
         Assert.Equal(Frames / 20, replay.Player.CheckpointsChecked);
         Assert.Null(replay.Player.DivergedAt);
         Assert.Equal(file, replay.Again);
+        // It played on the preferences the session began with, and left the live store alone.
+        Assert.Equal(("Ada", 0.7f), (replay.Store.GetString("name"), replay.Store.GetFloat("volume")));
+        Assert.Equal(0, liveStore.Count);
         // The session did vary: fingers, the mouse, the resized screen and the jump all reached the game.
         Assert.Contains(seen, s => s.Contains("3:Began", StringComparison.Ordinal));
         Assert.Contains(seen, s => s.Contains("4:Canceled", StringComparison.Ordinal));
@@ -149,7 +157,8 @@ public class ReplayTests
         { "not ours", b => [.. "GIF89a"u8, .. b], "is not a recording" },
         { "header cut", b => b[..9], "cut short inside its header" },
         { "later version", b => { var c = b.ToArray(); c[4] = 9; return c; }, "format version 9" },
-        { "payload bit flipped", b => { var c = b.ToArray(); c[40] ^= 0x10; return c; }, "checksum does not match" },
+        { "frame bit flipped", b => { var c = b.ToArray(); c[^12] ^= 0x10; return c; }, "its checksum does not match" },
+        { "preferences bit flipped", b => { var c = b.ToArray(); c[30] ^= 0x10; return c; }, "checksum of its preferences does not match" },
         { "unknown record", b => [.. b[..^3], 7, 0, 0], "unknown record (tag 7)" },
         { "wrong frame count", b => [.. b[..^1], (byte)(b[^1] + 1)], "end mark counts" },
         { "bytes after the end", b => [.. b, 0], "bytes after its end mark" },

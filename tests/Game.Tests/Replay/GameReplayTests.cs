@@ -17,9 +17,10 @@ public class GameReplayTests
     /// <summary>What the recorded session did, read from the world as it went, to show that the replay had something to reproduce.</summary>
     private sealed record SessionTrace(List<ulong> Hashes, int MostPlaced, int CubesBroken, float Walked);
 
-    private static HeadlessHost StartGame()
+    private static HeadlessHost StartGame(Action<HeadlessHost>? beforeLoad = null)
     {
         var host = new HeadlessHost(Seed);
+        beforeLoad?.Invoke(host);
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         // A few cubes of each kind to place, the same in both runs.
         for (int slot = 0; slot < 5; slot++) LandscapeSystem.amountBlocks[slot] = 10;
@@ -50,11 +51,12 @@ public class GameReplayTests
     private static (byte[] File, SessionTrace Trace) Record()
     {
         using var file = new MemoryStream();
-        using var host = StartGame();
+        InputRecorder? recorder = null;
+        using var host = StartGame(h => recorder = InputRecorder.Start(h.Runtime, file, () => Hash(h)));
         var hashes = new List<ulong>();
         int mostPlaced = 0, broken = 0;
         var start = host.Runtime.Objects.FindWithTag("Player")!.Transform.Position;
-        using (InputRecorder.Start(host.Runtime, file, () => Hash(host)))
+        using (recorder)
         {
             int before = LandscapeSystem.amountBlocks.Sum();
             for (int f = 1; f <= Frames; f++)
@@ -83,8 +85,8 @@ public class GameReplayTests
         Assert.True(recorded.Walked > 3f, $"walked {recorded.Walked}");
         Assert.Equal(Frames / HashEvery, recorded.Hashes.Distinct().Count());
 
-        using var host = StartGame();
-        using var player = new ReplayPlayer(host.Runtime, ReplayReader.Read(file), () => Hash(host));
+        ReplayPlayer player = null!;
+        using var host = StartGame(h => player = new ReplayPlayer(h.Runtime, ReplayReader.Read(file), () => Hash(h)));
         var replayed = new List<ulong>();
         while (player.Step())
         {
@@ -93,6 +95,7 @@ public class GameReplayTests
         Assert.Equal(recorded.Hashes, replayed);
         Assert.Equal(Frames / HashEvery, player.CheckpointsChecked);
         Assert.Null(player.DivergedAt);
+        player.Dispose();
     }
 
     [Fact]
