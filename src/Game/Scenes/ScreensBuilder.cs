@@ -330,6 +330,8 @@ public static class ScreensBuilder
         var buttonSize = new Vector2(220f, 56f);
         var shopButton = TextButton(rt, "ShopButton", panel.Transform, texts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
         var shop = shopButton.SceneObject.AddComponent<BlockItem>();
+        // The hover is shared by the whole process; one left by a scene that closed under the pointer does not count here.
+        BlockItem.isActive = false;
         var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);
     }
