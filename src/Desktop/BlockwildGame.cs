@@ -1,6 +1,6 @@
 using Blockwild.Desktop.Capture;
+using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Text;
@@ -27,6 +27,8 @@ public sealed class BlockwildGame : XnaGame
     private readonly List<IRenderPass> passes = new();
     private readonly FrameCapture capture = new();
     private readonly DesktopControls controls;
+    private readonly HostStandIn hostStandIn;
+    private readonly HostOverlayInput hostInput;
     private SpriteBatch? spriteBatch;
     private FontLibrary? fonts;
     private KeyboardState previousKeys;
@@ -55,6 +57,8 @@ public sealed class BlockwildGame : XnaGame
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
+        hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
+        hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -84,8 +88,11 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
+        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 
     protected override void UnloadContent()
@@ -106,8 +113,14 @@ public sealed class BlockwildGame : XnaGame
         }
         HandleWindowKeys();
         SyncScreen();
-        controls.Update(DeviceState.Read(this, (float)gameTime.ElapsedGameTime.TotalSeconds));
-        runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var devices = DeviceState.Read(this, seconds);
+        var pp = GraphicsDevice.PresentationParameters;
+        // While the host shows an ad over the game, the game has the input of an unfocused window.
+        bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
+        controls.Update(hostCovers ? devices with { WindowActive = false } : devices);
+        hostStandIn.Advance(seconds);
+        runtime.Step(seconds);
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
         if (Script is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
-using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Desktop;
 
@@ -42,23 +41,26 @@ public static class Program
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
+        runtime.Device.UrlOpener = new XdgUrlOpener();
+        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
 
-        PlaceholderScene.Register(runtime.Scenes, 0);
-        GameScenes.Register(runtime.Scenes);
+        Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
+        new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
         // Scripts play the game, so they start in it unless told otherwise.
-        string scene = options.Scene ?? (script is null ? PlaceholderScene.Name : GameScene.Name);
-        if (!runtime.Scenes.Registered.Any(s => s.Name == scene))
+        string startScene = options.Scene ?? (script is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
+        if (SceneChoice.Find(runtime.Scenes, startScene) is not { } firstScene)
         {
-            Console.Error.WriteLine($"Blockwild: there is no scene '{scene}'");
+            Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
         }
-        runtime.Scenes.LoadImmediately(scene);
+        runtime.Scenes.LoadImmediately(firstScene);
+        RunSetup.Apply(runtime, options);
 
-        var stats = new FrameStats(sinceProcessStart);
+        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
         using var game = new BlockwildGame(runtime, options, dataDirectory, stats) { Script = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.

@@ -12,5 +12,10 @@ public static class GameButtonBindings
         controls.BindButton(ControlAction.Crafting, "GameScreens/CraftUI/Panel/CloseButton");
         controls.BindButton(ControlAction.Pause, "GameScreens/MenuButtons/PauseButton");
         controls.BindButton(ControlAction.Pause, "GameScreens/PauseUI/Panel/ResumeButton");
+        controls.BindButton(ControlAction.Contextual, "HUD/Buttons/TakeWaterButton");
+        controls.BindButton(ControlAction.Contextual, "HUD/Buttons/OpenChestButton");
+        controls.BindButton(ControlAction.Contextual, "GameScreens/ChestUI/Panel/TakeButton");
+        controls.BindButton(ControlAction.Contextual, "DayNight/SleepButton");
+        controls.BindButton(ControlAction.Pause, "GameScreens/ChestUI/Panel/CloseButton");
     }
 }

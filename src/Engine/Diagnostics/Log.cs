@@ -11,8 +11,9 @@ public enum LogLevel
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 
 /// <summary>
-/// The engine log. <see cref="Enabled"/> is the global switch for output; listeners still see
-/// every line, so tests can check what the game said while output was off.
+/// The engine log. <see cref="Enabled"/> is the global switch for the output of information lines;
+/// warnings and errors always reach the output, so a silenced release build still says what went wrong.
+/// Listeners see every line, so tests can check what the game said while output was off.
 /// </summary>
 public sealed class Log
 {
@@ -26,7 +27,7 @@ public sealed class Log
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Where lines go while <see cref="Enabled"/> is true; standard error by default.</summary>
+    /// <summary>Where lines go (information lines only while <see cref="Enabled"/>); standard error by default.</summary>
     public Action<LogLine>? Output { get; set; } = WriteToStandardError;
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -37,7 +38,7 @@ public sealed class Log
     {
         var line = new LogLine(level, text, frame());
         foreach (var listener in listeners.ToArray()) listener(line);
-        if (Enabled) Output?.Invoke(line);
+        if (Enabled || level != LogLevel.Info) Output?.Invoke(line);
     }
 
     public LogListener Listen()

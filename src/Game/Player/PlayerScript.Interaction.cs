@@ -25,6 +25,9 @@ public sealed partial class PlayerScript
     private const float RegainAfter = 1f;
     private const float RegainBelow = 0.995f;
 
+    /// <summary>Played on every blow received.</summary>
+    public AudioClip? hurtSound;
+
     partial void QuestControl()
     {
         if (Time.FrameCount % SlowCheckFrames != 0) return;
@@ -59,6 +62,7 @@ public sealed partial class PlayerScript
     {
         health.CurValue -= BlowDamage;
         RedScreen();
+        if (hurtSound is not null) m_AudioSource?.PlayOneShot(hurtSound);
         if (health.CurValue <= DeathThreshold) _canvas?.Death();
         if (health.CurValue >= RegainBelow) return;
         if (timeHealth <= RegainAfter)

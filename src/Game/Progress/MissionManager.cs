@@ -1,5 +1,6 @@
 using System.Collections;
 using Blockwild.Engine;
+using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Progress;
 
@@ -20,7 +21,7 @@ public sealed class MissionManager : Component
     public int[] missionCount = new int[MissionSlots];
     public int[] missionNeedCount = [];
 
-    /// <summary>Shown when a mission is done; the ad facade takes this role once it exists.</summary>
+    /// <summary>Shown when a mission is done and no ad facade runs to show its own panel.</summary>
     public SceneObject? missionCompletePanel;
 
     public static MissionManager? Instance => instance is { SceneObject.IsAlive: true } ? instance : null;
@@ -49,7 +50,7 @@ public sealed class MissionManager : Component
         if (missionCount[currentMission] < missionNeedCount[currentMission]) return;
 
         Log.Info("游戏胜利/失败");
-        missionCompletePanel?.SetActive(true);
+        (AdEmpty.InstanceIn(Runtime)?.missionCom ?? missionCompletePanel)?.SetActive(true);
         Log.Error("任务完成!=" + id);
         currentMission++;
         if (currentMission < missions.Length) missions[currentMission] = true;

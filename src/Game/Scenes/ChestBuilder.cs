@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
@@ -22,8 +23,15 @@ public static class ChestBuilder
     public static readonly Vec3 ChestSize = new(0.875f, 0.875f, 0.875f);
     public static readonly Vec3 ChestCenter = new(0f, -0.0625f, 0f);
 
-    /// <summary>Where the hut chests stand, in the hut's space: against the back wall, either side of the middle.</summary>
-    public static readonly IReadOnlyList<Vec3> HutChestSpots = [new(-1.2f, 0.5f, -2f), new(1.2f, 0.5f, -2f)];
+    /// <summary>Where the hut chests stand, in the hut's space: on the floor boards against the back wall, either side of the middle.</summary>
+    public static readonly IReadOnlyList<Vec3> HutChestSpots = [new(-1.2f, 0.56f, -2f), new(1.2f, 0.56f, -2f)];
+
+    public const string WaterSound = "water_fill";
+    public const string StrikeSound = "strike";
+    public const string HurtSound = "player_hurt";
+
+    /// <summary>The strike sound in three pitches, so repeated swings do not all sound alike.</summary>
+    private static readonly float[] StrikePitches = [0.9f, 1f, 1.12f];
 
     /// <summary>The icon of each content kind, 0 to 4, and of diamond, which the panel accepts as kind 5.</summary>
     public static readonly IReadOnlyList<string> KindSprites =
@@ -39,6 +47,33 @@ public static class ChestBuilder
     public sealed record ChestPanel(SceneObject Panel, IReadOnlyList<Image> Icons, IReadOnlyList<Text> Amounts, Button TakeButton, Button CloseButton);
 
     public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel);
+
+    /// <summary>What <see cref="Build"/> made, for tests and the desktop's key bindings.</summary>
+    public sealed record Interaction(BoxSystem Boxes, ChestPanel Panel, InteractionHud Hud, IReadOnlyList<BoxScript> HutChests);
+
+    /// <summary>
+    /// Everything the player uses by looking at it: the chest system with its panel on the screens' canvas, the hut
+    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. Call it after the screens
+    /// are connected to the player: the HUD's water count replaces the inventory's as the label a take or a drink rewrites.
+    /// </summary>
+    public static Interaction Build(Runtime rt, LandscapeSystem landscape, PlayerRig rig, PlayerScript player,
+        HudBuilder.Hud hud, ScreensBuilder.Screens screens, SceneObject hut)
+    {
+        var texts = InteractionTexts.For(Localization.CurrentLanguage(rt));
+        var boxes = BuildBoxSystem(rt, landscape, hud.NumText);
+        var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes, texts);
+        var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound), texts);
+        var hutChests = BuildHutChests(rt, hut);
+
+        player.attackSound = [.. StrikePitches.Select(p => SoundClips.Get(StrikeSound, p))];
+        player.hurtSound = SoundClips.Get(HurtSound);
+        // The swing sound goes with the hands' strike, as an event on the strike animation would.
+        rig.HandsAnimator.StateEntered += state =>
+        {
+            if (state is "strike" or "spear_strike") player.PlayAttackAudio();
+        };
+        return new Interaction(boxes, panel, controls, hutChests);
+    }
 
     public static ObjectTemplate Chest() => new("Chest", runtime =>
     {
@@ -114,17 +149,18 @@ public static class ChestBuilder
     /// <summary>
     /// The HUD controls the player's look checks show and hide, all hidden at first, wired to <paramref name="player"/>
     /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c>, <c>numWater</c> and <c>findKeyPanel</c>) and to
-    /// <paramref name="boxes"/>. <paramref name="waterFill"/> plays for as long as the fill bar shows.
+    /// <paramref name="boxes"/>. The two buttons go in <paramref name="buttons"/>, the group covering screens hide.
+    /// <paramref name="waterFill"/> plays for as long as the fill bar shows.
     /// </summary>
-    public static InteractionHud BuildInteractionHud(Runtime runtime, Transform canvas, PlayerScript player, BoxSystem boxes,
+    public static InteractionHud BuildInteractionHud(Runtime runtime, Transform canvas, Transform buttons, PlayerScript player, BoxSystem boxes,
         AudioClip? waterFill = null, InteractionTexts? texts = null)
     {
         texts ??= InteractionTexts.English;
         var bottomRight = new Vector2(1f, 0f);
         var buttonSize = new Vector2(180f, 60f);
-        var takeWater = TextButton(runtime, "TakeWaterButton", canvas, texts.TakeWater, bottomRight, new Vector2(-330f, 250f), buttonSize, player.AddWater);
+        var takeWater = TextButton(runtime, "TakeWaterButton", buttons, texts.TakeWater, bottomRight, new Vector2(-330f, 250f), buttonSize, player.AddWater);
         takeWater.SceneObject.SetActive(false);
-        var openChest = TextButton(runtime, "OpenChestButton", canvas, texts.OpenChest, bottomRight, new Vector2(-330f, 365f), buttonSize, boxes.OpenVisibleBox);
+        var openChest = TextButton(runtime, "OpenChestButton", buttons, texts.OpenChest, bottomRight, new Vector2(-330f, 365f), buttonSize, boxes.OpenVisibleBox);
         openChest.SceneObject.SetActive(false);
 
         var fillObject = Centred(runtime, "WaterFill", canvas, new Vector2(0f, -90f), new Vector2(320f, 26f));

@@ -1,4 +1,6 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
+using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
@@ -20,23 +22,37 @@ public static class GameScene
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
-        LandscapeBuilder.BuildHut(rt);
+        var hut = LandscapeBuilder.BuildHut(rt);
 
         var landscape = BuildLandscapeSystem(rt);
         var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
         rig.Player.Transform.EulerAngles = new Vec3(0f, 150f, 0f);
         var player = rig.CameraObject.AddComponent<PlayerScript>();
+        HutPropsBuilder.Build(rt, hut, rig.Camera);
 
         var hud = HudBuilder.Build(rt, landscape);
         var screens = ScreensBuilder.Build(rt);
         screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
         screens.ConnectPlayer(player);
         screens.ConnectWorld(landscape);
+        screens.DeathUI.AddComponent<LoseAwake>();
+        ResourceTemplates.BuildGenerator(rt);
+        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);
+        DayNightBuilder.Build(rt, rig.CameraObject, landscape);
+        SaveBuilder.Build(rt, landscape, screens);
+        var shop = ShopBuilder.Build(rt, screens);
+        RewardButtonsBuilder.Build(rt, screens, player).Rewards._unlock = shop.Unlock;
 
         BuildSampleCubes(rt, landscape);
+
+        // After everything solid: it cuts all built above out of the creatures' navigation grid.
+        CreatureBuilder.Build(rt, hud.Canvas);
+
+        // Last: every fixed label built so far gets its six texts.
+        GameLabels.Translate(rt, screens.Texts.Language);
     }
 
     private static LandscapeSystem BuildLandscapeSystem(Runtime rt)

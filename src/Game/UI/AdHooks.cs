@@ -1,7 +1,7 @@
 namespace Blockwild.Game.UI;
 
 /// <summary>
-/// The two calls the game screens make into the ad facade. The facade fills them when it is created;
+/// The two calls the game screens make into the ad facade. The facade fills them when it takes its place;
 /// while they are empty the game simply goes without ads.
 /// </summary>
 public static class AdHooks

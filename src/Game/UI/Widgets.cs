@@ -9,6 +9,9 @@ internal static class Widgets
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
     public static readonly Color LabelColor = new(1f, 0.97f, 0.9f);
 
+    /// <summary>Dark ink for captions on the light button face.</summary>
+    public static readonly Color CaptionColor = new(0.17f, 0.12f, 0.08f);
+
     public const int TitleSize = 32;
     public const int LabelSize = 20;
     public const int ButtonLabelSize = 20;
@@ -80,7 +83,7 @@ internal static class Widgets
         var button = obj.AddComponent<Button>();
         if (onClick is not null) button.onClick.AddListener(onClick);
         var captionBox = Fill(rt, "Caption", obj.Transform, 6f);
-        Label(captionBox, caption, ButtonLabelSize, TextAlignment.MiddleCenter, bold: true);
+        Label(captionBox, caption, ButtonLabelSize, TextAlignment.MiddleCenter, bold: true).color = CaptionColor;
         return button;
     }
 }

@@ -148,7 +148,8 @@ public sealed class BoxSystem : Component
         if (body is not null) body.Enabled = false;
         var screen = Runtime.Screen;
         var ray = Runtime.Physics.ScreenPointToRay(camera, screen.Width / 2, screen.Height / 2);
-        bool hitSomething = Runtime.Physics.Raycast(ray, out var hit, Reach);
+        // Triggers count, as for the look checks, so this ray meets what made the open-chest button show.
+        bool hitSomething = Runtime.Physics.Raycast(ray, out var hit, Reach, Engine.Physics.DefaultRaycastLayers, hitTriggers: true);
         if (body is not null) body.Enabled = bodyWasEnabled;
 
         if (!hitSomething || !hit.SceneObject.CompareTag("Box")) return null;

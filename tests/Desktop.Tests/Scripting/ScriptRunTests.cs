@@ -49,7 +49,7 @@ public sealed class ScriptRunTests : IDisposable
 
     [Theory]
     [InlineData("wait 1\nquit", "", "run.txt line 1: '1' is not a duration")]
-    [InlineData("quit", "--scene=Nowhere", "there is no scene 'Nowhere'")]
+    [InlineData("quit", "--scene=Nowhere", "no scene named 'Nowhere'")]
     public void AWrongScriptOrSceneFailsBeforeAnyWindowOpens(string text, string extra, string message)
     {
         var args = new List<string> { "--script", Script(text), "--data-dir", folder };

@@ -37,6 +37,7 @@ internal sealed class VitalsFixture : IDisposable
             rig.Tag = "Player";
             var eyes = rt.CreateObject("Eyes", rig.Transform);
             eyes.AddComponent<Camera>();
+            eyes.AddComponent<AudioSource>();
             Player = eyes.AddComponent<PlayerScript>();
             Player.health = new Stat { bar = healthBar, curValue = health };
             Player.thirst = new Stat { bar = thirstBar, curValue = thirst };

@@ -17,14 +17,13 @@ public class GameSceneTests
     public void TheGroundUnderTheScatterRectangleIsTheMapWhereverItIsDry()
     {
         using var host = StartGame();
-        var physics = host.Runtime.Physics;
+        var ground = host.Runtime.Objects.FindWithTag("Map")!.GetComponent<HeightfieldCollider>()!;
         int dry = 0;
         for (int x = -400; x <= 79; x += 37)
         {
             for (int z = -400; z <= 199; z += 41)
             {
-                Assert.True(physics.Raycast(new Vec3(x, 100, z), Vec3.Down, out var hit, 200f));
-                Assert.Equal("Map", hit.Collider.SceneObject.Tag);
+                Assert.True(ground.Raycast(new Ray(new Vec3(x, 100, z), Vec3.Down), out var hit, 200f));
                 Assert.Equal(GameWorld.GroundHeight(x, z), hit.Point.y, 1);
                 if (!GameWorld.Shape.IsUnderWater(x, z)) dry++;
             }
@@ -48,12 +47,13 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void TheHutStandsOnTheClearingAndItsDoorIsOpen()
+    public void TheHutStandsOnTheClearingAndItsDoorIsLocked()
     {
         using var host = StartGame();
         var physics = host.Runtime.Physics;
         var door = GameWorld.Clearing with { y = GameWorld.GroundHeight(GameWorld.Clearing.x, GameWorld.Clearing.z) + 1f, z = GameWorld.Clearing.z + 6f };
-        Assert.False(physics.Raycast(door, Vec3.Back, out _, 8f), "the doorway lets the player in");
+        Assert.True(physics.Raycast(door, Vec3.Back, out var locked, 8f), "the door closes the doorway until the key is found");
+        Assert.Equal(("Door", "Hut"), (locked.Collider.SceneObject.Name, locked.Collider.SceneObject.Tag));
         Assert.True(physics.Raycast(door + new Vec3(2f, 0f, 0f), Vec3.Back, out var wall, 8f));
         Assert.Equal("Hut", wall.Collider.SceneObject.Tag);
     }

@@ -35,6 +35,7 @@ internal static class SpriteAtlasBuilder
         }
         foreach (string flag in FlagPainter.Names) pictures.Add((flag, FlagPainter.Paint(flag), 0));
         foreach (var (name, w, h, border) in UiSpritePainter.Sprites) pictures.Add((name, UiSpritePainter.Paint(name, w, h), border));
+        foreach (string backdrop in BackdropPainter.Names) pictures.Add((backdrop, BackdropPainter.Paint(backdrop, seed), 0));
 
         // Tallest first, each dropped at the lowest spot of the skyline where it fits, so small sprites
         // fill the space beside the big ones; the region list keeps the painting order.

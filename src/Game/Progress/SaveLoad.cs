@@ -1,0 +1,144 @@
+using System.Numerics;
+using Blockwild.Engine;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using static Blockwild.Game.Progress.SavedEntries;
+
+namespace Blockwild.Game.Progress;
+
+/// <summary>
+/// The one saved game: the player's position, every placed cube of the log, the cube counts, which lock images
+/// were open and the current mission, under fixed keys of the preference store. Saving is the pause screen's
+/// control; restoring runs by itself when the scene starts after the player chose to continue.
+/// </summary>
+public sealed class SaveLoad : Component
+{
+    public const int LockCount = 10;
+    public const string StepText = "保存中...";
+    public const string FinalText = "保存进度...100%!";
+
+    public ObjectTemplate?[] blockPrefab = [];
+
+    /// <summary>Set by the main menu's continue and never cleared, so every later start of the scene restores.</summary>
+    public static bool isLoad;
+
+    private SceneObject? player;
+    public SceneObject?[] lockWeapon = new SceneObject?[LockCount];
+    private int[] isLock = new int[LockCount];
+    public SceneObject? tutorial;
+    public Text? saveText;
+
+    /// <summary>
+    /// The restore must run before the components that show counts and the mission when the scene starts,
+    /// so that they show the restored ones.
+    /// </summary>
+    public override int StartOrder => -100;
+
+    /// <summary>The lock values written by the last save, 1 open and −1 locked.</summary>
+    public IReadOnlyList<int> LockValues => isLock;
+
+    protected override void OnSceneStart()
+    {
+        isLock = new int[LockCount];
+        var store = Runtime.Store;
+        if (!store.HasKey("saveCur") || !isLoad) return;
+        Restore(store);
+    }
+
+    /// <summary>Writes the saved game and lets the world run again; the saving text shows meanwhile.</summary>
+    public void Save()
+    {
+        StartSequence(ProgressSequence.Run(saveText, StepText, FinalText, Random));
+        var store = Runtime.Store;
+        player = Runtime.Objects.FindWithTag("Player");
+
+        int count = Math.Clamp(LandscapeSystem.saveCur, 0, Math.Min(LandscapeSystem.posBlocks.Length, LandscapeSystem.saveNumBlock.Length));
+        store.SetInt("saveCur", count);
+        if (player is not null)
+        {
+            var at = player.Transform.Position;
+            store.SetFloat("PlayerPosX", at.x);
+            store.SetFloat("PlayerPosY", at.y);
+            store.SetFloat("PlayerPosZ", at.z);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var p = LandscapeSystem.posBlocks[i];
+            store.SetFloat(Key("PosBlockX", i), p.x);
+            store.SetFloat(Key("PosBlockY", i), p.y);
+            store.SetFloat(Key("PosBlockZ", i), p.z);
+            store.SetInt(Key("SaveNum", i), LandscapeSystem.saveNumBlock[i]);
+        }
+        var counts = LandscapeSystem.amountBlocks;
+        for (int i = 0; i < LandscapeSystem.SlotCount; i++) store.SetInt(Key("AmountBlock", i), i < counts.Length ? counts[i] : 0);
+        for (int i = 0; i < LockCount; i++)
+        {
+            // A missing image counts as open: nothing shows a lock for it.
+            bool shown = i < lockWeapon.Length && lockWeapon[i] is { ActiveSelf: true };
+            isLock[i] = shown ? -1 : 1;
+            store.SetInt(Key("LockImage", i), isLock[i]);
+        }
+        if (MissionManager.Instance is { } missions) store.SetInt("SaveMission", missions.currentMission);
+        Time.TimeScale = 1f;
+        // A save the player asked for must survive the game being closed or killed right after.
+        store.Flush();
+    }
+
+    private void Restore(IPreferenceStore store)
+    {
+        tutorial?.SetActive(false);
+        int count = Count(store, "saveCur", Log, "placed cubes");
+        player = Runtime.Objects.FindWithTag("Player");
+        if (player is not null)
+        {
+            if (TryPosition(store, "PlayerPosX", "PlayerPosY", "PlayerPosZ", out var at)) player.Transform.Position = at;
+            else Log.Warning($"Saved game: the player's position {Describe(at)} is not a place; the player starts where the scene puts them.");
+        }
+
+        LandscapeSystem.saveCur = 0;
+        LandscapeSystem.EnsureLogCapacity(count);
+        var missing = new MissingKeys();
+        for (int i = 0; i < count; i++)
+        {
+            string x = Key("PosBlockX", i), y = Key("PosBlockY", i), z = Key("PosBlockZ", i), num = Key("SaveNum", i);
+            missing.Check(store, x, y, z, num);
+            int slot = store.GetInt(num);
+            if (!TryPosition(store, x, y, z, out var position))
+            {
+                Log.Warning($"Saved game: placed cube {Num(i)} stands at {Describe(position)}, which is not a place; it is left out.");
+                continue;
+            }
+            // Back in the log even without a template, so that the next save keeps it.
+            LandscapeSystem.LogPlacement(position, slot);
+            if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template)
+            {
+                Log.Warning($"Saved game: placed cube {Num(i)} is of slot {Num(slot)}, which has no cube; it stays in the saved game but is not built.");
+                continue;
+            }
+            var cube = Instantiate(template, position, Quaternion.Identity);
+            cube.GetComponent<BlockManager>()?.MarkLogged(position, slot);
+        }
+        missing.Report(Log, count, "placed cubes");
+
+        var counts = LandscapeSystem.amountBlocks;
+        for (int i = 0; i < LandscapeSystem.SlotCount && i < counts.Length; i++) counts[i] = store.GetInt(Key("AmountBlock", i));
+        for (int i = 0; i < LockCount && i < lockWeapon.Length; i++)
+        {
+            if (store.GetInt(Key("LockImage", i)) == 1) lockWeapon[i]?.SetActive(false);
+        }
+        if (MissionManager.Instance is { } missions)
+        {
+            missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1);
+            missions.UpdateGUI();
+        }
+    }
+
+    // A mission number outside the chain would leave the label empty and the chain stuck for good.
+    private int RestoredMission(int stored, int last)
+    {
+        if (last < 0 || (stored >= 0 && stored <= last)) return stored;
+        int mission = Math.Clamp(stored, 0, last);
+        Log.Warning($"Saved game: \"SaveMission\" holds {Num(stored)}, outside the missions 0 to {Num(last)}; mission {Num(mission)} is restored.");
+        return mission;
+    }
+}

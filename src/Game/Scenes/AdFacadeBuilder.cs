@@ -1,0 +1,74 @@
+using System.Numerics;
+using Blockwild.Engine;
+using Blockwild.Game.Ads;
+using static Blockwild.Game.UI.Widgets;
+
+namespace Blockwild.Game.Scenes;
+
+/// <summary>
+/// The ad facade's object: the facade itself and its own canvas, in front of every screen, with the reward
+/// dialog, the loop dialog and the mission-complete panel. The object survives scene loads, so whichever
+/// scene builds it first keeps it for the whole process; a later copy removes itself.
+/// </summary>
+public static class AdFacadeBuilder
+{
+    /// <summary>The facade's object name, which is where the host addresses its messages.</summary>
+    public const string ObjectName = "AdEmpty";
+    public const int SortOrder = 100;
+    public const string LoopQuestion = "是否观看一段广告？";
+    public const string YesCaption = "是";
+    public const string NoCaption = "否";
+
+    private static readonly Vector2 DialogSize = new(600f, 300f);
+    private static readonly Vector2 ChoiceSize = new(200f, 60f);
+
+    public static AdEmpty Build(Runtime rt)
+    {
+        var root = rt.CreateObject(ObjectName);
+        var facade = root.AddComponent<AdEmpty>();
+
+        var canvasObject = rt.CreateObject(AdEmpty.CanvasName, root.Transform);
+        canvasObject.Tag = AdEmpty.CanvasName;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortOrder = SortOrder;
+        // The panel only groups the dialogs; it has no picture, so it lets every touch through.
+        var panel = Fill(rt, "Panel", canvasObject.Transform);
+
+        var reward = Dialog(rt, "RewardDialog", panel.Transform);
+        Label(Centred(rt, "Text_Dialog", reward.Transform, new Vector2(0f, 50f), new Vector2(DialogSize.X - 60f, 120f)), "", 30, TextAlignment.MiddleCenter, bold: true);
+        var loop = Dialog(rt, "LoopDialog", panel.Transform);
+        Label(Centred(rt, "Question", loop.Transform, new Vector2(0f, 50f), new Vector2(DialogSize.X - 60f, 120f)), LoopQuestion, 30, TextAlignment.MiddleCenter, bold: true);
+
+        facade.missionCom = MissionComplete(rt, panel.Transform, GameTexts.For(rt.Device.Language), facade);
+        return facade;
+    }
+
+    /// <summary>The live facade, built here when no scene has made one yet (a game scene started on its own).</summary>
+    public static AdEmpty Ensure(Runtime rt) => AdEmpty.InstanceIn(rt) ?? Build(rt);
+
+    /// <summary>A dimmed full-screen dialog with a window and its two choices; the facade wires the choices when it first looks the dialog up.</summary>
+    private static SceneObject Dialog(Runtime rt, string name, Transform parent)
+    {
+        var dialog = Fill(rt, name, parent);
+        Picture(dialog, null, Backdrop, catchesPointers: true);
+        Picture(Centred(rt, "Window", dialog.Transform, Vector2.Zero, DialogSize), "ui_panel", Color.White, catchesPointers: true);
+        var centre = new Vector2(0.5f, 0.5f);
+        TextButton(rt, "Button_Yes", dialog.Transform, YesCaption, centre, new Vector2(-130f, -80f), ChoiceSize, null);
+        TextButton(rt, "Button_No", dialog.Transform, NoCaption, centre, new Vector2(130f, -80f), ChoiceSize, null);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static SceneObject MissionComplete(Runtime rt, Transform parent, GameTexts texts, AdEmpty facade)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -92f), new Vector2(420f, 150f));
+        Picture(panel, "ui_panel", Color.White, catchesPointers: true);
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
+        TextButton(rt, "CloseButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Blockwild.Engine;
+using Blockwild.Game.Progress;
+using Blockwild.Game.World;
+using static Blockwild.Game.UI.Widgets;
+
+namespace Blockwild.Game.Scenes;
+
+/// <summary>
+/// The saved game's component, bound to the pause screen's save button, with its saving panel in front of
+/// every screen (the pause screen stays open while it shows) and the first-start tutorial that a restore hides.
+/// </summary>
+public static class SaveBuilder
+{
+    /// <summary>In front of the game screens, so the saving text shows over the pause screen.</summary>
+    public const int SortOrder = 20;
+
+    private static readonly Color ProgressBack = new(0.2f, 0.2f, 0.2f, 0.95f);
+
+    public sealed record Saving(SaveLoad SaveLoad, SceneObject Tutorial, Button TutorialOk, Text SaveText);
+
+    public static Saving Build(Runtime rt, LandscapeSystem landscape, ScreensBuilder.Screens screens)
+    {
+        var texts = RestTexts.For(rt.Device.Language);
+        var save = rt.CreateObject("SaveLoad").AddComponent<SaveLoad>();
+        save.blockPrefab = landscape.blockPrefab;
+        save.lockWeapon = screens.RecipeLocks.Take(SaveLoad.LockCount).ToArray<SceneObject?>();
+        screens.OnSave = save.Save;
+
+        var front = Canvas(rt, "SavingCanvas", SortOrder);
+        var progress = Centred(rt, "SavingPanel", front.Transform, new Vector2(0f, -250f), new Vector2(420f, 90f));
+        Picture(progress, "ui_panel", ProgressBack, catchesPointers: true);
+        save.saveText = Label(Fill(rt, "SaveText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        progress.SetActive(false);
+
+        var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder), texts);
+        save.tutorial = tutorial;
+        return new Saving(save, tutorial, ok, save.saveText);
+    }
+
+    private static SceneObject Canvas(Runtime rt, string name, int sortOrder)
+    {
+        var root = rt.CreateObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortOrder = sortOrder;
+        return root;
+    }
+
+    /// <summary>A short how-to at the left edge, between the vitals and the stick, that the player closes.</summary>
+    private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas, RestTexts texts)
+    {
+        const float width = 380f, lineHeight = 30f;
+        float height = 70f + texts.Tutorial.Count * lineHeight + 64f;
+        var left = new Vector2(0f, 0.5f);
+        var panel = Box(rt, "TutorialPanel", canvas.Transform, left, left, new Vector2(20f, 70f), new Vector2(width, height));
+        Picture(panel, "ui_panel", Color.White, catchesPointers: true);
+        var top = new Vector2(0.5f, 1f);
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true);
+        for (int i = 0; i < texts.Tutorial.Count; i++)
+        {
+            var line = Box(rt, "Line" + i, panel.Transform, top, top, new Vector2(0f, -60f - i * lineHeight), new Vector2(width - 40f, lineHeight));
+            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft);
+        }
+        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false));
+        return (panel, ok);
+    }
+}

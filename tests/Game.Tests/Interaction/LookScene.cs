@@ -1,0 +1,69 @@
+using Blockwild.Engine;
+using Blockwild.Game.Player;
+using Blockwild.Game.Tests.Player;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Tests.Interaction;
+
+/// <summary>
+/// The vitals rig with the three look-check elements, the water-fill slider and open space in front of the
+/// camera, which stands at the origin looking along +Z; things to look at are put on that line.
+/// </summary>
+internal sealed class LookScene : IDisposable
+{
+    private readonly VitalsFixture vitals;
+
+    public LookScene(float frameTime = 1f / 60f, float health = 1f)
+    {
+        vitals = new VitalsFixture(health: health, frameTime: frameTime);
+        var rt = Host.Runtime;
+        TakeButton = rt.CreateObject("TakeWaterButton");
+        TakeBox = rt.CreateObject("OpenChestButton");
+        FindKeyPanel = rt.CreateObject("FindKeyPanel");
+        Fill = rt.CreateObject("WaterFill").AddComponent<Slider>();
+        foreach (var element in new[] { TakeButton, TakeBox, FindKeyPanel, Fill.SceneObject }) element.SetActive(false);
+        Player.takeButton = TakeButton;
+        Player.takeBox = TakeBox;
+        Player.findKeyPanel = FindKeyPanel;
+        Player.sliderThirst = Fill;
+    }
+
+    public HeadlessHost Host => vitals.Host;
+    public PlayerScript Player => vitals.Player;
+    public VitalsFixture Vitals => vitals;
+    public SceneObject TakeButton { get; }
+    public SceneObject TakeBox { get; }
+    public SceneObject FindKeyPanel { get; }
+    public Slider Fill { get; }
+
+    public static int Water => LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot];
+
+    /// <summary>The element a check shows for its tag.</summary>
+    public SceneObject ElementFor(string tag) => tag switch
+    {
+        "Water" => TakeButton,
+        "Box" => TakeBox,
+        "Hut" => FindKeyPanel,
+        _ => throw new ArgumentOutOfRangeException(nameof(tag)),
+    };
+
+    /// <summary>A unit box tagged <paramref name="tag"/> on the line of sight, its near face <paramref name="distance"/> ahead.</summary>
+    public SceneObject Put(string tag, float distance, bool trigger = false)
+    {
+        var obj = Host.Runtime.CreateObject(tag + "At" + distance);
+        obj.Tag = tag;
+        obj.Transform.Position = new Vec3(0f, 0f, distance + 0.5f);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    /// <summary>Steps up to and including the next frame whose count is a multiple of ten, when the slow checks look.</summary>
+    public void StepToCheckFrame()
+    {
+        do Host.StepFrames(1);
+        while (Host.Frame % PlayerScript.SlowCheckFrames != 0);
+    }
+
+    public void Dispose() => vitals.Dispose();
+}
