@@ -7,7 +7,7 @@ namespace Blockwild.Engine;
 /// its finger. Axes are set again at the start of every frame, because a host's devices write the same
 /// names each frame before the script runs.
 /// </summary>
-internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot)
+internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, Action<string> said)
 {
     private readonly HashSet<string> heldButtons = new();
     private readonly Dictionary<string, float> drivenAxes = new();
@@ -58,6 +58,8 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot)
     public void Screenshot(string name) => screenshot(name);
 
     public void Quit() => QuitRequested = true;
+
+    public void Info(string text) => said(text);
 
     public void Error(string text) => Runtime.Log.Error($"Script line {Line}: {text}");
 

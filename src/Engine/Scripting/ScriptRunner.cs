@@ -27,7 +27,7 @@ public sealed class ScriptRunner : IDisposable
     {
         this.runtime = runtime;
         Script = script;
-        context = new ScriptContext(runtime, RequestScreenshot);
+        context = new ScriptContext(runtime, RequestScreenshot, Say);
         runtime.FrameStarting += Advance;
     }
 
@@ -46,6 +46,12 @@ public sealed class ScriptRunner : IDisposable
 
     /// <summary>Raised with the name of each screenshot asked for; the host saves the frame it is about to draw.</summary>
     public event Action<string>? ScreenshotRequested;
+
+    /// <summary>
+    /// Raised with each information line the script writes (its <c>log</c> and <c>report</c> lines and its end),
+    /// after it went to the log; a host whose game has silenced information lines can still show these.
+    /// </summary>
+    public event Action<string>? Said;
 
     /// <summary>Raised once, when the script has run out of lines, reached <c>quit</c> or was stopped.</summary>
     public event Action? Finished;
@@ -99,6 +105,12 @@ public sealed class ScriptRunner : IDisposable
         ScreenshotRequested?.Invoke(name);
     }
 
+    private void Say(string text)
+    {
+        runtime.Log.Info(text);
+        Said?.Invoke(text);
+    }
+
     private int FramesPlayed => startFrame < 0 ? 0 : runtime.Time.FrameCount - startFrame;
 
     private void Finish(string summary)
@@ -107,7 +119,7 @@ public sealed class ScriptRunner : IDisposable
         current?.Dispose();
         current = null;
         context.ReleaseAll();
-        runtime.Log.Info(summary);
+        Say(summary);
         Finished?.Invoke();
     }
 }

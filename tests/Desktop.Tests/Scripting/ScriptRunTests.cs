@@ -25,7 +25,7 @@ public sealed class ScriptRunTests : IDisposable
         var run = BlockwildProcess.Run("--script", script, "--shots", shots, "--data-dir", folder, "--width", "640", "--height", "360");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
-        Assert.Contains("[info] HUD/Buttons/PlaceButton/NumText shows \"0\"", run.StandardError);
+        Assert.Contains("HUD/Buttons/PlaceButton/NumText shows \"0\"", run.StandardError);
         Assert.Contains("Script quit after", run.StandardError);
         Assert.DoesNotContain("never", run.StandardError);
         foreach (string name in new[] { "start", "walked" })

@@ -32,4 +32,20 @@ public class ReportTests
         Assert.Equal(new[] { "Script line 4: there is no active label \"HUD/Missing\" to report." }, fixture.ErrorTexts);
         Assert.Contains("after", texts);
     }
+
+    [Fact]
+    public void WhatTheScriptSaysIsHandedToTheHostApartFromTheGamesOwnLines()
+    {
+        using var fixture = new ScriptFixture(rt => rt.CreateObject("Count").AddComponent<Text>().text = "3");
+        fixture.Runtime.Log.Enabled = false;
+        var said = new List<string>();
+        using var runner = new ScriptRunner(fixture.Runtime, PlayScript.Parse("log hello\nreport text Count\nreport text Nothing\nquit"));
+        runner.Said += said.Add;
+        fixture.Runtime.Log.Info("a line of the game's own");
+
+        while (!runner.IsFinished) fixture.Host.StepFrames(1);
+
+        Assert.Equal(new[] { "hello", "Count shows \"3\"", "Script quit after 0 frames." }, said);
+        Assert.Contains("hello", fixture.Host.LogLines.Texts);
+    }
 }

@@ -7,7 +7,7 @@ internal sealed class LogCommand(int line, string text) : ScriptCommand(line)
 
     internal override IEnumerable<object?> Run(ScriptContext context)
     {
-        context.Runtime.Log.Info(Text);
+        context.Info(Text);
         yield break;
     }
 }

@@ -37,7 +37,7 @@ internal sealed class ReportCommand : ScriptCommand
             context.Error($"there is no active label \"{TextPath}\" to report.");
             return;
         }
-        context.Runtime.Log.Info($"{TextPath} shows \"{label.text}\"");
+        context.Info($"{TextPath} shows \"{label.text}\"");
     }
 
     private void ReportTagged(ScriptContext context)
@@ -51,6 +51,6 @@ internal sealed class ReportCommand : ScriptCommand
         var found = FaceCommand.NearestWithTag(context.Runtime, Tag!, camera.Transform.Position, Radius)
             .Select(o => $"{o.Name} {o.Transform.Position}").ToList();
         string list = found.Count == 0 ? "" : ": " + string.Join(", ", found);
-        context.Runtime.Log.Info($"{found.Count} tagged \"{Tag}\" within {Radius:0.##} of the camera{list}");
+        context.Info($"{found.Count} tagged \"{Tag}\" within {Radius:0.##} of the camera{list}");
     }
 }
