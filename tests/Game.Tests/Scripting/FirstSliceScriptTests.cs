@@ -27,6 +27,8 @@ public class FirstSliceScriptTests
         Assert.True(runner.QuitRequested, $"the script stopped on line {runner.CurrentLine}");
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script line", StringComparison.Ordinal));
         Assert.Equal(new[] { "first-slice-0-cubes", "first-slice-1-placed" }, runner.ScreenshotRequests);
+        // The tap found the how-to panel's button (no script error above) and closed the panel.
+        Assert.Null(host.Runtime.Objects.Find("TutorialCanvas/TutorialPanel"));
 
         // One wooden and two stone samples broken, nothing else.
         Assert.Equal(new[] { BlockType.WOOD, BlockType.STONE, BlockType.STONE }, samples.Where(b => !b.SceneObject.IsAlive).Select(b => b.blockType));
