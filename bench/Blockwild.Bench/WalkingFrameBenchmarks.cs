@@ -5,8 +5,9 @@ using Blockwild.Game.Scenes;
 namespace Blockwild.Bench;
 
 /// <summary>
-/// One frame of the game scene without a window: every component, the physics, the UI and the animation,
-/// everything but drawing. Standing still and walking round in a slow circle, turning as a player does.
+/// One frame of the game scene without a window while the player walks round in a slow circle, turning as a
+/// player does: every component, the physics, the UI and the animation, everything but drawing. The frame of
+/// a player standing still is <see cref="GameFrameBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class WalkingFrameBenchmarks
@@ -32,14 +33,6 @@ public class WalkingFrameBenchmarks
         float walked = Vec3.Distance(before, player.Transform.Position);
         if (walked < 1f) throw new InvalidOperationException($"Half a second of walking moved the player only {walked} units.");
         Console.WriteLine($"// Game scene: {runtime.Lifecycle.FrameComponentCount} components stepped each frame; walked {walked:0.00} units in 30 frames.");
-    }
-
-    [Benchmark(Baseline = true)]
-    public void StandingFrame()
-    {
-        runtime.Input.SetAxis("Vertical", 0f);
-        runtime.Input.SetAxis("Mouse X", 0f);
-        runtime.Step(FrameTime);
     }
 
     [Benchmark]
