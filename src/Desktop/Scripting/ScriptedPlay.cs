@@ -20,7 +20,7 @@ public sealed class ScriptedPlay : IDisposable
         // The game may silence its information lines; what the script says is the point of the run.
         Runner.Said += text =>
         {
-            if (!runtime.Log.Enabled) Console.Error.WriteLine("[script] " + text);
+            if (!runtime.Log.Enabled) Console.Error.WriteLine($"[script] {text} (frame {runtime.Time.FrameCount})");
         };
     }
 
