@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
+using Blockwild.Desktop.Replay;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -27,7 +28,18 @@ public static class Program
             return ExitOk;
         }
 
-        int seed = options.Seed ?? Random.Shared.Next();
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Open(options.RecordPath, options.ReplayPath);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var replayScope = replay;
+        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
@@ -39,6 +51,7 @@ public static class Program
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -51,7 +64,7 @@ public static class Program
         RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay);
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -81,7 +94,7 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Info(stats.Summary());
+        runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
         return ExitOk;
     }
