@@ -52,6 +52,10 @@ public sealed class DesktopOptions
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
             (o, v) => o.Language = ParseLanguage(v)),
+        new("--record", "FILE", "record every input of the session to FILE, for --replay",
+            (o, v) => o.RecordPath = v),
+        new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
+            (o, v) => o.ReplayPath = v),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -69,6 +73,8 @@ public sealed class DesktopOptions
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
     public SystemLanguage? Language { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public bool NaiveRender { get; private set; }
     /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>

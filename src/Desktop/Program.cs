@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
+using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
 
@@ -35,7 +36,18 @@ public static class Program
             return ExitUsage;
         }
 
-        int seed = options.Seed ?? Random.Shared.Next();
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Open(options.RecordPath, options.ReplayPath);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var replayScope = replay;
+        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
@@ -47,6 +59,7 @@ public static class Program
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -62,7 +75,7 @@ public static class Program
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats) { Script = play };
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay) { Script = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -92,7 +105,7 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Info(stats.Summary());
+        runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
         play?.Close();
         if (play is { LostShots: > 0 }) return ExitFailed;

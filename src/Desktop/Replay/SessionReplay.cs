@@ -95,7 +95,7 @@ public sealed class SessionReplay : IDisposable
         string outcome = player.DivergedAt is int frame
             ? $"it parted from the recording at frame {frame}"
             : $"{player.CheckpointsChecked} state checks matched";
-        runtime.Log.Info($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
+        runtime.Log.Report($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
         player.Dispose();
         player = null;
         return false;
@@ -106,7 +106,7 @@ public sealed class SessionReplay : IDisposable
         recorder?.Dispose();
         recordFile?.Dispose();
         player?.Dispose();
-        if (recorder is not null) runtime?.Log.Info($"Recorded {recorder.Frames} frames to '{recordPath}'.");
+        if (recorder is not null) runtime?.Log.Report($"Recorded {recorder.Frames} frames to '{recordPath}'.");
         recorder = null;
     }
 }

@@ -17,11 +17,6 @@ public sealed class ScriptedPlay : IDisposable
         ShotsFolder = Path.GetFullPath(shotsFolder);
         Runner = new ScriptRunner(runtime, script);
         Runner.ScreenshotRequested += name => pending.Add(PathFor(name));
-        // The game may silence its information lines; what the script says is the point of the run.
-        Runner.Said += text =>
-        {
-            if (!runtime.Log.Enabled) Console.Error.WriteLine($"[script] {text} (frame {runtime.Time.FrameCount})");
-        };
     }
 
     public ScriptRunner Runner { get; }

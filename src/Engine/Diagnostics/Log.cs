@@ -34,11 +34,16 @@ public sealed class Log
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An information line of the host's own (a run's summary), written even while the game has switched the log off.</summary>
+    public void Report(string text) => Write(LogLevel.Info, text, always: true);
+
+    public void Write(LogLevel level, string text) => Write(level, text, always: false);
+
+    private void Write(LogLevel level, string text, bool always)
     {
         var line = new LogLine(level, text, frame());
         foreach (var listener in listeners.ToArray()) listener(line);
-        if (Enabled || level != LogLevel.Info) Output?.Invoke(line);
+        if (always || Enabled || level != LogLevel.Info) Output?.Invoke(line);
     }
 
     public LogListener Listen()

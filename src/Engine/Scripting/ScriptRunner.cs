@@ -47,12 +47,6 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>Raised with the name of each screenshot asked for; the host saves the frame it is about to draw.</summary>
     public event Action<string>? ScreenshotRequested;
 
-    /// <summary>
-    /// Raised with each information line the script writes (its <c>log</c> and <c>report</c> lines and its end),
-    /// after it went to the log; a host whose game has silenced information lines can still show these.
-    /// </summary>
-    public event Action<string>? Said;
-
     /// <summary>Raised once, when the script has run out of lines, reached <c>quit</c> or was stopped.</summary>
     public event Action? Finished;
 
@@ -105,11 +99,8 @@ public sealed class ScriptRunner : IDisposable
         ScreenshotRequested?.Invoke(name);
     }
 
-    private void Say(string text)
-    {
-        runtime.Log.Info(text);
-        Said?.Invoke(text);
-    }
+    // What a script says is the point of its run: it reaches the output even while the game has switched its log off.
+    private void Say(string text) => runtime.Log.Report(text);
 
     private int FramesPlayed => startFrame < 0 ? 0 : runtime.Time.FrameCount - startFrame;
 

@@ -3,7 +3,7 @@ namespace Blockwild.Engine.Tests.Diagnostics;
 public class LogTests
 {
     [Fact]
-    public void A_switched_off_log_still_outputs_warnings_and_errors_and_listeners_hear_everything()
+    public void A_switched_off_log_still_outputs_warnings_errors_and_reports_and_listeners_hear_everything()
     {
         var output = new List<LogLine>();
         var log = new Log { Output = output.Add, Enabled = false };
@@ -12,8 +12,9 @@ public class LogTests
         log.Info("quiet");
         log.Warning("careful");
         log.Error("broken");
+        log.Report("summary");
 
-        Assert.Equal(["careful", "broken"], output.Select(l => l.Text));
-        Assert.Equal(3, listener.Lines.Count);
+        Assert.Equal(["careful", "broken", "summary"], output.Select(l => l.Text));
+        Assert.Equal(4, listener.Lines.Count);
     }
 }

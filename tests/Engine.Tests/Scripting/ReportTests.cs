@@ -34,18 +34,17 @@ public class ReportTests
     }
 
     [Fact]
-    public void WhatTheScriptSaysIsHandedToTheHostApartFromTheGamesOwnLines()
+    public void WhatTheScriptSaysReachesTheOutputWhileTheGameHasSwitchedItsLogOff()
     {
         using var fixture = new ScriptFixture(rt => rt.CreateObject("Count").AddComponent<Text>().text = "3");
+        var output = new List<string>();
+        fixture.Runtime.Log.Output = line => output.Add(line.Text);
         fixture.Runtime.Log.Enabled = false;
-        var said = new List<string>();
-        using var runner = new ScriptRunner(fixture.Runtime, PlayScript.Parse("log hello\nreport text Count\nreport text Nothing\nquit"));
-        runner.Said += said.Add;
+        using var runner = new ScriptRunner(fixture.Runtime, PlayScript.Parse("log hello\nreport text Count\nquit"));
         fixture.Runtime.Log.Info("a line of the game's own");
 
         while (!runner.IsFinished) fixture.Host.StepFrames(1);
 
-        Assert.Equal(new[] { "hello", "Count shows \"3\"", "Script quit after 0 frames." }, said);
-        Assert.Contains("hello", fixture.Host.LogLines.Texts);
+        Assert.Equal(new[] { "hello", "Count shows \"3\"", "Script quit after 0 frames." }, output);
     }
 }
