@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -35,6 +36,7 @@ internal sealed class Monkey(HeadlessHost host, Random random, Action<int> step)
             TapSomething();
             return;
         }
+        if (Survive()) return;
         switch (random.Next(100))
         {
             case < 15: Walk(); break;
@@ -47,6 +49,19 @@ internal sealed class Monkey(HeadlessHost host, Random random, Action<int> step)
             case < 95: TrySleep(); break;
             default: step(random.Next(1, 90)); break;
         }
+    }
+
+    /// <summary>A player low on health or water mostly asks for a video that fills it.</summary>
+    private bool Survive()
+    {
+        var vitals = Eyes()?.SceneObject.GetComponent<PlayerScript>();
+        if (vitals?.health is null || vitals.thirst is null || random.Next(4) == 0) return false;
+        string? button = vitals.health.CurValue < 0.4f ? "HealthRewardButton" : vitals.thirst.CurValue < 0.4f ? "WaterRewardButton" : null;
+        if (button is null) return false;
+        TapFirst(c => c.Name == button);
+        TapFirst(c => c.Name == "Button_Yes");
+        step(random.Next(1, 200));
+        return true;
     }
 
     private void Walk()

@@ -4,6 +4,7 @@ using Blockwild.Game.Ads;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Soak;
@@ -33,6 +34,8 @@ internal sealed class SoakRun : IDisposable
     private readonly Monkey monkey;
     private readonly List<long> memory = new();
     private readonly Dictionary<string, int> warnings = new(StringComparer.Ordinal);
+    private CanvasManager? screens;
+    private bool dead;
 
     public SoakRun(int seed)
     {
@@ -50,7 +53,11 @@ internal sealed class SoakRun : IDisposable
         };
         monkey = new Monkey(Host, random, Host.StepFrames);
         Host.Runtime.FrameStarting += CheckFrame;
-        Host.Runtime.Scenes.SceneLoaded += scene => GameLoads += scene.Name == GameScene.Name ? 1 : 0;
+        Host.Runtime.Scenes.SceneLoaded += scene =>
+        {
+            GameLoads += scene.Name == GameScene.Name ? 1 : 0;
+            screens = null;
+        };
         Host.Start(GameScenes.Register);
     }
 
@@ -60,6 +67,7 @@ internal sealed class SoakRun : IDisposable
     public int Videos { get; private set; }
     public int GameLoads { get; private set; }
     public int Exceptions { get; private set; }
+    public int Deaths { get; private set; }
     public int MostPlacedCubes { get; private set; }
 
     /// <summary>What went wrong, each once, with the frame it was first seen at.</summary>
@@ -92,7 +100,7 @@ internal sealed class SoakRun : IDisposable
     /// <summary>The figures of the run, one line each, for the test's output.</summary>
     public IEnumerable<string> Report()
     {
-        yield return string.Create(CultureInfo.InvariantCulture, $"frames {Frames} ({Frames / (double)FramesPerSecond / 60:0.0} min at 60 per second), {GameFrames} of them in the game scene, {GameLoads} loads of it");
+        yield return string.Create(CultureInfo.InvariantCulture, $"frames {Frames} ({Frames / (double)FramesPerSecond / 60:0.0} min at 60 per second), {GameFrames} of them in the game scene, {GameLoads} loads of it, {Deaths} deaths");
         yield return $"taps {monkey.Taps}, videos asked {Videos}, sleeps {monkey.Sleeps}, most placed cubes standing {MostPlacedCubes}";
         yield return $"exceptions {Exceptions}, faults {Faults.Count}";
         if (memory.Count >= 4)
@@ -129,6 +137,10 @@ internal sealed class SoakRun : IDisposable
         }
         if (Host.Runtime.Scenes.ActiveScene?.Name != GameScene.Name) return;
         GameFrames++;
+        screens ??= Host.Runtime.Objects.FindComponents<CanvasManager>().FirstOrDefault();
+        bool deathShown = screens?.deathUI is { ActiveSelf: true };
+        if (deathShown && !dead) Deaths++;
+        dead = deathShown;
         if (GameFrames % WorldCheckFrames == 0) CheckWorld();
     }
 
