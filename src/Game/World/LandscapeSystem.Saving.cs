@@ -73,7 +73,8 @@ public sealed partial class LandscapeSystem
     public void LoadFromList()
     {
         var store = Runtime.Store;
-        int n = Count(store, "block_num", Log, "snapshot cubes");
+        Action<string> warn = problem => Log.Warning("Saved game: " + problem);
+        int n = Count(store, "block_num", warn, "snapshot cubes");
         var missing = new MissingKeys();
         for (int i = 0; i < n; i++)
         {
@@ -93,6 +94,6 @@ public sealed partial class LandscapeSystem
             var cube = Instantiate(template, position, Quaternion.Identity);
             if (cube.GetComponent<BlockManager>() is { } manager) manager.blockID = slot;
         }
-        missing.Report(Log, n, "snapshot cubes");
+        missing.Report(warn, n, "snapshot cubes", "the missing values read as 0");
     }
 }
