@@ -98,9 +98,9 @@ public sealed class SaveLoad : Component
         for (int i = 0; i < count; i++)
         {
             string x = Key("PosBlockX", i), y = Key("PosBlockY", i), z = Key("PosBlockZ", i), num = Key("SaveNum", i);
-            missing.Check(store, x, y, z, num);
+            missing.Check(store, [x, y, z], num);
             // A position made up of absent keys would stand at the world's origin; such an entry is not trusted.
-            if (!HasAll(store, x, y, z)) continue;
+            if (!HasFloats(store, x, y, z)) continue;
             int slot = store.GetInt(num);
             if (!TryPosition(store, x, y, z, out var position))
             {
@@ -123,7 +123,7 @@ public sealed class SaveLoad : Component
         var missingCounts = new MissingKeys();
         for (int i = 0; i < LandscapeSystem.SlotCount && i < counts.Length; i++)
         {
-            missingCounts.Check(store, Key("AmountBlock", i));
+            missingCounts.Check(store, [], Key("AmountBlock", i));
             counts[i] = CubeCount(store, Key("AmountBlock", i), problems.Add);
         }
         missingCounts.Report(problems.Add, LandscapeSystem.SlotCount, "cube counts", "those read as 0");
@@ -133,7 +133,7 @@ public sealed class SaveLoad : Component
         }
         if (MissionManager.Instance is { } missions)
         {
-            if (!store.HasKey("SaveMission")) problems.Add("\"SaveMission\" is missing; mission 0 is restored.");
+            if (!store.HasInt("SaveMission")) problems.Add("\"SaveMission\" is missing; mission 0 is restored.");
             missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1, problems);
             missions.UpdateGUI();
         }
@@ -143,8 +143,8 @@ public sealed class SaveLoad : Component
     private void RestorePlayer(IPreferenceStore store, Problems problems)
     {
         string[] keys = ["PlayerPosX", "PlayerPosY", "PlayerPosZ"];
-        if (!HasAll(store, keys))
-            problems.Add($"the player's position lacks \"{keys.First(k => !store.HasKey(k))}\"; the player starts where the scene puts them.");
+        if (!HasFloats(store, keys))
+            problems.Add($"the player's position lacks \"{keys.First(k => !store.HasFloat(k))}\"; the player starts where the scene puts them.");
         else if (TryPosition(store, keys[0], keys[1], keys[2], out var at)) player!.Transform.Position = at;
         else problems.Add($"the player's position {Describe(at)} is not a place; the player starts where the scene puts them.");
     }

@@ -42,7 +42,8 @@ internal static class SavedEntries
         return count;
     }
 
-    public static bool HasAll(IPreferenceStore store, params string[] keys) => keys.All(store.HasKey);
+    /// <summary>True when every one of <paramref name="keys"/> holds a float; one of another type is as good as absent.</summary>
+    public static bool HasFloats(IPreferenceStore store, params string[] keys) => keys.All(store.HasFloat);
 
     /// <summary>Reads a position; false when one of its three values is not a finite number.</summary>
     public static bool TryPosition(IPreferenceStore store, string keyX, string keyY, string keyZ, out Vec3 position)
@@ -58,22 +59,22 @@ internal static class SavedEntries
     public static string Describe(Vec3 v) =>
         string.Create(CultureInfo.InvariantCulture, $"({v.x}, {v.y}, {v.z})");
 
-    /// <summary>Counts entries whose keys are missing, so a partial store is reported once rather than per key.</summary>
+    /// <summary>
+    /// Counts entries whose keys are missing or hold a value of the wrong type, so a partial store is reported
+    /// once rather than per key.
+    /// </summary>
     public sealed class MissingKeys
     {
         private int entries;
         private string? first;
 
-        public void Check(IPreferenceStore store, params string[] keys)
+        /// <summary>Checks one entry: <paramref name="floatKeys"/> must hold floats and <paramref name="intKeys"/> integers.</summary>
+        public void Check(IPreferenceStore store, string[] floatKeys, params string[] intKeys)
         {
-            bool counted = false;
-            foreach (string key in keys)
-            {
-                if (store.HasKey(key)) continue;
-                first ??= key;
-                if (!counted) entries++;
-                counted = true;
-            }
+            string? missing = floatKeys.FirstOrDefault(k => !store.HasFloat(k)) ?? intKeys.FirstOrDefault(k => !store.HasInt(k));
+            if (missing is null) return;
+            first ??= missing;
+            entries++;
         }
 
         public void Report(Action<string> warn, int total, string what, string outcome)

@@ -79,7 +79,7 @@ public sealed partial class LandscapeSystem
         for (int i = 0; i < n; i++)
         {
             string id = Key("block_id_", i), x = Key("block_x_", i), y = Key("block_y_", i), z = Key("block_z_", i);
-            missing.Check(store, id, x, y, z);
+            missing.Check(store, [x, y, z], id);
             int slot = store.GetInt(id);
             if (!TryPosition(store, x, y, z, out var position))
             {
