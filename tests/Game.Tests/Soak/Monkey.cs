@@ -25,8 +25,13 @@ internal sealed class Monkey(HeadlessHost host, Random random, Action<int> step)
 
     private Runtime Runtime => host.Runtime;
 
+    private readonly Dictionary<string, int> tapped = new(StringComparer.Ordinal);
+
     public int Sleeps { get; private set; }
     public int Taps { get; private set; }
+
+    /// <summary>How often a control of that name was tapped.</summary>
+    public int TapsOn(string name) => tapped.GetValueOrDefault(name);
 
     /// <summary>One turn of play.</summary>
     public void Turn()
@@ -213,6 +218,7 @@ internal sealed class Monkey(HeadlessHost host, Random random, Action<int> step)
     private void Tap(SceneObject control)
     {
         Taps++;
+        tapped[control.Name] = TapsOn(control.Name) + 1;
         host.Tap(control);
         step(random.Next(1, 20));
     }

@@ -101,7 +101,7 @@ internal sealed class SoakRun : IDisposable
     public IEnumerable<string> Report()
     {
         yield return string.Create(CultureInfo.InvariantCulture, $"frames {Frames} ({Frames / (double)FramesPerSecond / 60:0.0} min at 60 per second), {GameFrames} of them in the game scene, {GameLoads} loads of it, {Deaths} deaths");
-        yield return $"taps {monkey.Taps}, videos asked {Videos}, sleeps {monkey.Sleeps}, most placed cubes standing {MostPlacedCubes}";
+        yield return $"taps {monkey.Taps} (save {monkey.TapsOn("SaveButton")}, quit {monkey.TapsOn("QuitButton") + monkey.TapsOn("DeathQuitButton")}, continue {monkey.TapsOn("ContinueButton")}, new game {monkey.TapsOn("StartButton")}), videos asked {Videos}, sleeps {monkey.Sleeps}, most placed cubes standing {MostPlacedCubes}";
         yield return $"exceptions {Exceptions}, faults {Faults.Count}";
         if (memory.Count >= 4)
             yield return string.Create(CultureInfo.InvariantCulture, $"managed memory after a full collection: second quarter {Mb(QuarterMemory(2))} MB, last quarter {Mb(QuarterMemory(4))} MB ({memory.Count} samples, lowest {Mb(memory.Min())}, highest {Mb(memory.Max())})");
