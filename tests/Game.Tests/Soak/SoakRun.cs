@@ -12,8 +12,8 @@ namespace Blockwild.Game.Tests.Soak;
 /// <summary>
 /// The whole game from its first scene, over a real store file, played by a <see cref="Monkey"/> for a number of
 /// frames at 60 a second. A host activity answers every video with "Reward" or a failure, at random and after a
-/// random wait. Before every frame the run checks what must always hold, and it notes every line the game logs
-/// that it does not log by design; a full collection's managed memory is sampled forty times along the way.
+/// random wait. Before every frame the run checks what must always hold, and it notes every warning or error the
+/// game logs that it does not log by design; a full collection's managed memory is sampled forty times along the way.
 /// </summary>
 internal sealed class SoakRun : IDisposable
 {
@@ -33,7 +33,6 @@ internal sealed class SoakRun : IDisposable
     private readonly Random random;
     private readonly Monkey monkey;
     private readonly List<long> memory = new();
-    private readonly Dictionary<string, int> warnings = new(StringComparer.Ordinal);
     private CanvasManager? screens;
     private bool dead;
 
@@ -105,7 +104,6 @@ internal sealed class SoakRun : IDisposable
         yield return $"exceptions {Exceptions}, faults {Faults.Count}";
         if (memory.Count >= 4)
             yield return string.Create(CultureInfo.InvariantCulture, $"managed memory after a full collection: second quarter {Mb(QuarterMemory(2))} MB, last quarter {Mb(QuarterMemory(4))} MB ({memory.Count} samples, lowest {Mb(memory.Min())}, highest {Mb(memory.Max())})");
-        foreach (var (text, count) in warnings.OrderByDescending(w => w.Value)) yield return $"warning ×{count}: {text}";
     }
 
     public void Dispose()
@@ -176,7 +174,7 @@ internal sealed class SoakRun : IDisposable
             if (line.Level == LogLevel.Error && !ByDesignErrors.Any(t => line.Text.StartsWith(t, StringComparison.Ordinal)))
                 Note("error: " + line.Text);
             if (line.Level == LogLevel.Warning && !ByDesignWarnings.Any(t => line.Text.StartsWith(t, StringComparison.Ordinal)))
-                warnings[line.Text] = warnings.GetValueOrDefault(line.Text) + 1;
+                Note("warning: " + line.Text);
         }
         Host.LogLines.Clear();
         storeLines.Clear();
