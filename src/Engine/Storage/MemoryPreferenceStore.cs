@@ -37,6 +37,10 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
 
+    public bool HasInt(string key) => Ints.ContainsKey(key);
+
+    public bool HasFloat(string key) => Floats.ContainsKey(key);
+
     public void DeleteKey(string key) => Remove(key);
 
     public void DeleteAll()
