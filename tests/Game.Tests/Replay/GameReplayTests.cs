@@ -35,11 +35,11 @@ public class GameReplayTests
         var input = host.Runtime.Input;
         input.SetAxis("Vertical", f is > 60 and < 200 ? 1f : 0f);
         input.SetAxis("Horizontal", f is > 430 and < 500 ? -1f : 0f);
-        input.SetAxis("Mouse X", f is > 120 and < 150 or > 245 and < 255 or > 910 and < 930 ? 1.5f : 0f);
+        input.SetAxis("Mouse X", f is > 120 and < 150 or > 245 and < 255 or > 562 and < 582 or > 770 ? 1.5f : 0f);
         input.SetAxis("Mouse Y", f is > 200 and < 230 ? -1.2f : 0f);
         if (f is 240 or 265 or 545 or 560) input.BeginTouch(0, PlaceButton(host.Runtime));
         if (f is 241 or 266 or 546 or 561) input.EndTouch(0);
-        if (f == 580) input.SetButtonDown("Fire1");
+        if (f == 590) input.SetButtonDown("Fire1");
         if (f == 900) input.SetButtonUp("Fire1");
         if (f == 440) host.PressFor("Jump", 3);
         if (f == 520) host.PressFor("Slot2", 1);

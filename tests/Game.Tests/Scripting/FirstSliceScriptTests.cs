@@ -46,8 +46,8 @@ public class FirstSliceScriptTests
             var cube = host.Runtime.Objects.FindComponents<BlockManager>().Single(b => b.Transform.Position == cell);
             Assert.Equal(slot == 0 ? BlockType.WOOD : BlockType.STONE, cube.blockType);
             Assert.True(cube.IsLogged);
-            // Standing in the ground, neither floating above it nor sunk under it.
-            Assert.InRange(GameWorld.GroundHeight(cell.x, cell.z), cell.y - 0.5f, cell.y + 0.5f);
+            // Resting on the flat clearing: neither floating above it nor sunk into it.
+            Assert.Equal(cell.y - 0.5f, GameWorld.GroundHeight(cell.x, cell.z), 0.01f);
         }
     }
 }
