@@ -2,6 +2,7 @@ using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Rendering;
+using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -28,15 +29,22 @@ public sealed class BlockwildGame : XnaGame
     private readonly DesktopControls controls;
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
+    private readonly Comforts comforts;
+    private WorldPass? worldPass;
+    private Ui.OverlayPass? overlay;
+    private Microsoft.Xna.Framework.Input.MouseState previousMouse;
+    private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
     private FontLibrary? fonts;
     private KeyboardState previousKeys;
     private Point windowedSize;
     private bool screenshotRequested;
+    private bool openedRequestedSettings;
     private volatile bool exitRequested;
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats)
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, Comforts comforts)
     {
+        this.comforts = comforts;
         this.runtime = runtime;
         this.options = options;
         this.stats = stats;
@@ -48,7 +56,7 @@ public sealed class BlockwildGame : XnaGame
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -56,6 +64,8 @@ public sealed class BlockwildGame : XnaGame
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
+        comforts.Attach(controls);
+        comforts.ApplyToWindow = ApplyWindowSettings;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -67,11 +77,15 @@ public sealed class BlockwildGame : XnaGame
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>Asks the game to close at the next update; safe from any thread (signal handlers).</summary>
-    public void RequestExit() => exitRequested = true;
+    public void RequestExit()
+    {
+        leaveConfirmed = true;
+        exitRequested = true;
+    }
 
     protected override void Initialize()
     {
-        if (options.Fullscreen)
+        if (comforts.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -86,8 +100,11 @@ public sealed class BlockwildGame : XnaGame
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 
@@ -114,9 +131,16 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
-        controls.Update(hostCovers ? devices with { WindowActive = false } : devices);
+        comforts.BeforeStep();
+        comforts.Meter.GameStepStarting();
+        controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices));
         hostStandIn.Advance(seconds);
         runtime.Step(seconds);
+        comforts.Meter.GameStepEnded();
+        bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
+        previousMouse = devices.Mouse;
+        comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
+        OpenRequestedSettings();
         base.Update(gameTime);
     }
 
@@ -140,15 +164,30 @@ public sealed class BlockwildGame : XnaGame
 
         base.Draw(gameTime);
         stats.FrameDrawn();
+        comforts.Meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
         if (lastFrame)
         {
             WriteRequestedScreenshot();
+            leaveConfirmed = true;
             Exit();
+            return;
         }
+        comforts.Limiter.WaitForNextFrame();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the window in the middle of a game first asks whether to save it; the answer closes it again.
+        if (!leaveConfirmed && comforts.Leaving.HasGameToSave)
+        {
+            args.Cancel = true;
+            comforts.Leaving.Leave(() =>
+            {
+                leaveConfirmed = true;
+                exitRequested = true;
+            });
+            return;
+        }
         // A window closed by hand still leaves the last frame behind when one was asked for.
         WriteRequestedScreenshot();
         base.OnExiting(sender, args);
@@ -174,9 +213,34 @@ public sealed class BlockwildGame : XnaGame
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11)) comforts.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;
+    }
+
+    private void OpenRequestedSettings()
+    {
+        if (options.OpenSettings is not { } page || openedRequestedSettings) return;
+        openedRequestedSettings = true;
+        comforts.Screen.Open();
+        if (page == "keys") comforts.Screen.ShowKeys();
+    }
+
+    private void ApplyWindowSettings(GameSettings settings)
+    {
+        bool change = false;
+        if (settings.VSync != graphics.SynchronizeWithVerticalRetrace)
+        {
+            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
+            change = true;
+        }
+        if (settings.Fullscreen != graphics.IsFullScreen)
+        {
+            ToggleFullscreen();
+            return;
+        }
+        if (change) graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

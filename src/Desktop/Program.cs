@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
+using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -32,13 +33,17 @@ public static class Program
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
-        runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
+        var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
+        runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
-        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
+        var comforts = new Comforts(runtime, settings, mixer);
+        comforts.InstallMenuHooks();
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -51,7 +56,7 @@ public static class Program
         RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, comforts);
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -78,6 +83,7 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
             store.Flush();
+            settings.SaveIfChanged();
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 

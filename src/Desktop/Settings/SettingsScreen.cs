@@ -29,6 +29,7 @@ public sealed class SettingsScreen
     private static readonly Color TrackColor = new(0.1f, 0.1f, 0.1f, 0.85f);
     private static readonly Color FillColor = new(0.95f, 0.72f, 0.25f);
     private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+    private static readonly Color Dimmed = new(0f, 0f, 0f, 0.85f);
 
     private readonly Runtime runtime;
     private readonly SettingsStore store;
@@ -136,7 +137,7 @@ public sealed class SettingsScreen
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortOrder = SortOrder;
 
-        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title.English);
+        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title.English, Dimmed);
         screen = settingsScreen;
         SettingsTexts.Title.AttachTo(panel.Transform.Find("Title")!.SceneObject);
         var top = new Vector2(0.5f, 1f);
@@ -178,7 +179,7 @@ public sealed class SettingsScreen
         const int perColumn = 6;
         for (int i = 0; i < rows.Length; i++)
         {
-            float x = i < perColumn ? -285f : 285f;
+            float x = i < perColumn ? -290f : 290f;
             float y = 180f - i % perColumn * 68f;
             var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f));
             rows[i](row.Transform);
@@ -192,7 +193,7 @@ public sealed class SettingsScreen
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
-            float x = i < perColumn ? -285f : 285f;
+            float x = i < perColumn ? -290f : 290f;
             float y = 190f - i % perColumn * 44f;
             var row = Centred(runtime, action.Id, page, new Vector2(x, y), new Vector2(540f, 40f));
             RowLabel(row.Transform, action.Label, 250f);
