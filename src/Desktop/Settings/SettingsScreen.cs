@@ -200,7 +200,8 @@ public sealed class SettingsScreen
             var button = TextButton(runtime, "KeyButton", row.Transform, "", MiddleLeft, new Vector2(390f, 0f), new Vector2(260f, 38f), () => BeginCapture(action.Id));
             keyButtons[action.Id] = button;
         }
-        var statusBox = Centred(runtime, "Status", page, new Vector2(-110f, -262f), new Vector2(860f, 40f));
+        // Between the two buttons at the bottom, with room for a second line.
+        var statusBox = Box(runtime, "Status", page, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 44f), new Vector2(580f, 60f));
         status = Label(statusBox, "", LabelSize, TextAlignment.MiddleCenter, bold: true);
         var bottom = new Vector2(0.5f, 0f);
         Button(runtime, "ResetKeysButton", page, SettingsTexts.ResetKeys, bottom, new Vector2(-430f, 44f), new Vector2(260f, 56f), 22,
