@@ -10,7 +10,7 @@ namespace Blockwild.Desktop.Ui;
 
 /// <summary>
 /// What the desktop draws over the game's UI: the frame around the widget the gamepad has in focus, and the
-/// frame-rate figures in the top-left corner while they are switched on (F3).
+/// frame-rate figures along the bottom-left edge while they are switched on (F3).
 /// </summary>
 public sealed class OverlayPass : IRenderPass, IDisposable
 {
@@ -60,22 +60,16 @@ public sealed class OverlayPass : IRenderPass, IDisposable
     private void DrawStats(SpriteBatch batch, int screenHeight)
     {
         if (fonts.Bold is not { } system) return;
-        // Below the health and thirst bars, at the size they scale to.
+        // One line along the bottom-left edge, under the stick, where no control of the game sits.
         float scale = Math.Max(0.75f, screenHeight / 720f);
-        var font = system.GetFont(18f * scale);
-        var c = CultureInfo.InvariantCulture;
-        string[] lines =
-        [
-            string.Format(c, "{0:0} FPS", meter.FramesPerSecond),
-            string.Format(c, "frame {0:0.0} ms", meter.FrameMilliseconds),
-            string.Format(c, "game {0:0.0} ms", meter.GameMilliseconds),
-            string.Format(c, "draws {0}", meter.DrawCalls),
-        ];
-        float lineHeight = font.LineHeight;
-        float width = lines.Max(l => font.MeasureString(l).X);
-        float left = 20f * scale, top = 112f * scale, pad = 8f * scale;
-        Fill(batch, left, top, width + 2f * pad, lineHeight * lines.Length + 2f * pad, StatsBack);
-        for (int i = 0; i < lines.Length; i++) batch.DrawString(font, lines[i], new Vector2(MathF.Round(left + pad), MathF.Round(top + pad + i * lineHeight)), StatsInk);
+        var font = system.GetFont(17f * scale);
+        string line = string.Format(CultureInfo.InvariantCulture, "{0:0} FPS · frame {1:0.0} ms · game {2:0.0} ms · draws {3}",
+            meter.FramesPerSecond, meter.FrameMilliseconds, meter.GameMilliseconds, meter.DrawCalls);
+        var size = font.MeasureString(line);
+        float pad = 6f * scale, left = 8f * scale;
+        float top = screenHeight - 6f * scale - size.Y - 2f * pad;
+        Fill(batch, left, top, size.X + 2f * pad, size.Y + 2f * pad, StatsBack);
+        batch.DrawString(font, line, new Vector2(MathF.Round(left + pad), MathF.Round(top + pad)), StatsInk);
     }
 
     private void Fill(SpriteBatch batch, float x, float y, float w, float h, Color? colour = null) =>
