@@ -25,8 +25,18 @@ public sealed class SettingsFileTests : IDisposable
     {
         var settings = new GameSettings
         {
-            MasterVolume = 0.35f, MusicVolume = 0f, MouseSensitivity = 2.4f, InvertY = true, FieldOfView = 95f, ViewDistance = 90f,
-            UiScale = 1.15f, Fullscreen = true, VSync = false, FrameRateCap = 144, Language = SystemLanguage.Japanese, SaveWithoutAsking = true,
+            MasterVolume = 0.35f,
+            MusicVolume = 0f,
+            MouseSensitivity = 2.4f,
+            InvertY = true,
+            FieldOfView = 95f,
+            ViewDistance = 90f,
+            UiScale = 1.15f,
+            Fullscreen = true,
+            VSync = false,
+            FrameRateCap = 144,
+            Language = SystemLanguage.Japanese,
+            SaveWithoutAsking = true,
         };
         settings.Keys.Set(ControlAction.Jump, BoundInput.Of(Keys.LeftShift));
         settings.Keys.Set(ControlAction.Place, BoundInput.Of(MouseButton.Middle));
