@@ -3,6 +3,8 @@ using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.Replay;
+using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -20,6 +22,7 @@ public sealed class BlockwildGame : XnaGame
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
+    private readonly SessionReplay replay;
     private readonly DesktopOptions options;
     private readonly string screenshotFolder;
     private readonly string? requestedScreenshot;
@@ -42,10 +45,11 @@ public sealed class BlockwildGame : XnaGame
     private bool openedRequestedSettings;
     private volatile bool exitRequested;
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, Comforts comforts)
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
     {
         this.comforts = comforts;
         this.runtime = runtime;
+        this.replay = replay;
         this.options = options;
         this.stats = stats;
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
@@ -64,6 +68,7 @@ public sealed class BlockwildGame : XnaGame
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
+        replay.Connect(controls);
         comforts.Attach(controls);
         comforts.ApplyToWindow = ApplyWindowSettings;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
@@ -72,6 +77,9 @@ public sealed class BlockwildGame : XnaGame
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
+
+    /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
+    public ScriptedPlay? Script { get; init; }
 
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -133,14 +141,21 @@ public sealed class BlockwildGame : XnaGame
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
         comforts.BeforeStep();
         comforts.Meter.GameStepStarting();
-        controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices));
         hostStandIn.Advance(seconds);
-        runtime.Step(seconds);
+        // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
+        if (!replay.Step(runtime, seconds, () => controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices))))
+        {
+            leaveConfirmed = true;
+            Exit();
+        }
         comforts.Meter.GameStepEnded();
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;
-        comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
+        // A replayed session plays only what it recorded, so the desktop's own screens leave the devices alone then.
+        if (!replay.IsReplaying) comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
         OpenRequestedSettings();
+        // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
+        if (Script is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);
     }
 
@@ -149,7 +164,7 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
+        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null || Script is { HasPendingShots: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -160,6 +175,10 @@ public sealed class BlockwildGame : XnaGame
         {
             screenshotRequested = false;
             SaveScreenshot(Path.Combine(screenshotFolder, $"blockwild-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        foreach (string path in Script?.TakePendingShots() ?? [])
+        {
+            if (!SaveScreenshot(path)) Script!.ShotFailed();
         }
 
         base.Draw(gameTime);
@@ -203,7 +222,7 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Info($"Screenshot saved to {path}");
+            runtime.Log.Report($"Screenshot saved to {path}");
             return true;
         }
         runtime.Log.Error($"Could not save the screenshot to {path}: {error}");

@@ -20,6 +20,10 @@ public sealed class DesktopOptions
             (o, v) => o.Frames = ParseInt(v, 1, int.MaxValue)),
         new("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit",
             (o, v) => o.ScreenshotPath = v),
+        new("--script", "FILE", "play the script in FILE (see scripts/demo/), then exit",
+            (o, v) => o.ScriptPath = v),
+        new("--shots", "DIR", "save the script's screenshots in DIR (default: the data folder's screenshots/)",
+            (o, v) => o.ShotsDirectory = v),
         new("--width", "W", $"window width in pixels (default {DefaultWidth})",
             (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
         new("--height", "H", $"window height in pixels (default {DefaultHeight})",
@@ -54,12 +58,18 @@ public sealed class DesktopOptions
             (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),
         new("--fps", null, "show the frame-rate figures from the start (F3 toggles them)",
             (o, _) => o.ShowFps = true),
+        new("--record", "FILE", "record every input of the session to FILE, for --replay",
+            (o, v) => o.RecordPath = v),
+        new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
+            (o, v) => o.ReplayPath = v),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
 
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? ShotsDirectory { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
@@ -69,6 +79,8 @@ public sealed class DesktopOptions
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
     public SystemLanguage? Language { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public bool NaiveRender { get; private set; }
     /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>

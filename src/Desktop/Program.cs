@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.Replay;
+using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -28,7 +30,25 @@ public static class Program
             return ExitOk;
         }
 
-        int seed = options.Seed ?? Random.Shared.Next();
+        PlayScript? script = null;
+        if (options.ScriptPath is not null && (script = ScriptFile.Read(options.ScriptPath, out var problems)) is null)
+        {
+            foreach (string problem in problems) Console.Error.WriteLine($"Blockwild: {problem}");
+            return ExitUsage;
+        }
+
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Open(options.RecordPath, options.ReplayPath);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var replayScope = replay;
+        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
@@ -44,10 +64,13 @@ public static class Program
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
         var comforts = new Comforts(runtime, settings, mixer);
         comforts.InstallMenuHooks();
+        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
-        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? Blockwild.Game.Scenes.FirstScene.Name) is not { } firstScene)
+        // Scripts play the game, so they start in it unless told otherwise.
+        string startScene = options.Scene ?? (script is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
+        if (SceneChoice.Find(runtime.Scenes, startScene) is not { } firstScene)
         {
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
@@ -56,7 +79,8 @@ public static class Program
         RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, comforts);
+        using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Script = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -87,8 +111,10 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Info(stats.Summary());
+        runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        play?.Close();
+        if (play is { LostShots: > 0 }) return ExitFailed;
         return ExitOk;
     }
 }
