@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
-using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
+using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
