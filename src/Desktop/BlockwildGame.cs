@@ -4,6 +4,7 @@ using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Rendering;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
+using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -31,15 +32,22 @@ public sealed class BlockwildGame : XnaGame
     private readonly DesktopControls controls;
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
+    private readonly Comforts comforts;
+    private WorldPass? worldPass;
+    private Ui.OverlayPass? overlay;
+    private Microsoft.Xna.Framework.Input.MouseState previousMouse;
+    private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
     private FontLibrary? fonts;
     private KeyboardState previousKeys;
     private Point windowedSize;
     private bool screenshotRequested;
+    private bool openedRequestedSettings;
     private volatile bool exitRequested;
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay)
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
     {
+        this.comforts = comforts;
         this.runtime = runtime;
         this.replay = replay;
         this.options = options;
@@ -52,7 +60,7 @@ public sealed class BlockwildGame : XnaGame
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -61,6 +69,8 @@ public sealed class BlockwildGame : XnaGame
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
+        comforts.Attach(controls);
+        comforts.ApplyToWindow = ApplyWindowSettings;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -75,11 +85,15 @@ public sealed class BlockwildGame : XnaGame
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>Asks the game to close at the next update; safe from any thread (signal handlers).</summary>
-    public void RequestExit() => exitRequested = true;
+    public void RequestExit()
+    {
+        leaveConfirmed = true;
+        exitRequested = true;
+    }
 
     protected override void Initialize()
     {
-        if (options.Fullscreen)
+        if (comforts.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -94,8 +108,11 @@ public sealed class BlockwildGame : XnaGame
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 
@@ -122,9 +139,21 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
+        comforts.BeforeStep();
+        comforts.Meter.GameStepStarting();
         hostStandIn.Advance(seconds);
         // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
-        if (!replay.Step(runtime, seconds, () => controls.Update(hostCovers ? devices with { WindowActive = false } : devices))) Exit();
+        if (!replay.Step(runtime, seconds, () => controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices))))
+        {
+            leaveConfirmed = true;
+            Exit();
+        }
+        comforts.Meter.GameStepEnded();
+        bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
+        previousMouse = devices.Mouse;
+        // A replayed session plays only what it recorded, so the desktop's own screens leave the devices alone then.
+        if (!replay.IsReplaying) comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
+        OpenRequestedSettings();
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
         if (Script is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);
@@ -154,15 +183,30 @@ public sealed class BlockwildGame : XnaGame
 
         base.Draw(gameTime);
         stats.FrameDrawn();
+        comforts.Meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
         if (lastFrame)
         {
             WriteRequestedScreenshot();
+            leaveConfirmed = true;
             Exit();
+            return;
         }
+        comforts.Limiter.WaitForNextFrame();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the window in the middle of a game first asks whether to save it; the answer closes it again.
+        if (!leaveConfirmed && comforts.Leaving.HasGameToSave)
+        {
+            args.Cancel = true;
+            comforts.Leaving.Leave(() =>
+            {
+                leaveConfirmed = true;
+                exitRequested = true;
+            });
+            return;
+        }
         // A window closed by hand still leaves the last frame behind when one was asked for.
         WriteRequestedScreenshot();
         base.OnExiting(sender, args);
@@ -188,9 +232,34 @@ public sealed class BlockwildGame : XnaGame
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11)) comforts.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;
+    }
+
+    private void OpenRequestedSettings()
+    {
+        if (options.OpenSettings is not { } page || openedRequestedSettings) return;
+        openedRequestedSettings = true;
+        comforts.Screen.Open();
+        if (page == "keys") comforts.Screen.ShowKeys();
+    }
+
+    private void ApplyWindowSettings(GameSettings settings)
+    {
+        bool change = false;
+        if (settings.VSync != graphics.SynchronizeWithVerticalRetrace)
+        {
+            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
+            change = true;
+        }
+        if (settings.Fullscreen != graphics.IsFullScreen)
+        {
+            ToggleFullscreen();
+            return;
+        }
+        if (change) graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

@@ -4,6 +4,7 @@ using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
+using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -52,13 +53,17 @@ public static class Program
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
-        runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
+        var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
+        runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
-        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
+        var comforts = new Comforts(runtime, settings, mixer);
+        comforts.InstallMenuHooks();
         replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
@@ -75,7 +80,7 @@ public static class Program
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
         using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay) { Script = play };
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Script = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -102,6 +107,7 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
             store.Flush();
+            settings.SaveIfChanged();
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 

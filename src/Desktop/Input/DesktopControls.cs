@@ -20,7 +20,6 @@ public sealed class DesktopControls
 {
     private readonly Runtime runtime;
     private readonly ICursor cursor;
-    private readonly IReadOnlyList<ActionBinding> bindings;
     private readonly ScreenButtonPresser presser;
     private readonly CursorTouch touch;
     private readonly HashSet<string> heldActions = new();
@@ -38,7 +37,7 @@ public sealed class DesktopControls
     {
         this.runtime = runtime;
         this.cursor = cursor;
-        this.bindings = bindings ?? ActionBinding.Defaults;
+        Bindings = bindings ?? ActionBinding.Defaults;
         Settings = settings ?? new ControlSettings();
         presser = new ScreenButtonPresser(runtime);
         touch = new CursorTouch(runtime.Input);
@@ -49,6 +48,11 @@ public sealed class DesktopControls
     }
 
     public ControlSettings Settings { get; }
+
+    /// <summary>What each key, mouse button and gamepad button does; replaced when the player rebinds.</summary>
+    public IReadOnlyList<ActionBinding> Bindings { get; set; }
+
+    public MoveKeys MoveKeys { get; set; } = MoveKeys.Default;
 
     public ScreenButtonRegistry ScreenButtons { get; } = new();
 
@@ -103,7 +107,7 @@ public sealed class DesktopControls
 
         FeedLook(state);
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Left), Settings.StickDeadZone);
-        var move = MoveAxes.From(state.Keyboard, stick);
+        var move = MoveAxes.From(state.Keyboard, stick, MoveKeys);
         runtime.Input.SetAxis("Horizontal", move.X);
         runtime.Input.SetAxis("Vertical", move.Y);
 
@@ -123,7 +127,7 @@ public sealed class DesktopControls
 
     private void FeedActions(in DeviceState state)
     {
-        foreach (var binding in bindings)
+        foreach (var binding in Bindings)
         {
             bool held = binding.IsHeld(state, captured, Settings.TriggerThreshold);
             // Keys still down when the window comes back were pressed elsewhere; they act from their next press.

@@ -47,7 +47,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCo
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save preferences to '{FilePath}': {e.Message}. They are kept in memory and saved again at the next flush.");
-            TryDelete(TempPath);
         }
     }
 
@@ -62,24 +61,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCo
         return damagedCopy;
     }
 
-    private void WriteFile()
-    {
-        string? directory = Path.GetDirectoryName(FilePath);
-        if (directory is not null) Directory.CreateDirectory(directory);
-
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            PreferenceFile.Write(stream, Ints, Floats, Strings);
-            stream.Flush(flushToDisk: true);
-        }
-
-        // Replace keeps the old file as the backup (a hard link where it can) and renames the new
-        // one over it in a single step, so the store's path never goes missing mid-save.
-        if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(TempPath, FilePath, overwrite: true);
-
-        if (directory is not null) DirectorySync.Flush(directory);
-    }
+    private void WriteFile() => AtomicFile.Write(FilePath, stream => PreferenceFile.Write(stream, Ints, Floats, Strings), BackupPath);
 
     private void Load()
     {

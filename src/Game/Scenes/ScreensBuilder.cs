@@ -181,9 +181,15 @@ public static class ScreensBuilder
         var (pauseUI, pausePanel) = Screen(runtime, "PauseUI", t, new Vector2(420f, 380f), texts.Pause);
         var centre = new Vector2(0.5f, 0.5f);
         var wide = new Vector2(300f, 56f);
-        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, 50f), wide, manager.ClosePause);
-        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, -20f), wide, null);
-        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, texts.Quit, centre, new Vector2(0f, -90f), wide, manager.QuitGame);
+        // With a settings button the four buttons sit closer and higher, where the three were centred.
+        var openSettings = MenuHooks.OpenSettings;
+        float firstY = openSettings is null ? 50f : 85f, gap = openSettings is null ? 70f : 68f;
+        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, firstY), wide, manager.ClosePause);
+        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, firstY - gap), wide, null);
+        if (openSettings is not null)
+            TextButton(runtime, "SettingsButton", pausePanel.Transform, MenuTexts.Settings.In(texts.Language), centre, new Vector2(0f, firstY - 2f * gap), wide, openSettings);
+        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, texts.Quit, centre, new Vector2(0f, firstY - (openSettings is null ? 2f : 3f) * gap), wide,
+            () => Leave(manager));
 
         var (deathUI, deathPanel) = Screen(runtime, "DeathUI", t, new Vector2(420f, 300f), texts.Died, DeathBackdrop);
         var restart = TextButton(runtime, "RestartButton", deathPanel.Transform, texts.Restart, centre, new Vector2(0f, 10f), wide, manager.Restart);
@@ -261,6 +267,12 @@ public static class ScreensBuilder
         });
         save.onClick.AddListener(() => screens.OnSave?.Invoke());
         return screens;
+    }
+
+    private static void Leave(CanvasManager manager)
+    {
+        if (MenuHooks.ConfirmLeave is { } confirm) confirm(manager.QuitGame);
+        else manager.QuitGame();
     }
 
     private static BarScript Bar(Runtime rt, string name, Transform parent, float y, string icon, Color fill)
