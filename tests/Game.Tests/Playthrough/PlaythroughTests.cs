@@ -1,0 +1,66 @@
+using Blockwild.Engine;
+using Blockwild.Game.Autoplay;
+using Blockwild.Game.Progress;
+using Blockwild.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace Blockwild.Game.Tests.Playthrough;
+
+/// <summary>The whole game, played by the automatic player from the first scene to a continued saved game.</summary>
+public sealed class PlaythroughTests
+{
+    // Twenty minutes of frames: far more than the run needs, so only a stuck player runs into it.
+    private const int FrameLimit = 60 * 60 * 20;
+
+    private readonly ITestOutputHelper output;
+
+    public PlaythroughTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    [Fact]
+    public void A_new_player_completes_the_ten_missions_saves_quits_continues_and_finds_the_world_as_saved()
+    {
+        SaveLoad.isLoad = false;
+        using var host = new HeadlessHost(seed: 2024);
+        host.Start(GameScenes.Register, FirstScene.BuildIndex);
+        var player = new Autoplayer();
+        var lines = new List<string>();
+        var completed = new List<int>();
+        WorldState? atSave = null;
+        player.Reported += lines.Add;
+        player.MissionCompleted += completed.Add;
+        player.Saved += () => atSave = WorldState.Of(host.Runtime);
+
+        while (!player.IsFinished && host.Frame < FrameLimit)
+        {
+            player.Step(host.Runtime);
+            host.StepFrames(1);
+        }
+        foreach (var line in lines) output.WriteLine(line);
+
+        Assert.True(player.Succeeded, player.Failure ?? $"still at \"{player.CurrentGoal}\" after {FrameLimit} frames");
+        Assert.Equal(Enumerable.Range(0, Autoplayer.MissionCount), completed);
+        Assert.NotNull(atSave);
+        Assert.Equal(10, atSave.Mission);
+
+        var restored = WorldState.Of(host.Runtime);
+        Assert.True(atSave.Placed.Count >= 8, "seven cubes and the bed were placed");
+        Assert.Equal(atSave.Placed, restored.Placed);
+        Assert.Equal(atSave.Log, restored.Log);
+        Assert.Equal(atSave.Counts, restored.Counts);
+        Assert.Equal(atSave.Locks, restored.Locks);
+        Assert.False(restored.Locks[Recipes.FirstTool] || restored.Locks[Recipes.Bed], "the crafted tool and the bed stay open");
+        Assert.Equal(atSave.Mission, restored.Mission);
+        Assert.Equal(atSave.MissionLabel, restored.MissionLabel);
+        Assert.True(Vec3.Distance(atSave.PlayerAt, restored.PlayerAt) < 0.5f, $"the player stands where the game was saved ({atSave.PlayerAt} / {restored.PlayerAt})");
+        Assert.DoesNotContain(host.Errors, e => !IsTrace(e.Text));
+    }
+
+    // The game writes these plain traces at error level.
+    private static bool IsTrace(string text) =>
+        text.StartsWith("MissionAction = ", StringComparison.Ordinal)
+        || text.StartsWith("ChangeAmountBlocks! = ", StringComparison.Ordinal)
+        || text.StartsWith("任务完成!=", StringComparison.Ordinal);
+}
