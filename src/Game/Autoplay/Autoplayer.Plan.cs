@@ -297,9 +297,10 @@ public sealed partial class Autoplayer
     {
         foreach (var f in Tap(PauseButton)) yield return f;
         foreach (var f in Tap(SaveButton)) yield return f;
+        Saved?.Invoke();
+        // The saving text runs with the world going again behind the pause screen; quitting waits for it.
         foreach (var f in WaitFor(() => finger!.Find(SavingPanel) is not null, 1f)) yield return f;
         foreach (var f in WaitFor(() => finger!.Find(SavingPanel) is null, 10f)) yield return f;
-        Saved?.Invoke();
     }
 
     /// <summary>Presses <paramref name="path"/> and waits until <paramref name="reached"/> holds.</summary>

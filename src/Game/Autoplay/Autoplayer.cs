@@ -52,7 +52,7 @@ public sealed partial class Autoplayer
     /// <summary>Raised on the frame after mission <c>index</c> was seen completed; the window takes a screenshot here.</summary>
     public event Action<int>? MissionCompleted;
 
-    /// <summary>Raised once the pause screen's save has finished writing, before quitting.</summary>
+    /// <summary>Raised on the frame after the pause screen's save button was pressed, before quitting.</summary>
     public event Action? Saved;
 
     /// <summary>Every line the player reports (goals started and reached, missions, failure); also written to the engine log.</summary>

@@ -53,9 +53,34 @@ public sealed class PlaythroughTests
         Assert.Equal(atSave.Locks, restored.Locks);
         Assert.False(restored.Locks[Recipes.FirstTool] || restored.Locks[Recipes.Bed], "the crafted tool and the bed stay open");
         Assert.Equal(atSave.Mission, restored.Mission);
-        Assert.Equal(atSave.MissionLabel, restored.MissionLabel);
+        Assert.Equal(MissionManager.Instance!.missionDescription[Autoplayer.MissionCount], restored.MissionLabel);
         Assert.True(Vec3.Distance(atSave.PlayerAt, restored.PlayerAt) < 0.5f, $"the player stands where the game was saved ({atSave.PlayerAt} / {restored.PlayerAt})");
         Assert.DoesNotContain(host.Errors, e => !IsTrace(e.Text));
+    }
+
+    [Fact]
+    public void A_goal_that_cannot_be_reached_ends_the_run_with_its_name_and_what_the_player_was_waiting_for()
+    {
+        SaveLoad.isLoad = false;
+        using var host = new HeadlessHost();
+        // Without the ad facade no scene change ever happens: the begin button only shows its loading screen.
+        host.Start(scenes => GameScenes.Register(scenes, null), FirstScene.BuildIndex);
+        var player = new Autoplayer();
+        var lines = new List<string>();
+        player.Reported += lines.Add;
+
+        while (!player.IsFinished && host.Frame < FrameLimit)
+        {
+            player.Step(host.Runtime);
+            host.StepFrames(1);
+        }
+
+        Assert.False(player.Succeeded);
+        Assert.Equal("goal \"open the main menu\" was not reached within 30.0 s (last: waiting after pressing TitleCanvas/BegainScene)", player.Failure);
+        Assert.InRange(player.Seconds, Autoplayer.ScreenSeconds, Autoplayer.ScreenSeconds + 0.1f);
+        Assert.EndsWith("failed: " + player.Failure, lines[^1], StringComparison.Ordinal);
+        Assert.Contains(host.LogLines.Texts, t => t == lines[^1]);
+        Assert.False(host.Runtime.Input.GetButton("Fire1"));
     }
 
     // The game writes these plain traces at error level.
