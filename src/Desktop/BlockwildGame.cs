@@ -1,8 +1,8 @@
 using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Placeholder;
 using Blockwild.Desktop.Rendering;
+using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -20,6 +20,7 @@ public sealed class BlockwildGame : XnaGame
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
+    private readonly SessionReplay replay;
     private readonly DesktopOptions options;
     private readonly string screenshotFolder;
     private readonly string? requestedScreenshot;
@@ -36,9 +37,10 @@ public sealed class BlockwildGame : XnaGame
     private bool screenshotRequested;
     private volatile bool exitRequested;
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats)
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay)
     {
         this.runtime = runtime;
+        this.replay = replay;
         this.options = options;
         this.stats = stats;
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
@@ -57,6 +59,7 @@ public sealed class BlockwildGame : XnaGame
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
+        replay.Connect(controls);
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -85,8 +88,10 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new PlaceholderPass(GraphicsDevice, fonts));
+        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 
@@ -113,9 +118,9 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
-        controls.Update(hostCovers ? devices with { WindowActive = false } : devices);
         hostStandIn.Advance(seconds);
-        runtime.Step(seconds);
+        // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
+        if (!replay.Step(runtime, seconds, () => controls.Update(hostCovers ? devices with { WindowActive = false } : devices))) Exit();
         base.Update(gameTime);
     }
 
@@ -163,7 +168,7 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Info($"Screenshot saved to {path}");
+            runtime.Log.Report($"Screenshot saved to {path}");
             return true;
         }
         runtime.Log.Error($"Could not save the screenshot to {path}: {error}");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
 
@@ -33,6 +34,24 @@ public sealed class DesktopOptions
             (o, v) => o.Channel = ParseChannel(v)),
         new("--ads-fail", null, "every simulated rewarded video fails",
             (o, _) => o.AdsFail = true),
+        new("--scene", "NAME", "start in scene NAME instead of the first one (e.g. preview)",
+            (o, v) => o.Scene = v),
+        new("--naive-render", null, "draw every object with its own draw call, unbatched (the baseline for measurements)",
+            (o, _) => o.NaiveRender = true),
+        new("--time", "HH:MM", "start at this time of day: the sun's height and light as the clock sets them (e.g. 12:00, 19:15, 23:00)",
+            (o, v) => o.TimeOfDay = ParseTime(v)),
+        new("--bench-resources", "N", "scatter N more resources (trees, rocks, ores) over the ground, for measurements",
+            (o, v) => o.BenchResources = ParseInt(v, 0, 100_000)),
+        new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
+            (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
+        new("--warmup", "N", "leave the first N frames out of the frame-time summary",
+            (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
+        new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
+            (o, v) => o.Language = ParseLanguage(v)),
+        new("--record", "FILE", "record every input of the session to FILE, for --replay",
+            (o, v) => o.RecordPath = v),
+        new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
+            (o, v) => o.ReplayPath = v),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -47,6 +66,16 @@ public sealed class DesktopOptions
     public string Channel { get; private set; } = "VIVO";
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
+    public SystemLanguage? Language { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public string? Scene { get; private set; }
+    public bool NaiveRender { get; private set; }
+    /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>
+    public float? TimeOfDay { get; private set; }
+    public int BenchResources { get; private set; }
+    public int Scatter { get; private set; } = 400;
+    public int WarmupFrames { get; private set; }
 
     public static string Usage { get; } = BuildUsage();
 
@@ -131,6 +160,17 @@ public sealed class DesktopOptions
     private static string ParseChannel(string text) =>
         Host.HostStandIn.Channels.FirstOrDefault(c => string.Equals(c, text, StringComparison.OrdinalIgnoreCase))
         ?? throw new FormatException($"'{text}' is not one of {string.Join(", ", Host.HostStandIn.Channels)}");
+    private static SystemLanguage ParseLanguage(string text) =>
+        LocaleLanguage.FromLocale(text) is var language && language != SystemLanguage.Unknown
+            ? language
+            : throw new FormatException($"'{text}' is not a language code such as en, ru or ja");
+
+    private static float ParseTime(string text)
+    {
+        if (!TimeSpan.TryParseExact(text, ["h\\:mm", "hh\\:mm"], CultureInfo.InvariantCulture, out var time) || time.TotalHours >= 24)
+            throw new FormatException($"'{text}' is not a time of day (HH:MM, 00:00 to 23:59)");
+        return (float)time.TotalSeconds;
+    }
 
     private static string BuildUsage()
     {

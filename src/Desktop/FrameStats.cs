@@ -8,12 +8,15 @@ public sealed class FrameStats
     private readonly TimeSpan beforeMain;
     private readonly long createdAt = Stopwatch.GetTimestamp();
     private readonly List<double> frameMilliseconds = new();
+    private readonly int warmupFrames;
     private long lastFrameAt;
 
     /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
-    public FrameStats(TimeSpan beforeMain)
+    /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
+    public FrameStats(TimeSpan beforeMain, int warmupFrames = 0)
     {
         this.beforeMain = beforeMain;
+        this.warmupFrames = warmupFrames;
     }
 
     /// <summary>From process start to the end of the first drawn frame.</summary>
@@ -24,7 +27,7 @@ public sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
-        else frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
+        else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
         lastFrameAt = now;
         Frames++;
     }
@@ -36,7 +39,13 @@ public sealed class FrameStats
         if (frameMilliseconds.Count == 0) return text + ".";
         var sorted = frameMilliseconds.Order().ToArray();
         double mean = sorted.Average();
-        double p95 = sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
-        return text + $", frame time mean {mean:F2} ms, 95th percentile {p95:F2} ms, worst {sorted[^1]:F2} ms.";
+        double median = Percentile(sorted, 0.5);
+        double p95 = Percentile(sorted, 0.95);
+        double p99 = Percentile(sorted, 0.99);
+        string measured = warmupFrames > 0 ? $" (after {warmupFrames} warm-up frames)" : "";
+        return text + $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
+            + $"95th percentile {p95:F2} ms, 99th percentile {p99:F2} ms, worst {sorted[^1]:F2} ms.";
     }
+
+    private static double Percentile(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * fraction) - 1)];
 }

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
-using Blockwild.Desktop.Placeholder;
+using Blockwild.Desktop.Rendering.Preview;
+using Blockwild.Desktop.Replay;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -27,23 +28,43 @@ public static class Program
             return ExitOk;
         }
 
-        int seed = options.Seed ?? Random.Shared.Next();
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Open(options.RecordPath, options.ReplayPath);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var replayScope = replay;
+        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
         runtime.Device.UrlOpener = new XdgUrlOpener();
+        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        replay.Attach(runtime);
 
-        PlaceholderScene.Register(runtime.Scenes, 0);
-        runtime.Scenes.LoadImmediately(PlaceholderScene.Name);
+        Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
+        new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
+        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? Blockwild.Game.Scenes.FirstScene.Name) is not { } firstScene)
+        {
+            Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
+            return ExitUsage;
+        }
+        runtime.Scenes.LoadImmediately(firstScene);
+        RunSetup.Apply(runtime, options);
 
-        var stats = new FrameStats(sinceProcessStart);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay);
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -73,7 +94,7 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Info(stats.Summary());
+        runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
         return ExitOk;
     }

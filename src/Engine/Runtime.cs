@@ -34,6 +34,7 @@ public sealed class Runtime
         Host = new HostBridge(this);
         Device = new DeviceServices(this);
         RenderSettings = new RenderSettings(this);
+        Renderers = new RenderRegistry();
     }
 
     public Time Time { get; }
@@ -54,6 +55,7 @@ public sealed class Runtime
     public HostBridge Host { get; }
     public DeviceServices Device { get; }
     public RenderSettings RenderSettings { get; }
+    public RenderRegistry Renderers { get; }
 
     /// <summary>Raised at the very start of each frame, before anything steps: hosts feed devices and deliver messages here.</summary>
     public event Action? FrameStarting;

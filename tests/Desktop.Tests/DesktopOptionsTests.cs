@@ -22,6 +22,7 @@ public class DesktopOptionsTests
         [
             "--frames", "300", "--screenshot", "out/shot.png", "--width=800", "--height", "600",
             "--fullscreen", "--seed", "-42", "--data-dir", "/tmp/bw data", "--help",
+            "--time", "7:05", "--bench-resources", "2000", "--naive-render",
         ];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(300, o.Frames);
@@ -31,6 +32,9 @@ public class DesktopOptionsTests
         Assert.Equal(-42, o.Seed);
         Assert.Equal("/tmp/bw data", o.DataDirectory);
         Assert.True(o.ShowHelp);
+        Assert.Equal(7 * 3600 + 5 * 60, o.TimeOfDay);
+        Assert.Equal(2000, o.BenchResources);
+        Assert.True(o.NaiveRender);
     }
 
     [Fact]
@@ -52,6 +56,8 @@ public class DesktopOptionsTests
     [InlineData("--height: 99999 is outside 1..16384", "--height", "99999")]
     [InlineData("--seed: '9999999999' is not a whole number", "--seed", "9999999999")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--time: '24:00' is not a time of day (HH:MM, 00:00 to 23:59)", "--time", "24:00")]
+    [InlineData("--time: 'noon' is not a time of day (HH:MM, 00:00 to 23:59)", "--time", "noon")]
     public void BadArgumentsAreRejectedWithTheReason(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));

@@ -60,6 +60,12 @@ public sealed class DesktopControls
 
     public bool IsCursorCaptured => captured;
 
+    /// <summary>Raised when a key or button asks for an on-screen button's action; a recording keeps it.</summary>
+    public event Action<string>? ActionQueued;
+
+    /// <summary>Asks for an action's on-screen button to be clicked at the next frame's start, as its key would (a replay does).</summary>
+    public void QueueAction(string action) => pendingPresses.Add(action);
+
     public void BindButton(string action, Button button) => ScreenButtons.Bind(action, button);
 
     public void BindButton(string action, string objectPath) => ScreenButtons.Bind(action, objectPath);
@@ -131,6 +137,7 @@ public sealed class DesktopControls
             else if (wentDown)
             {
                 pendingPresses.Add(binding.Action);
+                ActionQueued?.Invoke(binding.Action);
                 if (binding.FreesCursor) freed = true;
             }
         }

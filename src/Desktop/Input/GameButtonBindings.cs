@@ -15,6 +15,7 @@ public static class GameButtonBindings
         controls.BindButton(ControlAction.Contextual, "HUD/Buttons/TakeWaterButton");
         controls.BindButton(ControlAction.Contextual, "HUD/Buttons/OpenChestButton");
         controls.BindButton(ControlAction.Contextual, "GameScreens/ChestUI/Panel/TakeButton");
+        controls.BindButton(ControlAction.Contextual, "DayNight/SleepButton");
         controls.BindButton(ControlAction.Pause, "GameScreens/ChestUI/Panel/CloseButton");
     }
 }

@@ -96,6 +96,19 @@ public sealed class ChunkGrid
         if (lz == ChunkSize - 1) dirty.Add(key with { Z = key.Z + 1 });
     }
 
+    /// <summary>How far <paramref name="position"/> is from the chunk's middle, across the ground.</summary>
+    public static float Distance(ChunkKey key, Microsoft.Xna.Framework.Vector3 position)
+    {
+        float cx = (key.X + 0.5f) * ChunkSize - position.X;
+        float cz = (key.Z + 0.5f) * ChunkSize - position.Z;
+        return MathF.Sqrt(cx * cx + cz * cz);
+    }
+
+    /// <summary>The chunk's column between two heights, widened by <paramref name="overhang"/> for meshes that reach over its edge.</summary>
+    public static Microsoft.Xna.Framework.BoundingBox Bounds(ChunkKey key, float minY, float maxY, float overhang = 0f) => new(
+        new Microsoft.Xna.Framework.Vector3(key.X * ChunkSize - overhang, minY, key.Z * ChunkSize - overhang),
+        new Microsoft.Xna.Framework.Vector3((key.X + 1) * ChunkSize + overhang, maxY, (key.Z + 1) * ChunkSize + overhang));
+
     private static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
 
     private sealed class Occupant(int material)

@@ -56,6 +56,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Moves on whenever a property takes a new value.</summary>
     public int Revision { get; private set; }
 
+    protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Renderers.Remove(this);
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;

@@ -50,6 +50,10 @@ public sealed class ParticleEmitter : Component
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Renderers.Remove(this);
+
     protected internal override void OnLateFrame() => Simulate(Time.DeltaTime);
 
     internal void Simulate(float deltaTime)

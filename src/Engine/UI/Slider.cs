@@ -76,6 +76,18 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        Runtime.Renderers.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        Runtime.Renderers.Remove(this);
+    }
+
     public void SetValueWithoutNotify(float newValue)
     {
         current = Clamp(newValue);

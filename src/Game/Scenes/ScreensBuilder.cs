@@ -159,7 +159,7 @@ public static class ScreensBuilder
         var healthBar = Bar(runtime, "HealthBar", vitals.Transform, 0f, "heart", HealthColor);
         var thirstBar = Bar(runtime, "ThirstBar", vitals.Transform, -44f, "droplet", ThirstColor);
 
-        var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(620f, 64f));
+        var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 64f));
         Picture(missionBox, "ui_panel", new Color(0f, 0f, 0f, 0.45f), catchesPointers: false);
         var missionLabel = Label(Fill(runtime, "MissionLabel", missionBox.Transform, 6f), "", 22, TextAlignment.MiddleCenter, bold: true);
 
@@ -330,6 +330,8 @@ public static class ScreensBuilder
         var buttonSize = new Vector2(220f, 56f);
         var shopButton = TextButton(rt, "ShopButton", panel.Transform, texts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
         var shop = shopButton.SceneObject.AddComponent<BlockItem>();
+        // The hover is shared by the whole process; one left by a scene that closed under the pointer does not count here.
+        BlockItem.isActive = false;
         var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);
     }

@@ -1,0 +1,131 @@
+using Blockwild.Game.Content;
+using Microsoft.Xna.Framework;
+using EngineColor = Blockwild.Engine.Color;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+
+namespace Blockwild.Desktop.Rendering;
+
+/// <summary>
+/// A content mesh recast as quads in its own space, split into layers, so it can share the quad index
+/// buffer and be baked into a chunk's batch with any world matrix. Triangle pairs that already form a
+/// quad stay one; any other triangle becomes a quad whose last corner repeats its third.
+/// </summary>
+public sealed class QuadMesh
+{
+    private QuadMesh(string name, LayeredQuads quads, Vector3 boundsMin, Vector3 boundsMax)
+    {
+        Name = name;
+        Quads = quads;
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
+    }
+
+    public string Name { get; }
+    public LayeredQuads Quads { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    public static QuadMesh From(MeshData mesh, AtlasTiles tiles)
+    {
+        var quads = new LayeredQuads();
+        var indices = mesh.Indices;
+        int i = 0;
+        while (i < indices.Length)
+        {
+            if (i + 6 <= indices.Length && QuadOrder(indices.AsSpan(i, 6)) is { } order)
+            {
+                Add(quads, mesh, tiles, order.A, order.B, order.C, order.D);
+                i += 6;
+            }
+            else
+            {
+                Add(quads, mesh, tiles, indices[i], indices[i + 1], indices[i + 2], indices[i + 2]);
+                i += 3;
+            }
+        }
+        return new QuadMesh(mesh.Name, quads, ToXna(mesh.BoundsMin), ToXna(mesh.BoundsMax));
+    }
+
+    /// <summary>Adds this mesh, placed by <paramref name="world"/> and tinted, to <paramref name="into"/>.</summary>
+    public void AppendTo(LayeredQuads into, Matrix4x4 world, Color tint)
+    {
+        var matrix = ToXna(world);
+        Matrix.Invert(ref matrix, out var inverse);
+        var normalMatrix = Matrix.Transpose(inverse);
+        bool tinted = tint != Color.White;
+        foreach (var layer in Enum.GetValues<MeshLayer>())
+        {
+            var source = Quads[layer].Vertices;
+            var target = into[layer];
+            for (int q = 0; q < source.Length; q += 4)
+            {
+                target.AddRaw(Place(source[q]), Place(source[q + 1]), Place(source[q + 2]), Place(source[q + 3]));
+            }
+        }
+
+        WorldVertex Place(in WorldVertex v)
+        {
+            var normal = Vector3.TransformNormal(v.Normal, normalMatrix);
+            if (normal.LengthSquared() > 0f) normal.Normalize();
+            var color = tinted ? Multiply(v.Color, tint) : v.Color;
+            return new WorldVertex(Vector3.Transform(v.Position, matrix), normal, color, v.Uv);
+        }
+    }
+
+    public static Matrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public static Vector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Color ToXna(EngineColor c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+
+    public static Color Multiply(Color a, Color b) => new(a.R * b.R / 255, a.G * b.G / 255, a.B * b.B / 255, a.A * b.A / 255);
+
+    /// <summary>The four corners in drawing order when six indices are the two halves of one quad, else null.</summary>
+    private static (int A, int B, int C, int D)? QuadOrder(ReadOnlySpan<int> six)
+    {
+        int s = six[0];
+        if (six[3] != s) return null;
+        // s, s+1, s+2 / s, s+2, s+3: already in the shared pattern.
+        if (six[1] == s + 1 && six[2] == s + 2 && six[4] == s + 2 && six[5] == s + 3) return (s, s + 1, s + 2, s + 3);
+        // s, s+2, s+1 / s, s+3, s+2: the other way round, so walk the corners backwards.
+        if (six[1] == s + 2 && six[2] == s + 1 && six[4] == s + 3 && six[5] == s + 2) return (s, s + 3, s + 2, s + 1);
+        return null;
+    }
+
+    private static void Add(LayeredQuads quads, MeshData mesh, AtlasTiles tiles, int a, int b, int c, int d)
+    {
+        var layer = mesh.Alpha switch
+        {
+            AlphaMode.Blend => MeshLayer.Blend,
+            AlphaMode.Cutout when tiles.IsCutoutAt(Centre(mesh, a, c)) => MeshLayer.Cutout,
+            _ => MeshLayer.Opaque,
+        };
+        if (layer == MeshLayer.Cutout)
+        {
+            quads[layer].AddRaw(Shaded(Vertex(mesh, a)), Shaded(Vertex(mesh, b)), Shaded(Vertex(mesh, c)), Shaded(Vertex(mesh, d)));
+            return;
+        }
+        quads[layer].AddRaw(Vertex(mesh, a), Vertex(mesh, b), Vertex(mesh, c), Vertex(mesh, d));
+    }
+
+    /// <summary>
+    /// Cut-out quads are drawn without per-vertex lights, so their faces are told apart here: tops
+    /// brightest, sides a step darker, undersides darkest, as the lit surfaces around them are.
+    /// </summary>
+    public static WorldVertex Shaded(WorldVertex v)
+    {
+        float shade = 0.6f + 0.4f * (v.Normal.Y * 0.5f + 0.5f);
+        v.Color = new Color((byte)(v.Color.R * shade), (byte)(v.Color.G * shade), (byte)(v.Color.B * shade), v.Color.A);
+        return v;
+    }
+
+    private static Vector2 Centre(MeshData mesh, int a, int c) =>
+        new((mesh.Uvs[a].X + mesh.Uvs[c].X) * 0.5f, (mesh.Uvs[a].Y + mesh.Uvs[c].Y) * 0.5f);
+
+    private static WorldVertex Vertex(MeshData mesh, int i) => new(
+        ToXna(mesh.Positions[i]), ToXna(mesh.Normals[i]), ToXna(mesh.Colors[i]), new Vector2(mesh.Uvs[i].X, mesh.Uvs[i].Y));
+}

@@ -1,0 +1,89 @@
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Blockwild.Desktop.Rendering;
+
+/// <summary>
+/// The ground's chunk batches, each at the level of detail its distance from the camera asks for. A level
+/// not built yet is built within the frame's budget; meanwhile the chunk shows a level built earlier, so
+/// walking on never leaves a hole. Levels once built are kept: the ground does not change during a scene.
+/// </summary>
+public sealed class TerrainChunks : IDisposable
+{
+    /// <summary>Chunks nearer than this are built with one-unit quads, nearer than <see cref="CoarseFrom"/> with two-unit ones, the rest with four.</summary>
+    public const float MediumFrom = 56f;
+
+    public const float CoarseFrom = 112f;
+
+    private readonly GraphicsDevice device;
+    private readonly LayeredQuads scratch = new();
+    private readonly Dictionary<(ChunkKey Key, int Level), GpuQuads?> built = new();
+    private TerrainMesher? mesher;
+    private ChunkKey[] keys = [];
+
+    public TerrainChunks(GraphicsDevice device)
+    {
+        this.device = device;
+    }
+
+    public TerrainShape? Shape => mesher?.Shape;
+
+    /// <summary>Quads drawn by the last call of <see cref="Collect"/>, for the frame summary.</summary>
+    public int LastQuadCount { get; private set; }
+
+    public void SetMesher(TerrainMesher? value)
+    {
+        DisposeBuilt();
+        mesher = value;
+        keys = value?.Chunks().ToArray() ?? [];
+    }
+
+    public static int LevelFor(float distance) => distance < MediumFrom ? 0 : distance < CoarseFrom ? 1 : 2;
+
+    /// <summary>Adds the ground batches in view to <paramref name="into"/>, building at most <paramref name="budget"/> missing ones.</summary>
+    public void Collect(WorldView view, BoundingFrustum frustum, float reach, int budget, List<GpuQuads> into)
+    {
+        LastQuadCount = 0;
+        foreach (var key in keys)
+        {
+            float distance = ChunkGrid.Distance(key, view.Position);
+            if (distance > reach) continue;
+            int level = LevelFor(distance);
+            if (!built.TryGetValue((key, level), out var quads))
+            {
+                if (budget-- > 0) quads = Build(key, level);
+                else quads = Fallback(key, level);
+            }
+            if (quads is null || !frustum.Intersects(quads.Bounds)) continue;
+            into.Add(quads);
+            LastQuadCount += quads.QuadCount(MeshLayer.Opaque);
+        }
+    }
+
+    public void Dispose() => DisposeBuilt();
+
+    private GpuQuads? Build(ChunkKey key, int level)
+    {
+        scratch.Clear();
+        mesher!.Build(key, scratch, TerrainMesher.Steps[level]);
+        var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
+        built[(key, level)] = quads;
+        return quads;
+    }
+
+    private GpuQuads? Fallback(ChunkKey key, int level)
+    {
+        for (int other = 0; other < TerrainMesher.Steps.Length; other++)
+        {
+            if (other != level && built.TryGetValue((key, other), out var quads)) return quads;
+        }
+        return null;
+    }
+
+    private void DisposeBuilt()
+    {
+        foreach (var quads in built.Values) quads?.Dispose();
+        built.Clear();
+    }
+}

@@ -1,0 +1,176 @@
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Desktop.Rendering;
+
+/// <summary>
+/// Turns the landscape's height function into quads for a chunk: each quad shows the tile of its ground
+/// kind, shaded by normals taken from the heights around it, and lake quads get a flat sheet of water at
+/// the water level. Far chunks are built coarser (a quad over 2 × 2 or 4 × 4 units, its tile stretched,
+/// which the fog hides); a short skirt hanging from every chunk's edge covers the slits where a coarse
+/// chunk meets a finer one.
+/// </summary>
+public sealed class TerrainMesher
+{
+    private const int Size = ChunkGrid.ChunkSize;
+
+    /// <summary>The quad sizes of the levels of detail, finest first.</summary>
+    public static readonly int[] Steps = [1, 2, 4];
+
+    private const float SkirtDepth = 0.6f;
+
+    private readonly TerrainShape shape;
+    private readonly (Vector2 Min, Vector2 Max)[] kindUvs;
+    private readonly (Vector2 Min, Vector2 Max) waterUv;
+
+    public TerrainMesher(TerrainShape shape, AtlasTiles tiles)
+    {
+        this.shape = shape;
+        kindUvs = [tiles.Uv("grass_top"), tiles.Uv("sand"), tiles.Uv("dirt"), tiles.Uv("stone")];
+        waterUv = tiles.Uv("water");
+    }
+
+    public TerrainShape Shape => shape;
+
+    /// <summary>The chunks the ground covers.</summary>
+    public IEnumerable<ChunkKey> Chunks()
+    {
+        int x0 = FloorDiv((int)MathF.Floor(TerrainShape.MinX), Size), x1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxX) - 1, Size);
+        int z0 = FloorDiv((int)MathF.Floor(TerrainShape.MinZ), Size), z1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxZ) - 1, Size);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++) yield return new ChunkKey(x, z);
+        }
+    }
+
+    /// <summary>Adds the chunk's ground to <paramref name="into"/> in quads <paramref name="step"/> units wide (one of <see cref="Steps"/>).</summary>
+    public void Build(ChunkKey key, LayeredQuads into, int step = 1)
+    {
+        int cells = Size / step;
+        int samples = cells + 3;
+        int originX = key.X * Size, originZ = key.Z * Size;
+        // Heights on the quads' corners plus a border of one, so normals at the edge match the neighbour's.
+        Span<float> h = stackalloc float[samples * samples];
+        for (int j = 0; j < samples; j++)
+        {
+            for (int i = 0; i < samples; i++) h[j * samples + i] = shape.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
+        }
+        var grid = new Heights(h, samples, step);
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var ground = into[MeshLayer.Opaque];
+        var water = into[MeshLayer.Blend];
+        for (int j = 0; j < cells; j++)
+        {
+            int z = originZ + j * step;
+            if (z < TerrainShape.MinZ || z + step > TerrainShape.MaxZ) continue;
+            for (int i = 0; i < cells; i++)
+            {
+                int x = originX + i * step;
+                if (x < TerrainShape.MinX || x + step > TerrainShape.MaxX) continue;
+                float h00 = grid[i, j], h10 = grid[i + 1, j], h01 = grid[i, j + 1], h11 = grid[i + 1, j + 1];
+                var kind = shape.Kind(x + step * 0.5f, z + step * 0.5f);
+                var (uvMin, uvMax) = kindUvs[(int)kind];
+                uint hash = Hash(x, z);
+                var tint = Tint(kind, hash);
+                TileCorners(uvMin, uvMax, (int)(hash >> 30), corners);
+
+                var a = new WorldVertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, corners[0]);
+                var b = new WorldVertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, corners[1]);
+                var c = new WorldVertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, corners[2]);
+                var d = new WorldVertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, corners[3]);
+                ground.Add(a, b, c, d, Vector3.Up);
+                if (j == 0) Skirt(ground, d, c);
+                if (j == cells - 1) Skirt(ground, a, b);
+                if (i == 0) Skirt(ground, d, a);
+                if (i == cells - 1) Skirt(ground, c, b);
+
+                if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < TerrainShape.WaterLevel)
+                {
+                    float y = TerrainShape.WaterLevel;
+                    var (wMin, wMax) = waterUv;
+                    var colour = Color.White;
+                    water.Add(
+                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, colour, wMin),
+                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
+                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, colour, wMax),
+                        new WorldVertex(new Vector3(x, y, z), Vector3.Up, colour, new Vector2(wMin.X, wMax.Y)),
+                        Vector3.Up);
+                }
+            }
+        }
+    }
+
+    /// <summary>A strip hanging down from the edge p–q, seen from both sides and lit like the ground above it.</summary>
+    private static void Skirt(QuadList ground, in WorldVertex p, in WorldVertex q)
+    {
+        var down = new Vector3(0f, SkirtDepth, 0f);
+        var p2 = p with { Position = p.Position - down };
+        var q2 = q with { Position = q.Position - down };
+        var across = Vector3.Cross(q.Position - p.Position, Vector3.Up);
+        ground.Add(p, q, q2, p2, across);
+        ground.Add(p, q, q2, p2, -across);
+    }
+
+    /// <summary>The sampled heights of a chunk with their border, read by quad corner.</summary>
+    private readonly ref struct Heights(ReadOnlySpan<float> h, int samples, int step)
+    {
+        private readonly ReadOnlySpan<float> h = h;
+
+        public float this[int i, int j] => h[(j + 1) * samples + i + 1];
+
+        public Vector3 Normal(int i, int j)
+        {
+            float dx = (this[i + 1, j] - this[i - 1, j]) / step;
+            float dz = (this[i, j + 1] - this[i, j - 1]) / step;
+            var n = new Vector3(-dx, 2f, -dz);
+            n.Normalize();
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// The tile's corners for a quad read from its far-left corner round, turned by a quarter
+    /// <paramref name="turns"/> times, so the same tile laid over a whole hillside shows no grid.
+    /// </summary>
+    private static void TileCorners(Vector2 min, Vector2 max, int turns, Span<Vector2> corners)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            corners[k] = ((k + turns) & 3) switch
+            {
+                0 => min,
+                1 => new Vector2(max.X, min.Y),
+                2 => max,
+                _ => new Vector2(min.X, max.Y),
+            };
+        }
+    }
+
+    private static Color Tint(GroundKind kind, uint hash)
+    {
+        // A little unevenness from quad to quad, so the ground does not look printed.
+        float shade = 0.93f + (hash & 0xFF) / 255f * 0.1f;
+        float warm = ((hash >> 8) & 0xFF) / 255f * 0.05f;
+        return kind switch
+        {
+            GroundKind.Grass => new Color(shade * (0.97f + warm), shade, shade * 0.95f),
+            GroundKind.Sand => new Color(shade, shade * (0.98f + warm * 0.3f), shade * 0.96f),
+            _ => new Color(shade, shade, shade),
+        };
+    }
+
+    private static uint Hash(int x, int z)
+    {
+        unchecked
+        {
+            uint h = (uint)x * 0x8DA6B343u ^ (uint)z * 0xD8163841u;
+            h ^= h >> 13;
+            h *= 0x85EBCA6Bu;
+            h ^= h >> 16;
+            return h;
+        }
+    }
+
+    private static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
+}

@@ -1,0 +1,182 @@
+using Blockwild.Engine;
+using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+
+namespace Blockwild.Desktop.Rendering;
+
+/// <summary>
+/// Sorts the scene's mesh renderers into what is batched by chunk and what is drawn one by one. Static
+/// cubes on the grid go into the <see cref="ChunkGrid"/> (hidden faces culled); other static meshes are
+/// baked, placed, into the chunk under them; everything else is a moving object. The registry announces
+/// renderers as they come and go, so only the chunks they touch are marked for a rebuild; the per-frame
+/// check of the static ones is a pair of integer comparisons each.
+/// </summary>
+public sealed class WorldBatches : IDisposable
+{
+    private const float GridTolerance = 1e-3f;
+
+    private readonly RenderContent content;
+    private readonly RenderRegistry registry;
+    private readonly ChunkGrid grid = new();
+    private readonly Dictionary<MeshRenderer, Placement> placed = new();
+    private readonly Dictionary<ChunkKey, List<Placement>> bakedByChunk = new();
+    private readonly HashSet<MeshRenderer> moving = new();
+    private readonly HashSet<MeshRenderer> pending = new();
+    private readonly HashSet<ChunkKey> dirty = new();
+    private readonly List<MeshRenderer> changed = new();
+    private readonly bool batchStatics;
+
+    /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
+    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true)
+    {
+        this.content = content;
+        this.registry = registry;
+        this.batchStatics = batchStatics;
+        registry.MeshRendererAdded += OnAdded;
+        registry.MeshRendererRemoved += OnRemoved;
+        foreach (var renderer in registry.MeshRenderers) pending.Add(renderer);
+    }
+
+    /// <summary>Renderers drawn one by one with their own matrices.</summary>
+    public IReadOnlyCollection<MeshRenderer> Moving => moving;
+
+    /// <summary>Chunks whose batch is out of date (or was never built).</summary>
+    public IReadOnlyCollection<ChunkKey> DirtyChunks => dirty;
+
+    /// <summary>Every chunk that has cubes or baked meshes.</summary>
+    public IEnumerable<ChunkKey> Chunks => grid.Chunks.Concat(bakedByChunk.Keys).Distinct();
+
+    public int StaticCount => placed.Count;
+    /// <summary>Takes in the renderers that arrived since the last call and any static one that changed.</summary>
+    public void Sync()
+    {
+        changed.Clear();
+        foreach (var (renderer, placement) in placed)
+        {
+            if (renderer.Revision != placement.Revision || renderer.Transform.Version != placement.TransformVersion) changed.Add(renderer);
+        }
+        foreach (var renderer in moving)
+        {
+            // A moving renderer that was made static joins the batches.
+            if (batchStatics && renderer.IsStatic && !placed.ContainsKey(renderer)) changed.Add(renderer);
+        }
+        foreach (var renderer in changed)
+        {
+            Unplace(renderer);
+            pending.Add(renderer);
+        }
+        foreach (var renderer in pending) Place(renderer);
+        pending.Clear();
+    }
+
+    /// <summary>Writes the chunk's quads into <paramref name="into"/> (cleared first) and marks it up to date.</summary>
+    public void BuildChunk(ChunkKey key, LayeredQuads into)
+    {
+        into.Clear();
+        dirty.Remove(key);
+        foreach (var face in grid.BuildChunk(key)) content.AddCubeFace(into, face);
+        if (bakedByChunk.TryGetValue(key, out var baked))
+        {
+            foreach (var b in baked) b.Mesh!.AppendTo(into, b.World, b.Tint);
+        }
+    }
+
+    public void Dispose()
+    {
+        registry.MeshRendererAdded -= OnAdded;
+        registry.MeshRendererRemoved -= OnRemoved;
+    }
+
+    private void OnAdded(MeshRenderer renderer) => pending.Add(renderer);
+
+    private void OnRemoved(MeshRenderer renderer)
+    {
+        pending.Remove(renderer);
+        moving.Remove(renderer);
+        Unplace(renderer);
+    }
+
+    private void Place(MeshRenderer renderer)
+    {
+        if (!renderer.IsActiveAndEnabled) return;
+        if (!batchStatics)
+        {
+            moving.Add(renderer);
+            return;
+        }
+        if (!renderer.IsStatic || !renderer.Visible || content.IsRig(renderer.MeshId))
+        {
+            // Hidden static renderers wait among the moving ones, which skip what is not visible.
+            moving.Add(renderer);
+            if (renderer.IsStatic) placed[renderer] = new Placement(renderer, null, default, null, default, default);
+            return;
+        }
+        moving.Remove(renderer);
+        var world = renderer.Transform.WorldMatrix;
+        if (content.CubeMaterialOf(renderer) is int material && GridCell(world) is CubeCell cell)
+        {
+            grid.Add(cell, material);
+            placed[renderer] = new Placement(renderer, cell, default, null, world, Color.White);
+            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+            return;
+        }
+        var mesh = renderer.MeshId == RenderContent.PlainCubeMesh && content.CubeMaterialOf(renderer) is int m
+            ? content.Mesh(RenderContent.CubeMeshPrefix + content.MaterialName(m))
+            : content.Mesh(renderer.MeshId);
+        var chunk = ChunkGrid.ChunkOf(new CubeCell((int)MathF.Floor(world.M41), 0, (int)MathF.Floor(world.M43)));
+        var placement = new Placement(renderer, null, chunk, mesh, world, QuadMesh.ToXna(renderer.Tint));
+        placed[renderer] = placement;
+        if (mesh is null) return;
+        if (!bakedByChunk.TryGetValue(chunk, out var list))
+        {
+            list = new List<Placement>();
+            bakedByChunk[chunk] = list;
+        }
+        list.Add(placement);
+        dirty.Add(chunk);
+    }
+
+    private void Unplace(MeshRenderer renderer)
+    {
+        if (!placed.Remove(renderer, out var placement)) return;
+        if (placement.Cell is CubeCell cell)
+        {
+            grid.Remove(cell);
+            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+        }
+        else if (placement.Mesh is not null && bakedByChunk.TryGetValue(placement.Chunk, out var list))
+        {
+            list.Remove(placement);
+            if (list.Count == 0) bakedByChunk.Remove(placement.Chunk);
+            dirty.Add(placement.Chunk);
+        }
+        else
+        {
+            moving.Remove(renderer);
+        }
+    }
+
+    /// <summary>The grid cell of a cube placed by <paramref name="world"/>, or null when it is turned, scaled or off the grid.</summary>
+    private static CubeCell? GridCell(in Matrix4x4 world)
+    {
+        if (!Near(world.M11, 1f) || !Near(world.M22, 1f) || !Near(world.M33, 1f)) return null;
+        if (!Near(world.M12, 0f) || !Near(world.M13, 0f) || !Near(world.M21, 0f) || !Near(world.M23, 0f) || !Near(world.M31, 0f) || !Near(world.M32, 0f)) return null;
+        float x = MathF.Round(world.M41), y = MathF.Round(world.M42), z = MathF.Round(world.M43);
+        if (!Near(world.M41, x) || !Near(world.M42, y) || !Near(world.M43, z)) return null;
+        return new CubeCell((int)x, (int)y, (int)z);
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= GridTolerance;
+
+    private sealed class Placement(MeshRenderer renderer, CubeCell? cell, ChunkKey chunk, QuadMesh? mesh, Matrix4x4 world, Color tint)
+    {
+        public int Revision { get; } = renderer.Revision;
+        public int TransformVersion { get; } = renderer.Transform.Version;
+        public CubeCell? Cell { get; } = cell;
+        public ChunkKey Chunk { get; } = chunk;
+        public QuadMesh? Mesh { get; } = mesh;
+        public Matrix4x4 World { get; } = world;
+        public Color Tint { get; } = tint;
+    }
+}

@@ -1,0 +1,44 @@
+using Blockwild.Engine;
+using Blockwild.Game.Scenes;
+using Blockwild.Game.World;
+
+namespace Blockwild.Desktop;
+
+/// <summary>What the command line changes in the first scene once it is loaded: the time of day and extra resources for measurements.</summary>
+public static class RunSetup
+{
+    public const float Noon = 43200f;
+    private const float DaySeconds = 86400f;
+    private const float SunOnHorizon = 27000f;
+    private const float FogOnFrom = 25000f;
+    private const float FogOffFrom = 72000f;
+
+    public static void Apply(Runtime runtime, DesktopOptions options)
+    {
+        if (options.TimeOfDay is float seconds) SetClock(runtime, seconds);
+        if (options.BenchResources > 0) ResourceTemplates.BuildGenerator(runtime, options.BenchResources);
+    }
+
+    /// <summary>
+    /// Sets the game's clock to <paramref name="seconds"/> past midnight; in a scene without one, turns the sun to where the game's clock puts it at <paramref name="seconds"/> past midnight (on the
+    /// horizon at 07:30, highest at 13:30), with the clock's brightness and its fog switch (off from 20:00 to 06:56).
+    /// </summary>
+    public static void SetClock(Runtime runtime, float seconds)
+    {
+        // A scene with the game's clock is set through the clock, which turns the sun from then on.
+        if (runtime.Objects.FindComponents<DayNightCycle>().FirstOrDefault() is { } cycle)
+        {
+            cycle.time = seconds;
+            return;
+        }
+        var settings = runtime.RenderSettings;
+        if (settings.Sun is not { } sun)
+        {
+            runtime.Log.Warning("--time: the scene has no sun; the time of day is left as it is.");
+            return;
+        }
+        sun.Transform.EulerAngles = new Vec3((seconds - SunOnHorizon) / DaySeconds * 360f, 0f, 0f);
+        sun.Intensity = 1f - MathF.Abs(Noon - seconds) / Noon;
+        settings.Fog = seconds >= FogOnFrom && seconds < FogOffFrom;
+    }
+}

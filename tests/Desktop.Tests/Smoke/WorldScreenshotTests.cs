@@ -1,0 +1,69 @@
+using StbImageSharp;
+
+namespace Blockwild.Desktop.Tests.Smoke;
+
+/// <summary>Looks at the game scene's first view by day and by night: the sky above the hills, the grass in front of the player.</summary>
+public sealed class WorldScreenshotTests : IDisposable
+{
+    private const int Width = 960;
+    private const int Height = 540;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("blockwild-world-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void SkyAndGroundShowTheirColoursAtNoonAndAtNight()
+    {
+        var noon = Shoot("12:00");
+        var sky = noon.Average(0.40f, 0.22f);
+        var grass = noon.Average(0.47f, 0.60f);
+        Assert.True(sky.B > 150 && sky.B > sky.R + 40, $"noon sky {sky}");
+        Assert.True(grass.G > grass.R + 20 && grass.G > grass.B + 20 && grass.G > 90, $"noon grass {grass}");
+
+        var night = Shoot("23:00");
+        var darkSky = night.Average(0.40f, 0.22f);
+        var darkGrass = night.Average(0.47f, 0.60f);
+        Assert.True(darkSky.Luminance < 50 && darkSky.B >= darkSky.R, $"night sky {darkSky}");
+        // Dark, yet the ground still shows against the sky.
+        Assert.True(darkGrass.G > darkGrass.R && darkGrass.Luminance > 10 && darkGrass.Luminance < grass.Luminance / 2, $"night grass {darkGrass}, noon grass {grass}");
+    }
+
+    private Picture Shoot(string time)
+    {
+        string shot = Path.Combine(folder, time.Replace(':', '-') + ".png");
+        var run = BlockwildProcess.Run("--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
+            "--data-dir", folder, "--width", $"{Width}", "--height", $"{Height}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        return new Picture(image);
+    }
+
+    private readonly record struct Rgb(int R, int G, int B)
+    {
+        public int Luminance => (R * 3 + G * 6 + B) / 10;
+    }
+
+    private sealed class Picture(ImageResult image)
+    {
+        /// <summary>The mean colour of a 24 × 24 patch centred at a fraction of the width and height.</summary>
+        public Rgb Average(float x, float y)
+        {
+            int cx = (int)(x * image.Width), cy = (int)(y * image.Height);
+            long r = 0, g = 0, b = 0, n = 0;
+            for (int py = cy - 12; py < cy + 12; py++)
+            {
+                for (int px = cx - 12; px < cx + 12; px++)
+                {
+                    int i = (py * image.Width + px) * 4;
+                    r += image.Data[i];
+                    g += image.Data[i + 1];
+                    b += image.Data[i + 2];
+                    n++;
+                }
+            }
+            return new Rgb((int)(r / n), (int)(g / n), (int)(b / n));
+        }
+    }
+}
