@@ -81,25 +81,17 @@ public sealed partial class Autoplayer
     private IEnumerable<object?> Work(int m)
     {
         bool Done() => world.Mission != m;
-        switch (m)
+        return m switch
         {
-            case 0 or 3 or 7:
-                return Gather(BlockType.WOOD, Done);
-            case 1:
-                return Gather(BlockType.IRON, Done);
-            case 2:
-                return Sequence(Craft(Recipes.FirstTool, Done), UseItem("hammer_iron"));
-            case 4:
-                return Build(Done);
-            case 5:
-                return Hunt(Done);
-            case 6:
-                return Sequence(EnsureCount(ItemChoice.MeatSlot, 1, Hunt), UseItem("animal_meat"));
-            case 8:
-                return Craft(Recipes.Bed, Done);
-            default:
-                return PlaceBed(Done);
-        }
+            0 or 3 or 7 => Gather(BlockType.WOOD, Done),
+            1 => Gather(BlockType.IRON, Done),
+            2 => Sequence(Craft(Recipes.FirstTool, Done), UseItem("hammer_iron")),
+            4 => Build(Done),
+            5 => Hunt(Done),
+            6 => Sequence(EnsureCount(ItemChoice.MeatSlot, 1), UseItem("animal_meat")),
+            8 => Craft(Recipes.Bed, Done),
+            _ => PlaceBed(Done),
+        };
     }
 
     private static IEnumerable<object?> Sequence(params IEnumerable<object?>[] parts)
@@ -181,24 +173,35 @@ public sealed partial class Autoplayer
         }
     }
 
-    /// <summary>Gathers with <paramref name="gather"/> until slot <paramref name="slot"/> holds at least <paramref name="amount"/>.</summary>
-    private static IEnumerable<object?> EnsureCount(int slot, int amount, Func<Func<bool>, IEnumerable<object?>> gather) =>
-        gather(() => WorldView.Count(slot) >= amount);
+    /// <summary>Gathers until slot <paramref name="slot"/> holds at least <paramref name="amount"/>.</summary>
+    private IEnumerable<object?> EnsureCount(int slot, int amount) => Collect(slot, () => WorldView.Count(slot) >= amount);
+
+    /// <summary>Breaks what fills slot <paramref name="slot"/>, or hunts for skins and meat, until <paramref name="done"/>.</summary>
+    private IEnumerable<object?> Collect(int slot, Func<bool> done) => slot switch
+    {
+        Recipes.Wood => Gather(BlockType.WOOD, done),
+        Recipes.Stone => Gather(BlockType.STONE, done),
+        Recipes.Iron => Gather(BlockType.IRON, done),
+        Recipes.Coal => Gather(BlockType.COAL, done),
+        Recipes.Sulfur => Gather(BlockType.SULFUR, done),
+        Recipes.Skins or ItemChoice.MeatSlot => Hunt(done),
+        _ => NothingGives(slot, done),
+    };
+
+    private IEnumerable<object?> NothingGives(int slot, Func<bool> done)
+    {
+        while (!done())
+        {
+            doing = $"waiting for slot {slot}, which nothing in the world fills";
+            yield return null;
+        }
+    }
 
     private IEnumerable<object?> EnsureCost(int recipe)
     {
         foreach (var (slot, amount) in Recipes.CostOf(recipe))
         {
-            var source = slot switch
-            {
-                Recipes.Wood => (Func<Func<bool>, IEnumerable<object?>>)(done => Gather(BlockType.WOOD, done)),
-                Recipes.Iron => done => Gather(BlockType.IRON, done),
-                Recipes.Stone => done => Gather(BlockType.STONE, done),
-                Recipes.Skins => Hunt,
-                _ => null,
-            };
-            if (source is null) continue;
-            foreach (var f in EnsureCount(slot, amount, source)) yield return f;
+            foreach (var f in EnsureCount(slot, amount)) yield return f;
         }
     }
 
@@ -248,7 +251,7 @@ public sealed partial class Autoplayer
         {
             if (WorldView.Count(Recipes.Wood) < 1)
             {
-                foreach (var f in EnsureCount(Recipes.Wood, 1, d => Gather(BlockType.WOOD, d))) yield return f;
+                foreach (var f in EnsureCount(Recipes.Wood, 1)) yield return f;
                 heading = steering.Heading;
                 continue;
             }
