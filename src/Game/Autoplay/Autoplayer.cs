@@ -6,7 +6,7 @@ namespace Blockwild.Game.Autoplay;
 
 /// <summary>
 /// An automatic player that goes through the whole game as a person would: from the first scene through the
-/// main menu into a new game, the ten missions, saving on the pause screen, quitting and continuing. It acts
+/// main menu into a new game, the ten missions, a little gathering, saving on the pause screen, quitting and continuing. It acts
 /// only through a player's inputs (the look and movement axes, "Fire1" and "Jump", presses on the on-screen
 /// controls) and reads the world only to decide where to go.
 /// <para>
