@@ -154,7 +154,7 @@ public sealed partial class Autoplayer
             }
             doing = "striking " + what;
             var aim = WorldView.AimPoint(target);
-            if (steering.AimsAt(target, StrikeReach))
+            if (steering.Aimed(StrikeReach) is { } aimed && WorldView.ServesAs(aimed, target))
             {
                 steering.LookAt(aim);
                 steering.Strike();

@@ -135,14 +135,14 @@ internal sealed class Steering
         TrackProgress(at, dt);
     }
 
-    /// <summary>True when the strike ray through the screen centre meets <paramref name="target"/> within <paramref name="reach"/>.</summary>
-    public bool AimsAt(SceneObject target, float reach)
+    /// <summary>What the strike ray through the screen centre meets within <paramref name="reach"/>, or null.</summary>
+    public SceneObject? Aimed(float reach)
     {
-        if (world.Eyes is not { } eyes) return false;
         var camera = Camera.Main(world.Runtime);
-        if (camera is null) return false;
-        var ray = world.Runtime.Physics.ScreenPointToRay(camera, world.Runtime.Screen.Width * 0.5f, world.Runtime.Screen.Height * 0.5f);
-        return world.Runtime.Physics.Raycast(ray, out var hit, reach, Engine.Physics.DefaultRaycastLayers) && hit.SceneObject == target;
+        if (camera is null) return null;
+        var rt = world.Runtime;
+        var ray = rt.Physics.ScreenPointToRay(camera, rt.Screen.Width * 0.5f, rt.Screen.Height * 0.5f);
+        return rt.Physics.Raycast(ray, out var hit, reach, Engine.Physics.DefaultRaycastLayers) ? hit.SceneObject : null;
     }
 
     public void StandStill()

@@ -65,6 +65,14 @@ internal sealed class WorldView
             .FirstOrDefault();
     }
 
+    /// <summary>
+    /// Striking <paramref name="hit"/> does what striking <paramref name="target"/> would: it is the target, or a
+    /// natural cube of the same material (the lower one of a stack, say).
+    /// </summary>
+    public static bool ServesAs(SceneObject hit, SceneObject target) =>
+        hit == target
+        || (hit.GetComponent<BlockManager>() is { IsLogged: false } a && target.GetComponent<BlockManager>() is { } b && a.blockType == b.blockType);
+
     public static bool IsGone(SceneObject target) => !target.IsAlive || target.GetComponent<EnemyAI>() is { IsDying: true };
 
     /// <summary>
