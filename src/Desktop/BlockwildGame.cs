@@ -79,7 +79,8 @@ public sealed class BlockwildGame : XnaGame
     }
 
     /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
-    public ScriptedPlay? Script { get; init; }
+    /// <summary>A run that plays by itself (a script or the autoplayer), or null when a player plays.</summary>
+    public IAutomatedPlay? Automation { get; init; }
 
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -143,7 +144,11 @@ public sealed class BlockwildGame : XnaGame
         comforts.Meter.GameStepStarting();
         hostStandIn.Advance(seconds);
         // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
-        if (!replay.Step(runtime, seconds, () => controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices))))
+        if (!replay.Step(runtime, seconds, () =>
+            {
+                controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices));
+                Automation?.Step();
+            }))
         {
             leaveConfirmed = true;
             Exit();
@@ -155,7 +160,7 @@ public sealed class BlockwildGame : XnaGame
         if (!replay.IsReplaying) comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
         OpenRequestedSettings();
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
-        if (Script is { ExitRequested: true }) RequestExit();
+        if (Automation is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);
     }
 
@@ -164,7 +169,7 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null || Script is { HasPendingShots: true };
+        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null || Automation is { Shots.Any: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -176,9 +181,9 @@ public sealed class BlockwildGame : XnaGame
             screenshotRequested = false;
             SaveScreenshot(Path.Combine(screenshotFolder, $"blockwild-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
-        foreach (string path in Script?.TakePendingShots() ?? [])
+        foreach (string path in Automation?.Shots.Take() ?? [])
         {
-            if (!SaveScreenshot(path)) Script!.ShotFailed();
+            if (!SaveScreenshot(path)) Automation!.Shots.Failed();
         }
 
         base.Draw(gameTime);

@@ -22,7 +22,7 @@ public sealed class DesktopOptions
             (o, v) => o.ScreenshotPath = v),
         new("--script", "FILE", "play the script in FILE (see scripts/demo/), then exit",
             (o, v) => o.ScriptPath = v),
-        new("--shots", "DIR", "save the script's screenshots in DIR (default: the data folder's screenshots/)",
+        new("--shots", "DIR", "save the screenshots of --script or --autoplay in DIR (default for scripts: the data folder's screenshots/)",
             (o, v) => o.ShotsDirectory = v),
         new("--width", "W", $"window width in pixels (default {DefaultWidth})",
             (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
@@ -62,6 +62,8 @@ public sealed class DesktopOptions
             (o, v) => o.RecordPath = v),
         new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
             (o, v) => o.ReplayPath = v),
+        new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
+            (o, _) => o.Autoplay = true),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -80,6 +82,7 @@ public sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public SystemLanguage? Language { get; private set; }
     public string? RecordPath { get; private set; }
+    public bool Autoplay { get; private set; }
     public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public bool NaiveRender { get; private set; }

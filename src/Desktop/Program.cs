@@ -30,6 +30,11 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.Autoplay && options.ScriptPath is not null)
+        {
+            Console.Error.WriteLine("Blockwild: --autoplay and --script cannot be used together.");
+            return ExitUsage;
+        }
         PlayScript? script = null;
         if (options.ScriptPath is not null && (script = ScriptFile.Read(options.ScriptPath, out var problems)) is null)
         {
@@ -79,8 +84,9 @@ public static class Program
         RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var play = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Script = play };
+        using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
+        IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Automation = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -113,8 +119,8 @@ public static class Program
 
         runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
-        play?.Close();
-        if (play is { LostShots: > 0 }) return ExitFailed;
+        play?.Shots.Close(runtime.Log);
+        if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;
     }
 }

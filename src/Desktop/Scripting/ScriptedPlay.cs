@@ -6,17 +6,13 @@ namespace Blockwild.Desktop.Scripting;
 /// A script played in the window: its screenshots become PNG files in one folder, saved from the frame
 /// drawn right after the line that asked, and its end (or <c>quit</c>) closes the game.
 /// </summary>
-public sealed class ScriptedPlay : IDisposable
+public sealed class ScriptedPlay : IAutomatedPlay, IDisposable
 {
-    private readonly List<string> pending = new();
-    private readonly Runtime runtime;
-
     public ScriptedPlay(Runtime runtime, PlayScript script, string shotsFolder)
     {
-        this.runtime = runtime;
         ShotsFolder = Path.GetFullPath(shotsFolder);
         Runner = new ScriptRunner(runtime, script);
-        Runner.ScreenshotRequested += name => pending.Add(PathFor(name));
+        Runner.ScreenshotRequested += name => Shots.Add(PathFor(name));
     }
 
     public ScriptRunner Runner { get; }
@@ -27,29 +23,16 @@ public sealed class ScriptedPlay : IDisposable
     /// True once the script has ended and its last screenshots are saved; a script that quits on the frame it
     /// asks for a picture still gets it, even when the window skips drawing a frame.
     /// </summary>
-    public bool ExitRequested => Runner.IsFinished && pending.Count == 0;
+    public bool ExitRequested => Runner.IsFinished && !Shots.Any;
 
-    public bool HasPendingShots => pending.Count > 0;
+    public PendingShots Shots { get; } = new();
 
-    /// <summary>Screenshots that could not be written, or were still waiting for a frame when the game closed.</summary>
-    public int LostShots { get; private set; }
+    /// <summary>A script succeeds when every screenshot it asked for was written.</summary>
+    public bool Succeeded => Shots.Lost == 0;
 
-    /// <summary>The files to write from the frame just drawn; the list is emptied.</summary>
-    public IReadOnlyList<string> TakePendingShots()
+    /// <summary>The runner steps itself as each frame starts.</summary>
+    public void Step()
     {
-        var paths = pending.ToArray();
-        pending.Clear();
-        return paths;
-    }
-
-    public void ShotFailed() => LostShots++;
-
-    /// <summary>Counts the shots that never got a frame; call when the game has closed.</summary>
-    public void Close()
-    {
-        foreach (string path in pending) runtime.Log.Error($"The screenshot {path} was never taken: the game closed first.");
-        LostShots += pending.Count;
-        pending.Clear();
     }
 
     public void Dispose() => Runner.Dispose();

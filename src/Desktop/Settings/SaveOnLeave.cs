@@ -16,6 +16,9 @@ namespace Blockwild.Desktop.Settings;
 public sealed class SaveOnLeave
 {
     public const string CanvasName = "SaveQuestionCanvas";
+
+    /// <summary>The answer that leaves without saving, for automated runs.</summary>
+    public const string NoButtonPath = CanvasName + "/SaveQuestion/Panel/NoButton";
     public const int SortOrder = 70;
 
     private readonly Runtime runtime;

@@ -60,7 +60,7 @@ public sealed partial class Autoplayer
         Add("gather stone, iron, coal and sulfur", MissionSeconds, Sequence(
             EnsureCount(Recipes.Stone, 1), EnsureCount(Recipes.Iron, 1), EnsureCount(Recipes.Coal, 1), EnsureCount(Recipes.Sulfur, 1)));
         Add("save on the pause screen", ScreenSeconds, SaveGame());
-        Add("quit to the first scene", ScreenSeconds, TapUntil(QuitButton, () => SceneIndex == FirstScene.BuildIndex));
+        Add("quit to the first scene", ScreenSeconds, Quit());
         Add("open the main menu again", ScreenSeconds, TapUntil(BeginButton, () => SceneIndex == MainMenuScene.BuildIndex));
         Add("continue the saved game", ScreenSeconds, TapUntil(ContinueButton, () => world.InGame));
     }
@@ -307,6 +307,22 @@ public sealed partial class Autoplayer
         // The saving text runs with the world going again behind the pause screen; quitting waits for it.
         foreach (var f in WaitFor(() => finger!.Find(SavingPanel) is not null, 1f)) yield return f;
         foreach (var f in WaitFor(() => finger!.Find(SavingPanel) is null, 10f)) yield return f;
+    }
+
+    /// <summary>Quits to the first scene, answering the host's question about saving if it asks one.</summary>
+    private IEnumerable<object?> Quit()
+    {
+        foreach (var f in Tap(QuitButton)) yield return f;
+        doing = $"waiting after pressing {QuitButton}";
+        while (SceneIndex != FirstScene.BuildIndex)
+        {
+            if (LeaveQuestionAnswer is { } answer)
+            {
+                foreach (var f in TapIfShown(answer)) yield return f;
+            }
+            yield return null;
+        }
+        yield return null;
     }
 
     /// <summary>Presses <paramref name="path"/> and waits until <paramref name="reached"/> holds.</summary>

@@ -52,6 +52,12 @@ public sealed partial class Autoplayer
     /// <summary>Raised on the frame after mission <c>index</c> was seen completed; the window takes a screenshot here.</summary>
     public event Action<int>? MissionCompleted;
 
+    /// <summary>
+    /// The control that answers a question the host may ask on leaving a game (the desktop asks whether to save).
+    /// The game has just been saved, so it should be the answer that leaves without saving again.
+    /// </summary>
+    public string? LeaveQuestionAnswer { get; init; }
+
     /// <summary>Raised on the frame after the pause screen's save button was pressed, before quitting.</summary>
     public event Action? Saved;
 
