@@ -216,11 +216,9 @@ public sealed class DesktopOptions
         text.AppendLine("Usage: Blockwild [options]");
         text.AppendLine();
         text.AppendLine("Options:");
-        foreach (var option in Table)
-        {
-            string left = option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
-            text.Append("  ").Append(left.PadRight(20)).AppendLine(option.Description);
-        }
+        static string Left(Option option) => option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+        int width = Table.Max(option => Left(option).Length) + 2;
+        foreach (var option in Table) text.Append("  ").Append(Left(option).PadRight(width)).AppendLine(option.Description);
         return text.ToString();
     }
 
