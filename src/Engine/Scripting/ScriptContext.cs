@@ -11,6 +11,7 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
 {
     private readonly HashSet<string> heldButtons = new();
     private readonly Dictionary<string, float> drivenAxes = new();
+    private readonly List<float> frameTimes = new();
     private bool fingerDown;
 
     public Runtime Runtime { get; } = runtime;
@@ -53,6 +54,17 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
     {
         Runtime.Input.EndTouch(ScriptRunner.FingerId);
         fingerDown = false;
+    }
+
+    /// <summary>Notes this frame's real frame time, for <c>report frames</c>.</summary>
+    public void RecordFrame() => frameTimes.Add(FrameTime);
+
+    /// <summary>The frame times noted since the last call (or the start), oldest first; the list starts again.</summary>
+    public float[] TakeFrameTimes()
+    {
+        var taken = frameTimes.ToArray();
+        frameTimes.Clear();
+        return taken;
     }
 
     public void Screenshot(string name) => screenshot(name);

@@ -19,10 +19,10 @@ internal static class ScriptParser
             ["axis"] = ("axis NAME VALUE [for DURATION]", ReadAxis),
             ["look"] = ("look RIGHT UP [over DURATION] (degrees)", ReadLook),
             ["tap"] = ("tap OBJECT/PATH  or  tap X Y (pixels from the bottom-left)", ReadTap),
-            ["face"] = ("face tag TAG  or  face object OBJECT/PATH  or  face point X Y Z", ReadFace),
+            ["face"] = ("face tag TAG [named NAME]  or  face object OBJECT/PATH  or  face point X Y Z", ReadFace),
             ["faceobject"] = ("faceobject OBJECT/PATH", ReadFaceObject),
-            ["walkto"] = ("walkto X Z [within DURATION]", ReadWalkTo),
-            ["report"] = ("report text OBJECT/PATH  or  report tag TAG within DISTANCE", ReadReport),
+            ["walkto"] = ("walkto X Z [within DURATION]  or  walkto tag TAG [named NAME] [within DURATION]", ReadWalkTo),
+            ["report"] = ("report text OBJECT/PATH  or  report tag TAG within DISTANCE  or  report frames", ReadReport),
             ["screenshot"] = ("screenshot NAME", ReadScreenshot),
             ["log"] = ("log TEXT", ReadLog),
             ["quit"] = ("quit", ReadQuit),
@@ -151,6 +151,11 @@ internal static class ScriptParser
             bool numbers = line.TryNumber(1, out float x) & line.TryNumber(2, out float y) & line.TryNumber(3, out float z);
             return numbers ? new FaceCommand(line.Number, new Vec3(x, y, z)) : null;
         }
+        if (line.Count == 4 && line.Is(0, "tag") && line.Is(2, "named"))
+        {
+            bool names = line.TryName(1, out string tag) & line.TryName(3, out string name);
+            return names ? new FaceCommand(line.Number, tag, null, name) : null;
+        }
         if (line.Count != 2 || !(line.Is(0, "tag") || line.Is(0, "object"))) return line.Usage();
         if (!line.TryName(1, out string target)) return null;
         return line.Is(0, "tag") ? new FaceCommand(line.Number, target, null) : new FaceCommand(line.Number, null, target);
@@ -164,15 +169,30 @@ internal static class ScriptParser
 
     private static ScriptCommand? ReadWalkTo(ScriptLine line)
     {
+        if (line.Count >= 2 && line.Is(0, "tag")) return ReadWalkToTagged(line);
         if (line.Count is not (2 or 4) || (line.Count == 4 && !line.Is(2, "within"))) return line.Usage();
         bool numbers = line.TryNumber(0, out float x) & line.TryNumber(1, out float z);
         if (line.Count == 2) return numbers ? new WalkToCommand(line.Number, x, z, null) : null;
         return line.TryDuration(3, out var within) && numbers ? new WalkToCommand(line.Number, x, z, within) : null;
     }
 
+    // walkto tag TAG [named NAME] [within DURATION]
+    private static ScriptCommand? ReadWalkToTagged(ScriptLine line)
+    {
+        bool named = line.Count >= 4 && line.Is(2, "named");
+        int rest = named ? 4 : 2;
+        if (line.Count != rest && (line.Count != rest + 2 || !line.Is(rest, "within"))) return line.Usage();
+        bool names = line.TryName(1, out string tag);
+        string? name = null;
+        if (named) names &= line.TryName(3, out name!);
+        if (line.Count == rest) return names ? new WalkToCommand(line.Number, tag, name, null) : null;
+        return line.TryDuration(rest + 1, out var within) && names ? new WalkToCommand(line.Number, tag, name, within) : null;
+    }
+
     private static ScriptCommand? ReadReport(ScriptLine line)
     {
         if (line.Count == 2 && line.Is(0, "text")) return line.TryName(1, out string path) ? new ReportCommand(line.Number, path) : null;
+        if (line.Count == 1 && line.Is(0, "frames")) return new ReportCommand(line.Number);
         if (line.Count != 4 || !line.Is(0, "tag") || !line.Is(2, "within")) return line.Usage();
         bool named = line.TryName(1, out string tag);
         if (!line.TryNumber(3, out float radius)) return null;

@@ -66,6 +66,7 @@ public sealed class ScriptRunner : IDisposable
     {
         if (IsFinished) return;
         if (startFrame < 0) startFrame = runtime.Time.FrameCount;
+        else context.RecordFrame();
         context.ReapplyAxes();
         while (true)
         {

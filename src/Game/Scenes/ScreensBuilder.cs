@@ -26,7 +26,10 @@ public static class ScreensBuilder
     private const float SlotSize = 96f;
     private const float SlotGap = 16f;
     private const float RecipeWidth = 180f;
-    private const float RecipeHeight = 176f;
+    private const float RecipeHeight = 200f;
+    // Cost icons large enough to tell stone from iron ore at a glance.
+    private const float CostRowHeight = 32f;
+    private const float CostRowGap = 2f;
     private const float RecipeGap = 12f;
 
     /// <summary>The inventory's items in the order they are laid out: cubes, supplies, then tools by kind and grade.</summary>
@@ -389,10 +392,10 @@ public static class ScreensBuilder
             var cost = Recipes.CostOf(i);
             for (int c = 0; c < cost.Count; c++)
             {
-                var row = Box(rt, "Cost" + c, obj.Transform, top, top, new Vector2(0f, -84f - c * 28f), new Vector2(110f, 26f));
+                var row = Box(rt, "Cost" + c, obj.Transform, top, top, new Vector2(0f, -86f - c * (CostRowHeight + CostRowGap)), new Vector2(110f, CostRowHeight));
                 var left = new Vector2(0f, 0.5f);
-                Picture(Box(rt, "Icon", row.Transform, left, left, Vector2.Zero, new Vector2(26f, 26f)), SlotItems[cost[c].Slot], Color.White, catchesPointers: false).preserveAspect = true;
-                var amount = Box(rt, "Amount", row.Transform, left, left, new Vector2(34f, 0f), new Vector2(76f, 26f));
+                Picture(Box(rt, "Icon", row.Transform, left, left, Vector2.Zero, new Vector2(CostRowHeight, CostRowHeight)), SlotItems[cost[c].Slot], Color.White, catchesPointers: false).preserveAspect = true;
+                var amount = Box(rt, "Amount", row.Transform, left, left, new Vector2(CostRowHeight + 8f, 0f), new Vector2(110f - CostRowHeight - 8f, CostRowHeight));
                 Label(amount, "× " + cost[c].Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), LabelSize, TextAlignment.MiddleLeft, bold: true);
             }
             objects[i] = obj;

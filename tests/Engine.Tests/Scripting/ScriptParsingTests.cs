@@ -18,7 +18,7 @@ public class ScriptParsingTests
     [InlineData("tap 640 high", "'high' is not a number")]
     [InlineData("tap \"Canvas/HUD", "a quote is not closed")]
     [InlineData("press \"\"", "a name is empty")]
-    [InlineData("face name Block", "face is written: face tag TAG  or  face object OBJECT/PATH  or  face point X Y Z")]
+    [InlineData("face name Block", "face is written: face tag TAG [named NAME]  or  face object OBJECT/PATH  or  face point X Y Z")]
     [InlineData("face point 1 2", "face is written:")]
     [InlineData("face point 1 up 3", "'up' is not a number")]
     [InlineData("report tag Block near 3", "report is written: report text OBJECT/PATH  or  report tag TAG within DISTANCE")]

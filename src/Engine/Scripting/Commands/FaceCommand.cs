@@ -1,8 +1,9 @@
 namespace Blockwild.Engine;
 
 /// <summary>
-/// <c>face tag Block</c>, <c>face object Hut/Door</c> or <c>face point 3 14 -8</c>: turns the main camera (the
-/// object tagged "MainCamera") toward the nearest object with the tag, the object at the path, or the point,
+/// <c>face tag Block</c>, <c>face tag Enemy named Boar</c>, <c>face object Hut/Door</c> or <c>face point 3 14 -8</c>:
+/// turns the main camera (the object tagged "MainCamera") toward the nearest object with the tag (and the name, when
+/// given), the object at the path, or the point,
 /// through the look axes. It steers by what the camera shows each frame, so it ends pointing at the target
 /// whatever the look's own limits, or gives up with an error line after a few seconds.
 /// </summary>
@@ -11,10 +12,11 @@ internal sealed class FaceCommand : ScriptCommand
     private const float ToleranceDegrees = 0.25f;
     private static readonly ScriptDuration GiveUpAfter = ScriptDuration.FromSeconds(3);
 
-    public FaceCommand(int line, string? tag, string? path) : base(line)
+    public FaceCommand(int line, string? tag, string? path, string? name = null) : base(line)
     {
         TargetTag = tag;
         TargetPath = path;
+        TargetName = name;
     }
 
     public FaceCommand(int line, Vec3 point) : base(line)
@@ -24,9 +26,10 @@ internal sealed class FaceCommand : ScriptCommand
 
     public string? TargetTag { get; }
     public string? TargetPath { get; }
+    public string? TargetName { get; }
     public Vec3? TargetPoint { get; }
 
-    private string Target => TargetTag is not null ? $"the object tagged \"{TargetTag}\""
+    private string Target => TargetTag is not null ? $"the object tagged \"{TargetTag}\"{Named(TargetName)}"
         : TargetPath is not null ? $"\"{TargetPath}\""
         : $"the point {TargetPoint}";
 
@@ -42,7 +45,7 @@ internal sealed class FaceCommand : ScriptCommand
         if (TargetPoint is null && target is null)
         {
             context.Error(TargetTag is not null
-                ? $"no active object is tagged \"{TargetTag}\" to face."
+                ? $"no active object is tagged \"{TargetTag}\"{Named(TargetName)} to face."
                 : $"there is no active object \"{TargetPath}\" to face.");
             yield break;
         }
@@ -76,12 +79,19 @@ internal sealed class FaceCommand : ScriptCommand
     private SceneObject? FindTarget(Runtime runtime, Vec3 from)
     {
         if (TargetPath is not null) return runtime.Objects.Find(TargetPath);
-        return NearestWithTag(runtime, TargetTag!, from, float.PositiveInfinity).FirstOrDefault();
+        return NearestWithTag(runtime, TargetTag!, from, float.PositiveInfinity, TargetName).FirstOrDefault();
     }
 
-    /// <summary>Active objects with <paramref name="tag"/> within <paramref name="radius"/> of <paramref name="from"/>, nearest first.</summary>
-    internal static IEnumerable<SceneObject> NearestWithTag(Runtime runtime, string tag, Vec3 from, float radius) =>
+    /// <summary>" named X" for messages about a target chosen by name as well as by tag.</summary>
+    internal static string Named(string? name) => name is null ? "" : $" named \"{name}\"";
+
+    /// <summary>
+    /// Active objects with <paramref name="tag"/> (and, when given, the name <paramref name="name"/>) within
+    /// <paramref name="radius"/> of <paramref name="from"/>, nearest first.
+    /// </summary>
+    internal static IEnumerable<SceneObject> NearestWithTag(Runtime runtime, string tag, Vec3 from, float radius, string? name = null) =>
         runtime.Objects.FindAllWithTag(tag)
+            .Where(o => name is null || o.Name == name)
             .Select(o => (Object: o, Distance: Vec3.Distance(o.Transform.Position, from)))
             .Where(c => c.Distance <= radius)
             .OrderBy(c => c.Distance)
