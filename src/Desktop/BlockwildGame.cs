@@ -116,7 +116,9 @@ public sealed class BlockwildGame : XnaGame
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
         controls.Update(hostCovers ? devices with { WindowActive = false } : devices);
         hostStandIn.Advance(seconds);
+        long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         runtime.Step(seconds);
+        stats.AddTime("step", stepStart);
         base.Update(gameTime);
     }
 
@@ -128,8 +130,13 @@ public sealed class BlockwildGame : XnaGame
         bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
-        var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
-        foreach (var pass in passes) pass.Draw(context);
+        var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
+        foreach (var pass in passes)
+        {
+            long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            pass.Draw(context);
+            stats.AddTime(pass.GetType().Name, passStart);
+        }
 
         if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
         if (screenshotRequested)
@@ -145,6 +152,13 @@ public sealed class BlockwildGame : XnaGame
             WriteRequestedScreenshot();
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        stats.AddTime("present", presentStart);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

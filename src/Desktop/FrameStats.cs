@@ -2,13 +2,18 @@ using System.Diagnostics;
 
 namespace Blockwild.Desktop;
 
-/// <summary>How long start-up took and how long frames take, for the summary line of a scripted run.</summary>
+/// <summary>
+/// How long start-up took and how long frames take, for the summary line of a scripted run. Parts of a
+/// frame (the game step, each render pass, the present) can be timed too; the summary gives their mean,
+/// so a slow frame can be traced to the part it went to.
+/// </summary>
 public sealed class FrameStats
 {
     private readonly TimeSpan beforeMain;
     private readonly long createdAt = Stopwatch.GetTimestamp();
     private readonly List<double> frameMilliseconds = new();
     private readonly int warmupFrames;
+    private readonly List<Part> parts = new();
     private long lastFrameAt;
 
     /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
@@ -23,6 +28,8 @@ public sealed class FrameStats
     public TimeSpan StartUp { get; private set; }
     public int Frames { get; private set; }
 
+    private bool Measuring => Frames >= warmupFrames && Frames > 0;
+
     public void FrameDrawn()
     {
         long now = Stopwatch.GetTimestamp();
@@ -30,6 +37,20 @@ public sealed class FrameStats
         else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
         lastFrameAt = now;
         Frames++;
+    }
+
+    /// <summary>Adds the time from <paramref name="startedAt"/> (a <see cref="Stopwatch"/> timestamp) until now to the part named <paramref name="name"/>.</summary>
+    public void AddTime(string name, long startedAt)
+    {
+        if (!Measuring) return;
+        Find(name).Add(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+    }
+
+    /// <summary>Records a count of this frame (draw calls, quads), summed up like a time and shown as a mean.</summary>
+    public void AddCount(string name, int value)
+    {
+        if (!Measuring) return;
+        Find(name, isCount: true).Add(value);
     }
 
     public string Summary()
@@ -43,9 +64,42 @@ public sealed class FrameStats
         double p95 = Percentile(sorted, 0.95);
         double p99 = Percentile(sorted, 0.99);
         string measured = warmupFrames > 0 ? $" (after {warmupFrames} warm-up frames)" : "";
-        return text + $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
+        text += $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
             + $"95th percentile {p95:F2} ms, 99th percentile {p99:F2} ms, worst {sorted[^1]:F2} ms.";
+        if (parts.Count == 0) return text;
+        return text + " Per frame: " + string.Join(", ", parts.Select(p => p.Describe())) + ".";
+    }
+
+    private Part Find(string name, bool isCount = false)
+    {
+        foreach (var part in parts)
+        {
+            if (part.Name == name) return part;
+        }
+        var added = new Part(name, isCount);
+        parts.Add(added);
+        return added;
     }
 
     private static double Percentile(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * fraction) - 1)];
+
+    private sealed class Part(string name, bool isCount)
+    {
+        private double sum;
+        private int samples;
+
+        public string Name { get; } = name;
+
+        public void Add(double value)
+        {
+            sum += value;
+            samples++;
+        }
+
+        public string Describe()
+        {
+            double mean = samples == 0 ? 0 : sum / samples;
+            return isCount ? $"{Name} {mean:F0}" : $"{Name} {mean:F2} ms";
+        }
+    }
 }

@@ -81,7 +81,8 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Info(stats.Summary());
+        // The game may have silenced its log by now; the summary is what a scripted run is for, so it always shows.
+        Log.WriteToStandardError(new LogLine(LogLevel.Info, stats.Summary(), runtime.Time.FrameCount));
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
         return ExitOk;
     }

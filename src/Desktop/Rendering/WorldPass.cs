@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Blockwild.Engine;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -73,42 +74,59 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
+    public int QuadsDrawn { get; private set; }
+
     public void Draw(DrawContext context)
     {
         var camera = Camera.Main(context.Runtime);
         if (camera is null) return;
         Attach(context.Runtime);
         DrawCalls = 0;
+        QuadsDrawn = 0;
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
         var light = SceneLighting.From(context.Runtime.RenderSettings, FindSun(context.Runtime), view.Far);
 
+        var stats = context.Stats;
+        long mark = Stopwatch.GetTimestamp();
         UpdateGround(context.Runtime);
         batches!.Sync();
+        Lap(stats, "world.sync", ref mark);
         BuildChunks(view);
+        Lap(stats, "world.build", ref mark);
 
         effects.Prepare(view, light);
         sky.Draw(device, effects, view, light);
+        Lap(stats, "world.sky", ref mark);
 
         resolver.NewFrame();
         GatherObjects(camera, frustum);
         CollectVisibleChunks(view, frustum);
+        Lap(stats, "world.gather", ref mark);
+        stats?.AddCount("chunks", visibleChunks.Count);
+        stats?.AddCount("objects", worldDraws.Count);
+        stats?.AddCount("hand parts", handDraws.Count);
 
         device.Indices = quadIndices.Buffer;
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         DrawLayer(MeshLayer.Opaque, worldDraws);
+        Lap(stats, "world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws);
+        Lap(stats, "world.cutout", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
         SortBackToFront(view);
         DrawLayer(MeshLayer.Blend, worldDraws);
+        Lap(stats, "world.blend", ref mark);
 
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
+        Lap(stats, "world.particles", ref mark);
 
         if (handDraws.Count > 0)
         {
@@ -124,11 +142,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
             DrawLayer(MeshLayer.Blend, handDraws);
+            Lap(stats, "world.hands", ref mark);
         }
+        stats?.AddCount("draws", DrawCalls);
+        stats?.AddCount("quads", QuadsDrawn);
+        stats?.AddCount("ground quads", terrain.LastQuadCount);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    private static void Lap(FrameStats? stats, string part, ref long mark)
+    {
+        if (stats is null) return;
+        stats.AddTime(part, mark);
+        mark = Stopwatch.GetTimestamp();
     }
 
     public void Dispose()
@@ -225,9 +254,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
     {
         visibleChunks.Clear();
-        terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
+        if (Environment.GetEnvironmentVariable("X_NOTERRAIN") is null) terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
         terrainBudget = ChunkBuildsPerFrame;
-        foreach (var buffers in chunks.Values)
+        if (Environment.GetEnvironmentVariable("X_NOSTATIC") is null) foreach (var buffers in chunks.Values)
         {
             if (buffers is not null && frustum.Intersects(buffers.Bounds)) visibleChunks.Add(buffers);
         }
@@ -284,6 +313,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             buffers.Draw(device, layer);
             DrawCalls++;
+            QuadsDrawn += buffers.QuadCount(layer);
         }
 
         foreach (var draw in objects)
@@ -295,6 +325,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.SamplerStates[0] = atlasSampler;
             buffers.Draw(device, layer);
             DrawCalls++;
+            QuadsDrawn += buffers.QuadCount(layer);
         }
         SetWorld(layer, Matrix.Identity, XnaColor.White);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
