@@ -100,7 +100,14 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch?.Dispose();
     }
 
+    private long endDrawAt;
     protected override void Update(GameTime gameTime)
+    {
+        if (endDrawAt != 0) stats.AddTime("between", endDrawAt);
+        long updateStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { UpdateX(gameTime); } finally { stats.AddTime("update", updateStart); }
+    }
+    private void UpdateX(GameTime gameTime)
     {
         if (exitRequested)
         {
@@ -127,14 +134,15 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null;
+        // With a frame limit only the last one is saved; without, the window may close at any frame.
+        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null));
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
         foreach (var pass in passes)
         {
             long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            pass.Draw(context);
+            if (Environment.GetEnvironmentVariable("X_SKIP") is not { } skip || !skip.Contains(pass.GetType().Name)) pass.Draw(context);
             stats.AddTime(pass.GetType().Name, passStart);
         }
 
@@ -154,11 +162,18 @@ public sealed class BlockwildGame : XnaGame
         }
     }
 
+    protected override bool BeginDraw()
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return base.BeginDraw(); } finally { stats.AddTime("begindraw", t); }
+    }
+
     protected override void EndDraw()
     {
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         stats.AddTime("present", presentStart);
+        endDrawAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

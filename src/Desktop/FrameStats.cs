@@ -15,6 +15,8 @@ public sealed class FrameStats
     private readonly int warmupFrames;
     private readonly List<Part> parts = new();
     private long lastFrameAt;
+    private TimeSpan measuredFrom;
+    private TimeSpan measuredUntil;
 
     /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
     /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
@@ -33,6 +35,10 @@ public sealed class FrameStats
     public void FrameDrawn()
     {
         long now = Stopwatch.GetTimestamp();
+        // The processor time of every thread (the software rasterizer's too) over the measured frames: unlike
+        // the frame times, it hardly changes when other programs keep the processors busy.
+        if (Frames == Math.Max(1, warmupFrames)) measuredFrom = CpuTime();
+        measuredUntil = CpuTime();
         if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
         else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
         lastFrameAt = now;
@@ -66,6 +72,8 @@ public sealed class FrameStats
         string measured = warmupFrames > 0 ? $" (after {warmupFrames} warm-up frames)" : "";
         text += $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
             + $"95th percentile {p95:F2} ms, 99th percentile {p99:F2} ms, worst {sorted[^1]:F2} ms.";
+        double cpu = (measuredUntil - measuredFrom).TotalMilliseconds / frameMilliseconds.Count;
+        text += $" Processor time {cpu:F1} ms a frame over all threads.";
         if (parts.Count == 0) return text;
         return text + " Per frame: " + string.Join(", ", parts.Select(p => p.Describe())) + ".";
     }
@@ -79,6 +87,12 @@ public sealed class FrameStats
         var added = new Part(name, isCount);
         parts.Add(added);
         return added;
+    }
+
+    private static TimeSpan CpuTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static double Percentile(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * fraction) - 1)];

@@ -33,7 +33,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly HealthBarDrawer healthBars = new();
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
-    private readonly Dictionary<ChunkKey, GpuQuads?> chunks = new();
+    private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
     private readonly TerrainChunks terrain;
     private readonly LayeredQuads scratch = new();
     private readonly List<GpuQuads> visibleChunks = new();
@@ -41,6 +41,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ObjectDraw> worldDraws = new();
     private readonly List<ObjectDraw> handDraws = new();
     private readonly List<ChunkKey> buildOrder = new();
+    private readonly NearestFirst nearestFirst = new();
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -113,6 +114,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+        SortFrontToBack(view);
         DrawLayer(MeshLayer.Opaque, worldDraws);
         Lap(stats, "world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws);
@@ -120,7 +122,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        SortBackToFront(view);
+        SortBackToFront();
         DrawLayer(MeshLayer.Blend, worldDraws);
         Lap(stats, "world.blend", ref mark);
 
@@ -237,18 +239,21 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             batches.BuildChunk(key, scratch);
             if (chunks.Remove(key, out var old)) old?.Dispose();
-            if (scratch.QuadCount == 0)
-            {
-                chunks[key] = null;
-            }
-            else
-            {
-                // Baked meshes (a tree's crown) may hang over the chunk's edge.
-                chunks[key] = new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f) };
-            }
+            chunks[key] = scratch.QuadCount == 0 ? null : BuildStatic(key);
             built++;
         }
         firstViewBuilt = true;
+    }
+
+    /// <summary>Uploads the chunk just built into the scratch quads, and its far version when it has one.</summary>
+    private StaticChunk BuildStatic(ChunkKey key)
+    {
+        // Baked meshes (a tree's crown) may hang over the chunk's edge.
+        var bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f);
+        var near = new GpuQuads(device, scratch) { Bounds = bounds };
+        if (!batches!.HasFarVersion(key)) return new StaticChunk(near, null);
+        batches.BuildFarChunk(key, scratch);
+        return new StaticChunk(near, new GpuQuads(device, scratch) { Bounds = bounds });
     }
 
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
@@ -256,9 +261,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         visibleChunks.Clear();
         if (Environment.GetEnvironmentVariable("X_NOTERRAIN") is null) terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
         terrainBudget = ChunkBuildsPerFrame;
-        if (Environment.GetEnvironmentVariable("X_NOSTATIC") is null) foreach (var buffers in chunks.Values)
+        if (Environment.GetEnvironmentVariable("X_NOSTATIC") is null) foreach (var (key, chunk) in chunks)
         {
-            if (buffers is not null && frustum.Intersects(buffers.Bounds)) visibleChunks.Add(buffers);
+            if (chunk is not null && frustum.Intersects(chunk.Bounds)) visibleChunks.Add(chunk.At(ChunkGrid.Distance(key, view.Position)));
         }
     }
 
@@ -358,12 +363,32 @@ public sealed class WorldPass : IRenderPass, IDisposable
         return buffers;
     }
 
-    private static Vector3 Centre(BoundingBox box) => (box.Min + box.Max) * 0.5f;
-
-    private void SortBackToFront(WorldView view)
+    /// <summary>
+    /// Nearest first, so that solid surfaces hide what lies behind them before it is shaded; the blended
+    /// layer then walks the same lists backwards.
+    /// </summary>
+    private void SortFrontToBack(WorldView view)
     {
-        var eye = view.Position;
-        visibleChunks.Sort((a, b) => Vector3.DistanceSquared(Centre(b.Bounds), eye).CompareTo(Vector3.DistanceSquared(Centre(a.Bounds), eye)));
-        worldDraws.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+        nearestFirst.Eye = view.Position;
+        visibleChunks.Sort(nearestFirst);
+        worldDraws.Sort(nearestFirst);
+    }
+
+    private void SortBackToFront()
+    {
+        visibleChunks.Reverse();
+        worldDraws.Reverse();
+    }
+
+    private sealed class NearestFirst : IComparer<GpuQuads>, IComparer<ObjectDraw>
+    {
+        public Vector3 Eye;
+
+        public int Compare(GpuQuads? a, GpuQuads? b) => Distance(a!.Bounds).CompareTo(Distance(b!.Bounds));
+
+        public int Compare(ObjectDraw a, ObjectDraw b) =>
+            Vector3.DistanceSquared(a.World.Translation, Eye).CompareTo(Vector3.DistanceSquared(b.World.Translation, Eye));
+
+        private float Distance(BoundingBox box) => Vector3.DistanceSquared((box.Min + box.Max) * 0.5f, Eye);
     }
 }
