@@ -142,7 +142,7 @@ public sealed class BlockwildGame : XnaGame
         foreach (var pass in passes)
         {
             long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (Environment.GetEnvironmentVariable("X_SKIP") is not { } skip || !skip.Contains(pass.GetType().Name)) pass.Draw(context);
+            pass.Draw(context);
             stats.AddTime(pass.GetType().Name, passStart);
         }
 

@@ -15,9 +15,7 @@ public sealed class TerrainChunks : IDisposable
     /// How far from the camera each level of detail of <see cref="TerrainMesher.Steps"/> reaches: one-unit quads
     /// nearest, then two, four and, far out in the fog, eight-unit ones.
     /// </summary>
-    public static readonly float[] LevelReach = [LevelReachFromEnv(0, 56f), LevelReachFromEnv(1, 112f), LevelReachFromEnv(2, 150f)];
-
-    private static float LevelReachFromEnv(int i, float d) => Environment.GetEnvironmentVariable("X_L" + i) is { } v ? float.Parse(v) : d;
+    public static readonly float[] LevelReach = [40f, 80f, 120f];
 
     private readonly GraphicsDevice device;
     private readonly LayeredQuads scratch = new();

@@ -116,6 +116,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         SortFrontToBack(view);
         DrawLayer(MeshLayer.Opaque, worldDraws);
+        // The solid world is most of the shading; the rasterizer's threads start on it now.
+        GlFlush.Now();
         Lap(stats, "world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws);
         Lap(stats, "world.cutout", ref mark);
@@ -259,9 +261,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
     {
         visibleChunks.Clear();
-        if (Environment.GetEnvironmentVariable("X_NOTERRAIN") is null) terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
+        terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
         terrainBudget = ChunkBuildsPerFrame;
-        if (Environment.GetEnvironmentVariable("X_NOSTATIC") is null) foreach (var (key, chunk) in chunks)
+        foreach (var (key, chunk) in chunks)
         {
             if (chunk is not null && frustum.Intersects(chunk.Bounds)) visibleChunks.Add(chunk.At(ChunkGrid.Distance(key, view.Position)));
         }
