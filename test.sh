@@ -2,6 +2,14 @@
 # Builds the solution and runs every test project; the last line sums them up.
 set -euo pipefail
 
+# --long also runs the hour-long soak.
+for arg in "$@"; do
+  case "$arg" in
+    --long) export BLOCKWILD_LONG=1 ;;
+    *) echo "usage: ./test.sh [--long]" >&2; exit 2 ;;
+  esac
+done
+
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 cd "$root"
 # shellcheck source=scripts/setup.sh

@@ -11,7 +11,7 @@ namespace Blockwild.Bench;
 [MemoryDiagnoser]
 public class RayCastBenchmarks
 {
-    private const int Rays = 1024;
+    internal const int Rays = 1024;
     private const float MinX = -400f, MinZ = -400f, Width = 480f, Depth = 600f;
 
     private readonly Vec3[] aimOrigins = new Vec3[Rays];

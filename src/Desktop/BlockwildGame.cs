@@ -2,6 +2,9 @@ using Blockwild.Desktop.Capture;
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Input;
 using Blockwild.Desktop.Rendering;
+using Blockwild.Desktop.Replay;
+using Blockwild.Desktop.Scripting;
+using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Text;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
@@ -19,6 +22,7 @@ public sealed class BlockwildGame : XnaGame
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
+    private readonly SessionReplay replay;
     private readonly DesktopOptions options;
     private readonly string screenshotFolder;
     private readonly string? requestedScreenshot;
@@ -28,16 +32,24 @@ public sealed class BlockwildGame : XnaGame
     private readonly DesktopControls controls;
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
+    private readonly Comforts comforts;
+    private WorldPass? worldPass;
+    private Ui.OverlayPass? overlay;
+    private Microsoft.Xna.Framework.Input.MouseState previousMouse;
+    private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
     private FontLibrary? fonts;
     private KeyboardState previousKeys;
     private Point windowedSize;
     private bool screenshotRequested;
+    private bool openedRequestedSettings;
     private volatile bool exitRequested;
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats)
+    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
     {
+        this.comforts = comforts;
         this.runtime = runtime;
+        this.replay = replay;
         this.options = options;
         this.stats = stats;
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
@@ -48,7 +60,7 @@ public sealed class BlockwildGame : XnaGame
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -56,6 +68,9 @@ public sealed class BlockwildGame : XnaGame
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
+        replay.Connect(controls);
+        comforts.Attach(controls);
+        comforts.ApplyToWindow = ApplyWindowSettings;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -63,15 +78,23 @@ public sealed class BlockwildGame : XnaGame
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
+    /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
+    /// <summary>A run that plays by itself (a script or the autoplayer), or null when a player plays.</summary>
+    public IAutomatedPlay? Automation { get; init; }
+
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>Asks the game to close at the next update; safe from any thread (signal handlers).</summary>
-    public void RequestExit() => exitRequested = true;
+    public void RequestExit()
+    {
+        leaveConfirmed = true;
+        exitRequested = true;
+    }
 
     protected override void Initialize()
     {
-        if (options.Fullscreen)
+        if (comforts.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -86,8 +109,11 @@ public sealed class BlockwildGame : XnaGame
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        passes.Add(new WorldPass(GraphicsDevice, content, options.NaiveRender));
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
 
@@ -100,14 +126,7 @@ public sealed class BlockwildGame : XnaGame
         spriteBatch?.Dispose();
     }
 
-    private long endDrawAt;
     protected override void Update(GameTime gameTime)
-    {
-        if (endDrawAt != 0) stats.AddTime("between", endDrawAt);
-        long updateStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { UpdateX(gameTime); } finally { stats.AddTime("update", updateStart); }
-    }
-    private void UpdateX(GameTime gameTime)
     {
         if (exitRequested)
         {
@@ -121,11 +140,29 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
-        controls.Update(hostCovers ? devices with { WindowActive = false } : devices);
-        hostStandIn.Advance(seconds);
+        comforts.BeforeStep();
+        comforts.Meter.GameStepStarting();
         long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        runtime.Step(seconds);
-        stats.AddTime("step", stepStart);
+        hostStandIn.Advance(seconds);
+        // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
+        if (!replay.Step(runtime, seconds, () =>
+            {
+                controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices));
+                Automation?.Step();
+            }))
+        {
+            leaveConfirmed = true;
+            Exit();
+        }
+        comforts.Meter.GameStepEnded();
+        stats.AddTime("game step", stepStart);
+        bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
+        previousMouse = devices.Mouse;
+        // A replayed session plays only what it recorded, so the desktop's own screens leave the devices alone then.
+        if (!replay.IsReplaying) comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
+        OpenRequestedSettings();
+        // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
+        if (Automation is { ExitRequested: true }) RequestExit();
         base.Update(gameTime);
     }
 
@@ -134,8 +171,8 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        // With a frame limit only the last one is saved; without, the window may close at any frame.
-        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null));
+        // With a frame limit only the last frame is saved; without, the window may close at any frame.
+        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
@@ -152,32 +189,45 @@ public sealed class BlockwildGame : XnaGame
             screenshotRequested = false;
             SaveScreenshot(Path.Combine(screenshotFolder, $"blockwild-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
+        foreach (string path in Automation?.Shots.Take() ?? [])
+        {
+            if (!SaveScreenshot(path)) Automation!.Shots.Failed();
+        }
 
         base.Draw(gameTime);
         stats.FrameDrawn();
+        comforts.Meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
         if (lastFrame)
         {
             WriteRequestedScreenshot();
+            leaveConfirmed = true;
             Exit();
+            return;
         }
+        comforts.Limiter.WaitForNextFrame();
     }
 
-    protected override bool BeginDraw()
-    {
-        long t = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { return base.BeginDraw(); } finally { stats.AddTime("begindraw", t); }
-    }
-
+    /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
     protected override void EndDraw()
     {
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         stats.AddTime("present", presentStart);
-        endDrawAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the window in the middle of a game first asks whether to save it; the answer closes it again.
+        if (!leaveConfirmed && comforts.Leaving.HasGameToSave)
+        {
+            args.Cancel = true;
+            comforts.Leaving.Leave(() =>
+            {
+                leaveConfirmed = true;
+                exitRequested = true;
+            });
+            return;
+        }
         // A window closed by hand still leaves the last frame behind when one was asked for.
         WriteRequestedScreenshot();
         base.OnExiting(sender, args);
@@ -193,7 +243,7 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Info($"Screenshot saved to {path}");
+            runtime.Log.Report($"Screenshot saved to {path}");
             return true;
         }
         runtime.Log.Error($"Could not save the screenshot to {path}: {error}");
@@ -203,9 +253,34 @@ public sealed class BlockwildGame : XnaGame
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11)) comforts.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;
+    }
+
+    private void OpenRequestedSettings()
+    {
+        if (options.OpenSettings is not { } page || openedRequestedSettings) return;
+        openedRequestedSettings = true;
+        comforts.Screen.Open();
+        if (page == "keys") comforts.Screen.ShowKeys();
+    }
+
+    private void ApplyWindowSettings(GameSettings settings)
+    {
+        bool change = false;
+        if (settings.VSync != graphics.SynchronizeWithVerticalRetrace)
+        {
+            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
+            change = true;
+        }
+        if (settings.Fullscreen != graphics.IsFullScreen)
+        {
+            ToggleFullscreen();
+            return;
+        }
+        if (change) graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

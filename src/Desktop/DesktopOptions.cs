@@ -20,6 +20,10 @@ public sealed class DesktopOptions
             (o, v) => o.Frames = ParseInt(v, 1, int.MaxValue)),
         new("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit",
             (o, v) => o.ScreenshotPath = v),
+        new("--script", "FILE", "play the script in FILE (see scripts/demo/), then exit",
+            (o, v) => o.ScriptPath = v),
+        new("--shots", "DIR", "save the screenshots of --script or --autoplay in DIR (default for scripts: the data folder's screenshots/)",
+            (o, v) => o.ShotsDirectory = v),
         new("--width", "W", $"window width in pixels (default {DefaultWidth})",
             (o, v) => o.Width = ParseInt(v, 1, MaxWindowSide)),
         new("--height", "H", $"window height in pixels (default {DefaultHeight})",
@@ -48,12 +52,26 @@ public sealed class DesktopOptions
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
             (o, v) => o.Language = ParseLanguage(v)),
+        new("--set", "KEY=VALUE", "override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated",
+            (o, v) => o.settingOverrides.Add(ParseSetting(v))),
+        new("--open", "settings|keys", "open the settings screen (its general or keys page) at the start",
+            (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),
+        new("--fps", null, "show the frame-rate figures from the start (F3 toggles them)",
+            (o, _) => o.ShowFps = true),
+        new("--record", "FILE", "record every input of the session to FILE, for --replay",
+            (o, v) => o.RecordPath = v),
+        new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
+            (o, v) => o.ReplayPath = v),
+        new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
+            (o, _) => o.Autoplay = true),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
 
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? ShotsDirectory { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
@@ -63,6 +81,9 @@ public sealed class DesktopOptions
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
     public SystemLanguage? Language { get; private set; }
+    public string? RecordPath { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public bool NaiveRender { get; private set; }
     /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>
@@ -70,6 +91,22 @@ public sealed class DesktopOptions
     public int BenchResources { get; private set; }
     public int Scatter { get; private set; } = 400;
     public int WarmupFrames { get; private set; }
+    public string? OpenSettings { get; private set; }
+    public bool ShowFps { get; private set; }
+
+    /// <summary>The settings this run overrides: those of --set, then --fullscreen and --language, which win.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides
+    {
+        get
+        {
+            var all = new List<KeyValuePair<string, string>>(settingOverrides);
+            if (Fullscreen) all.Add(new("fullscreen", "true"));
+            if (Language is { } language) all.Add(new("language", Settings.SettingsFile.CodeOf(language)));
+            return all;
+        }
+    }
+
+    private readonly List<KeyValuePair<string, string>> settingOverrides = new();
 
     public static string Usage { get; } = BuildUsage();
 
@@ -158,6 +195,13 @@ public sealed class DesktopOptions
         LocaleLanguage.FromLocale(text) is var language && language != SystemLanguage.Unknown
             ? language
             : throw new FormatException($"'{text}' is not a language code such as en, ru or ja");
+
+    private static KeyValuePair<string, string> ParseSetting(string text)
+    {
+        int equals = text.IndexOf('=');
+        if (equals <= 0 || equals == text.Length - 1) throw new FormatException($"'{text}' is not KEY=VALUE");
+        return new(text[..equals], text[(equals + 1)..]);
+    }
 
     private static float ParseTime(string text)
     {

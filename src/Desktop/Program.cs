@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
+using Blockwild.Desktop.Replay;
+using Blockwild.Desktop.Scripting;
+using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop;
@@ -27,22 +30,52 @@ public static class Program
             return ExitOk;
         }
 
-        int seed = options.Seed ?? Random.Shared.Next();
+        if (options.Autoplay && options.ScriptPath is not null)
+        {
+            Console.Error.WriteLine("Blockwild: --autoplay and --script cannot be used together.");
+            return ExitUsage;
+        }
+        PlayScript? script = null;
+        if (options.ScriptPath is not null && (script = ScriptFile.Read(options.ScriptPath, out var problems)) is null)
+        {
+            foreach (string problem in problems) Console.Error.WriteLine($"Blockwild: {problem}");
+            return ExitUsage;
+        }
+
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Open(options.RecordPath, options.ReplayPath);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var replayScope = replay;
+        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
-        runtime.Audio.Output = DesktopAudio.CreateOutput(runtime.Log);
+        var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
+        runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
-        if (options.Language is { } language) runtime.Device.Language = language;
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
+        var comforts = new Comforts(runtime, settings, mixer);
+        comforts.InstallMenuHooks();
+        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
-        if (SceneChoice.Find(runtime.Scenes, options.Scene ?? Blockwild.Game.Scenes.FirstScene.Name) is not { } firstScene)
+        // Scripts play the game, so they start in it unless told otherwise.
+        string startScene = options.Scene ?? (script is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
+        if (SceneChoice.Find(runtime.Scenes, startScene) is not { } firstScene)
         {
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
@@ -51,7 +84,9 @@ public static class Program
         RunSetup.Apply(runtime, options);
 
         var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats);
+        using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
+        IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
+        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Automation = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -78,12 +113,14 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
             store.Flush();
+            settings.SaveIfChanged();
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        // The game may have silenced its log by now; the summary is what a scripted run is for, so it always shows.
-        Log.WriteToStandardError(new LogLine(LogLevel.Info, stats.Summary(), runtime.Time.FrameCount));
+        runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        play?.Shots.Close(runtime.Log);
+        if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;
     }
 }

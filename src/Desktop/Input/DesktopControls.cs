@@ -20,7 +20,6 @@ public sealed class DesktopControls
 {
     private readonly Runtime runtime;
     private readonly ICursor cursor;
-    private readonly IReadOnlyList<ActionBinding> bindings;
     private readonly ScreenButtonPresser presser;
     private readonly CursorTouch touch;
     private readonly HashSet<string> heldActions = new();
@@ -38,7 +37,7 @@ public sealed class DesktopControls
     {
         this.runtime = runtime;
         this.cursor = cursor;
-        this.bindings = bindings ?? ActionBinding.Defaults;
+        Bindings = bindings ?? ActionBinding.Defaults;
         Settings = settings ?? new ControlSettings();
         presser = new ScreenButtonPresser(runtime);
         touch = new CursorTouch(runtime.Input);
@@ -50,6 +49,11 @@ public sealed class DesktopControls
 
     public ControlSettings Settings { get; }
 
+    /// <summary>What each key, mouse button and gamepad button does; replaced when the player rebinds.</summary>
+    public IReadOnlyList<ActionBinding> Bindings { get; set; }
+
+    public MoveKeys MoveKeys { get; set; } = MoveKeys.Default;
+
     public ScreenButtonRegistry ScreenButtons { get; } = new();
 
     /// <summary>
@@ -59,6 +63,12 @@ public sealed class DesktopControls
     public Func<bool> ScreenIsOpen { get; set; }
 
     public bool IsCursorCaptured => captured;
+
+    /// <summary>Raised when a key or button asks for an on-screen button's action; a recording keeps it.</summary>
+    public event Action<string>? ActionQueued;
+
+    /// <summary>Asks for an action's on-screen button to be clicked at the next frame's start, as its key would (a replay does).</summary>
+    public void QueueAction(string action) => pendingPresses.Add(action);
 
     public void BindButton(string action, Button button) => ScreenButtons.Bind(action, button);
 
@@ -97,7 +107,7 @@ public sealed class DesktopControls
 
         FeedLook(state);
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Left), Settings.StickDeadZone);
-        var move = MoveAxes.From(state.Keyboard, stick);
+        var move = MoveAxes.From(state.Keyboard, stick, MoveKeys);
         runtime.Input.SetAxis("Horizontal", move.X);
         runtime.Input.SetAxis("Vertical", move.Y);
 
@@ -117,7 +127,7 @@ public sealed class DesktopControls
 
     private void FeedActions(in DeviceState state)
     {
-        foreach (var binding in bindings)
+        foreach (var binding in Bindings)
         {
             bool held = binding.IsHeld(state, captured, Settings.TriggerThreshold);
             // Keys still down when the window comes back were pressed elsewhere; they act from their next press.
@@ -131,6 +141,7 @@ public sealed class DesktopControls
             else if (wentDown)
             {
                 pendingPresses.Add(binding.Action);
+                ActionQueued?.Invoke(binding.Action);
                 if (binding.FreesCursor) freed = true;
             }
         }

@@ -3,16 +3,19 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Desktop.Input;
 
-/// <summary>"Horizontal" and "Vertical" from WASD, the arrows and the left stick.</summary>
+/// <summary>"Horizontal" and "Vertical" from the walking keys (WASD unless rebound), the arrows and the left stick.</summary>
 public static class MoveAxes
 {
     /// <summary>Keys give −1, 0 or 1 per axis, opposite keys cancelling; on an axis no key holds, the stick shows through.</summary>
-    public static Vector2 From(KeyboardState keys, Vector2 stick)
+    public static Vector2 From(KeyboardState keys, Vector2 stick, MoveKeys? walking = null)
     {
-        float x = Pair(keys, Keys.D, Keys.Right) - Pair(keys, Keys.A, Keys.Left);
-        float y = Pair(keys, Keys.W, Keys.Up) - Pair(keys, Keys.S, Keys.Down);
-        bool xHeld = Pair(keys, Keys.D, Keys.Right) + Pair(keys, Keys.A, Keys.Left) > 0;
-        bool yHeld = Pair(keys, Keys.W, Keys.Up) + Pair(keys, Keys.S, Keys.Down) > 0;
+        var k = walking ?? MoveKeys.Default;
+        int right = Pair(keys, k.Right, Keys.Right), left = Pair(keys, k.Left, Keys.Left);
+        int forward = Pair(keys, k.Forward, Keys.Up), back = Pair(keys, k.Back, Keys.Down);
+        float x = right - left;
+        float y = forward - back;
+        bool xHeld = right + left > 0;
+        bool yHeld = forward + back > 0;
         return new Vector2(xHeld ? x : stick.X, yHeld ? y : stick.Y);
     }
 
@@ -28,5 +31,5 @@ public static class MoveAxes
         return stick / length * scaled;
     }
 
-    private static int Pair(KeyboardState keys, Keys a, Keys b) => keys.IsKeyDown(a) || keys.IsKeyDown(b) ? 1 : 0;
+    private static int Pair(KeyboardState keys, Keys a, Keys b) => (a != Keys.None && keys.IsKeyDown(a)) || keys.IsKeyDown(b) ? 1 : 0;
 }

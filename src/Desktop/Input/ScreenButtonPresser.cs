@@ -40,7 +40,7 @@ public sealed class ScreenButtonPresser
     }
 
     /// <summary>The object a tap at <paramref name="point"/> would press: the first one up from the hit with a live press or click handler.</summary>
-    private SceneObject? PressTargetAt(System.Numerics.Vector2 point)
+    public SceneObject? PressTargetAt(System.Numerics.Vector2 point)
     {
         for (var t = runtime.UI.Raycast(point)?.Transform; t is not null; t = t.Parent)
         {

@@ -11,8 +11,9 @@ public enum LogLevel
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 
 /// <summary>
-/// The engine log. <see cref="Enabled"/> is the global switch for output; listeners still see
-/// every line, so tests can check what the game said while output was off.
+/// The engine log. <see cref="Enabled"/> is the global switch for the output of information lines;
+/// warnings and errors always reach the output, so a silenced release build still says what went wrong.
+/// Listeners see every line, so tests can check what the game said while output was off.
 /// </summary>
 public sealed class Log
 {
@@ -26,18 +27,23 @@ public sealed class Log
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Where lines go while <see cref="Enabled"/> is true; standard error by default.</summary>
+    /// <summary>Where lines go (information lines only while <see cref="Enabled"/>); standard error by default.</summary>
     public Action<LogLine>? Output { get; set; } = WriteToStandardError;
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An information line of the host's own (a run's summary), written even while the game has switched the log off.</summary>
+    public void Report(string text) => Write(LogLevel.Info, text, always: true);
+
+    public void Write(LogLevel level, string text) => Write(level, text, always: false);
+
+    private void Write(LogLevel level, string text, bool always)
     {
         var line = new LogLine(level, text, frame());
         foreach (var listener in listeners.ToArray()) listener(line);
-        if (Enabled) Output?.Invoke(line);
+        if (always || Enabled || level != LogLevel.Info) Output?.Invoke(line);
     }
 
     public LogListener Listen()

@@ -102,7 +102,16 @@ public sealed class HeadlessHost : IDisposable
             if (scheduled[i].Frame > Frame) continue;
             var action = scheduled[i].Action;
             scheduled.RemoveAt(i--);
-            action();
+            // What a script does here stands for a device, and a recording keeps it.
+            Runtime.Input.DeviceReporting = true;
+            try
+            {
+                action();
+            }
+            finally
+            {
+                Runtime.Input.DeviceReporting = false;
+            }
         }
     }
 }

@@ -42,6 +42,7 @@ public sealed class VirtualInput
     {
         var b = Button(name);
         if (b.Held) return;
+        Report(InputEvent.ButtonDown(name));
         b.Held = true;
         b.DownFrame = runtime.Time.FrameCount + (InFrame ? 0 : 1);
     }
@@ -51,6 +52,7 @@ public sealed class VirtualInput
     {
         var b = Button(name);
         if (!b.Held) return;
+        Report(InputEvent.ButtonUp(name));
         b.Held = false;
         b.UpFrame = runtime.Time.FrameCount + (InFrame ? 0 : 1);
     }
@@ -68,7 +70,14 @@ public sealed class VirtualInput
     }
 
     /// <summary>Sets the device value of an axis; hosts call it with what keys, mouse or gamepad give.</summary>
-    public void SetAxis(string name, float value) => deviceAxes[name] = float.IsFinite(value) ? value : 0f;
+    public void SetAxis(string name, float value)
+    {
+        float v = float.IsFinite(value) ? value : 0f;
+        bool known = deviceAxes.TryGetValue(name, out float old);
+        if (known && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(v)) return;
+        Report(InputEvent.Axis(name, v));
+        deviceAxes[name] = v;
+    }
 
     /// <summary>Registers <paramref name="axis"/> under its name; a second axis of a name already taken is refused with a warning.</summary>
     public void RegisterAxis(VirtualAxis axis)
@@ -103,26 +112,74 @@ public sealed class VirtualInput
     /// <summary>Where a free mouse cursor hovers on this frame, or null when there is none (phone, captured cursor).</summary>
     public Vector2? MousePosition { get; private set; }
 
-    public void BeginTouch(int fingerId, Vector2 position) => touches.Begin(fingerId, position);
+    public void BeginTouch(int fingerId, Vector2 position)
+    {
+        Report(InputEvent.TouchBegin(fingerId, position));
+        touches.Begin(fingerId, position);
+    }
 
-    public void MoveTouch(int fingerId, Vector2 position) => touches.Move(fingerId, position);
+    public void MoveTouch(int fingerId, Vector2 position)
+    {
+        Report(InputEvent.TouchMove(fingerId, position));
+        touches.Move(fingerId, position);
+    }
 
-    public void EndTouch(int fingerId) => touches.End(fingerId, canceled: false);
+    public void EndTouch(int fingerId)
+    {
+        Report(InputEvent.TouchEnd(fingerId));
+        touches.End(fingerId, canceled: false);
+    }
 
-    public void CancelTouch(int fingerId) => touches.End(fingerId, canceled: true);
+    public void CancelTouch(int fingerId)
+    {
+        Report(InputEvent.TouchCancel(fingerId));
+        touches.End(fingerId, canceled: true);
+    }
 
     /// <summary>For hosts that poll: the complete set of fingers down now. Fingers not listed are lifted.</summary>
-    public void SetTouches(IEnumerable<(int fingerId, Vector2 position)> fingers) => touches.SetAll(fingers);
+    public void SetTouches(IEnumerable<(int fingerId, Vector2 position)> fingers)
+    {
+        if (Recording)
+        {
+            var list = fingers.ToArray();
+            Report(InputEvent.TouchSet(list));
+            fingers = list;
+        }
+        touches.SetAll(fingers);
+    }
 
-    public void SetMousePosition(Vector2? position) => pendingMouse = position;
+    public void SetMousePosition(Vector2? position)
+    {
+        if (pendingMouse == position) return;
+        Report(InputEvent.Mouse(position));
+        pendingMouse = position;
+    }
 
     internal bool InFrame { get; private set; }
 
+    /// <summary>
+    /// Sees what devices, hosts and scripts report: everything said between frames, and what is said inside a
+    /// frame while <see cref="DeviceReporting"/> is set. What the game's own components press is left out, as
+    /// replaying the devices makes them press it again.
+    /// </summary>
+    internal InputRecorder? Recorder { get; set; }
+
+    /// <summary>Set while a host's script acts at the start of a frame, so that its reports count as a device's.</summary>
+    internal bool DeviceReporting { get; set; }
+
+    private bool Recording => Recorder is not null && (!InFrame || DeviceReporting);
+
     internal void BeginFrame()
     {
+        Recorder?.FrameBeginning();
         InFrame = true;
         touches.Snapshot();
         MousePosition = pendingMouse;
+    }
+
+    private void Report(in InputEvent e)
+    {
+        if (Recording) Recorder!.Report(e, InFrame);
     }
 
     internal void EndFrame() => InFrame = false;

@@ -6,13 +6,14 @@ namespace Blockwild.Engine;
 /// version beside it as <c>.bak</c>. A file that cannot be read is set aside and named in the log;
 /// nothing here throws at the game.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCopies, IDisposable
 {
     // Far beyond any real preference file; a bigger one is not ours, and reading it could exhaust memory.
     private const long MaxFileBytes = 64L * 1024 * 1024;
 
     private readonly Log log;
     private long flushedRevision;
+    private string? damagedCopy;
 
     private FilePreferenceStore(string path, Log log)
     {
@@ -46,30 +47,21 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save preferences to '{FilePath}': {e.Message}. They are kept in memory and saved again at the next flush.");
-            TryDelete(TempPath);
         }
     }
 
     public void Dispose() => Flush();
 
-    private void WriteFile()
+    public string? KeepDamagedCopy()
     {
-        string? directory = Path.GetDirectoryName(FilePath);
-        if (directory is not null) Directory.CreateDirectory(directory);
-
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            PreferenceFile.Write(stream, Ints, Floats, Strings);
-            stream.Flush(flushToDisk: true);
-        }
-
-        // Replace keeps the old file as the backup (a hard link where it can) and renames the new
-        // one over it in a single step, so the store's path never goes missing mid-save.
-        if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(TempPath, FilePath, overwrite: true);
-
-        if (directory is not null) DirectorySync.Flush(directory);
+        if (damagedCopy is not null) return damagedCopy;
+        if (!File.Exists(FilePath)) return null;
+        string outcome = SetAside(FilePath, move: false);
+        if (damagedCopy is null) log.Warning($"The preferences file '{FilePath}' {outcome}.");
+        return damagedCopy;
     }
+
+    private void WriteFile() => AtomicFile.Write(FilePath, stream => PreferenceFile.Write(stream, Ints, Floats, Strings), BackupPath);
 
     private void Load()
     {
@@ -160,7 +152,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     }
 
     /// <summary>Moves or copies a damaged file to a fresh name beside it, and says where it went.</summary>
-    private static string SetAside(string file, bool move)
+    private string SetAside(string file, bool move)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{file}.damaged-{stamp}";
@@ -169,6 +161,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             if (move) File.Move(file, aside);
             else File.Copy(file, aside);
+            damagedCopy = aside;
             return move ? $"was moved to '{aside}'" : $"was copied to '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

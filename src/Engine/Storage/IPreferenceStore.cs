@@ -13,6 +13,12 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>True when <paramref name="key"/> holds an integer; a key holding another type does not count.</summary>
+    bool HasInt(string key);
+
+    /// <summary>True when <paramref name="key"/> holds a float; a key holding another type does not count.</summary>
+    bool HasFloat(string key);
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -37,6 +37,10 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
 
+    public bool HasInt(string key) => Ints.ContainsKey(key);
+
+    public bool HasFloat(string key) => Floats.ContainsKey(key);
+
     public void DeleteKey(string key) => Remove(key);
 
     public void DeleteAll()
@@ -49,6 +53,26 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual void Flush()
     {
+    }
+
+    /// <summary>Everything the store holds, in the preference file's form.</summary>
+    internal byte[] Snapshot()
+    {
+        using var stream = new MemoryStream();
+        PreferenceFile.Write(stream, Ints, Floats, Strings);
+        return stream.ToArray();
+    }
+
+    /// <summary>A store holding what <paramref name="snapshot"/> held; null with the reason when it cannot be read.</summary>
+    internal static MemoryPreferenceStore? FromSnapshot(byte[] snapshot, out string damage)
+    {
+        var contents = PreferenceFile.Read(snapshot, out damage);
+        if (contents is null) return null;
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in contents.Ints) store.SetInt(key, value);
+        foreach (var (key, value) in contents.Floats) store.SetFloat(key, value);
+        foreach (var (key, value) in contents.Strings) store.SetString(key, value);
+        return store;
     }
 
     private void Remove(string key)

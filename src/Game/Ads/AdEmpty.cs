@@ -83,7 +83,7 @@ public sealed partial class AdEmpty : Component, Menus.IMenuAds
     protected override void OnSceneStart()
     {
         if (instance != this) return;
-        // From here on the game's log lines are still issued, but none reaches the output.
+        // From here on the game's information lines are still issued but none reaches the output; warnings and errors still do.
         Log.Enabled = false;
         Init();
     }

@@ -84,15 +84,29 @@ public sealed class EnemyAI : Component, IStrikeable
         Initialize();
     }
 
+    /// <summary>How far a creature standing off the grid may step to reach walkable ground.</summary>
+    public const float GridReach = 12f;
+
     protected override void OnFrame()
     {
-        if (!isDeath) BotBehaviour();
+        if (isDeath) return;
+        StepOntoGrid();
+        BotBehaviour();
+    }
+
+    // A creature can stand where the grid has no walkable cell: placed by the border wall, or under a cube or
+    // chest scattered after it. It would never move again, so it steps to the nearest walkable ground.
+    private void StepOntoGrid()
+    {
+        if (agent is null || agent.isOnNavMesh) return;
+        if (Runtime.Navigation.SamplePosition(Transform.Position, out var hit, GridReach, NavigationWorld.AllAreas)) agent.Warp(hit.position);
     }
 
     public void Initialize()
     {
         animEnemy = GetComponent<Animator>();
         timer = FirstWanderSeconds;
+        StepOntoGrid();
         // Until a ray finds ground the creature's own spot is its destination, never the world's origin.
         enemyDest = Transform.Position;
         if (CastDown(RandomPos(), float.PositiveInfinity, out var ground))

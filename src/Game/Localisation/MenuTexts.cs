@@ -22,6 +22,8 @@ public static class MenuTexts
 
     public static readonly Phrase Continue = new("Continue", "Продолжить", "Continuar", "Fortsetzen", "Continua", "つづきから");
 
+    public static readonly Phrase Settings = new("Settings", "Настройки", "Configurações", "Einstellungen", "Impostazioni", "設定");
+
     public static readonly Phrase Language = new("Language", "Язык", "Idioma", "Sprache", "Lingua", "言語");
 
     /// <summary>Each language's own name, so the picker shows the current language in itself.</summary>

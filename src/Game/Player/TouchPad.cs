@@ -79,7 +79,13 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
         DraggedIdSwipeObject = -1;
     }
 
-    protected override void OnCreated() => isPaused = true;
+    protected override void OnCreated()
+    {
+        isPaused = true;
+        // A drag left over from a scene that closed mid-drag is not this pad's.
+        IsDrag = false;
+        DraggedIdSwipeObject = -1;
+    }
 
     protected override void OnEnabled() => CreateVirtualAxis();
 

@@ -87,13 +87,10 @@ public sealed class SaveLoad : Component
     private void Restore(IPreferenceStore store)
     {
         tutorial?.SetActive(false);
-        int count = Count(store, "saveCur", Log, "placed cubes");
+        var problems = new Problems();
+        int count = Count(store, "saveCur", problems.Add, "placed cubes");
         player = Runtime.Objects.FindWithTag("Player");
-        if (player is not null)
-        {
-            if (TryPosition(store, "PlayerPosX", "PlayerPosY", "PlayerPosZ", out var at)) player.Transform.Position = at;
-            else Log.Warning($"Saved game: the player's position {Describe(at)} is not a place; the player starts where the scene puts them.");
-        }
+        if (player is not null) RestorePlayer(store, problems);
 
         LandscapeSystem.saveCur = 0;
         LandscapeSystem.EnsureLogCapacity(count);
@@ -101,44 +98,63 @@ public sealed class SaveLoad : Component
         for (int i = 0; i < count; i++)
         {
             string x = Key("PosBlockX", i), y = Key("PosBlockY", i), z = Key("PosBlockZ", i), num = Key("SaveNum", i);
-            missing.Check(store, x, y, z, num);
+            missing.Check(store, [x, y, z], num);
+            // A position made up of absent keys would stand at the world's origin; such an entry is not trusted.
+            if (!HasFloats(store, x, y, z)) continue;
             int slot = store.GetInt(num);
             if (!TryPosition(store, x, y, z, out var position))
             {
-                Log.Warning($"Saved game: placed cube {Num(i)} stands at {Describe(position)}, which is not a place; it is left out.");
+                problems.Add($"placed cube {Num(i)} stands at {Describe(position)}, which is not a place; it is left out.");
                 continue;
             }
             // Back in the log even without a template, so that the next save keeps it.
             LandscapeSystem.LogPlacement(position, slot);
             if (slot < 0 || slot >= blockPrefab.Length || blockPrefab[slot] is not { } template)
             {
-                Log.Warning($"Saved game: placed cube {Num(i)} is of slot {Num(slot)}, which has no cube; it stays in the saved game but is not built.");
+                problems.Add($"placed cube {Num(i)} is of slot {Num(slot)}, which has no cube; it stays in the saved game but is not built.");
                 continue;
             }
             var cube = Instantiate(template, position, Quaternion.Identity);
             cube.GetComponent<BlockManager>()?.MarkLogged(position, slot);
         }
-        missing.Report(Log, count, "placed cubes");
+        missing.Report(problems.Add, count, "placed cubes", "those without a position are left out, a missing slot reads as 0");
 
         var counts = LandscapeSystem.amountBlocks;
-        for (int i = 0; i < LandscapeSystem.SlotCount && i < counts.Length; i++) counts[i] = store.GetInt(Key("AmountBlock", i));
+        var missingCounts = new MissingKeys();
+        for (int i = 0; i < LandscapeSystem.SlotCount && i < counts.Length; i++)
+        {
+            missingCounts.Check(store, [], Key("AmountBlock", i));
+            counts[i] = CubeCount(store, Key("AmountBlock", i), problems.Add);
+        }
+        missingCounts.Report(problems.Add, LandscapeSystem.SlotCount, "cube counts", "those read as 0");
         for (int i = 0; i < LockCount && i < lockWeapon.Length; i++)
         {
             if (store.GetInt(Key("LockImage", i)) == 1) lockWeapon[i]?.SetActive(false);
         }
         if (MissionManager.Instance is { } missions)
         {
-            missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1);
+            if (!store.HasInt("SaveMission")) problems.Add("\"SaveMission\" is missing; mission 0 is restored.");
+            missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1, problems);
             missions.UpdateGUI();
         }
+        if (problems.Count > 0) problems.Report(Log, (store as IKeepsDamagedCopies)?.KeepDamagedCopy());
+    }
+
+    private void RestorePlayer(IPreferenceStore store, Problems problems)
+    {
+        string[] keys = ["PlayerPosX", "PlayerPosY", "PlayerPosZ"];
+        if (!HasFloats(store, keys))
+            problems.Add($"the player's position lacks \"{keys.First(k => !store.HasFloat(k))}\"; the player starts where the scene puts them.");
+        else if (TryPosition(store, keys[0], keys[1], keys[2], out var at)) player!.Transform.Position = at;
+        else problems.Add($"the player's position {Describe(at)} is not a place; the player starts where the scene puts them.");
     }
 
     // A mission number outside the chain would leave the label empty and the chain stuck for good.
-    private int RestoredMission(int stored, int last)
+    private static int RestoredMission(int stored, int last, Problems problems)
     {
         if (last < 0 || (stored >= 0 && stored <= last)) return stored;
         int mission = Math.Clamp(stored, 0, last);
-        Log.Warning($"Saved game: \"SaveMission\" holds {Num(stored)}, outside the missions 0 to {Num(last)}; mission {Num(mission)} is restored.");
+        problems.Add($"\"SaveMission\" holds {Num(stored)}, outside the missions 0 to {Num(last)}; mission {Num(mission)} is restored.");
         return mission;
     }
 }

@@ -64,7 +64,7 @@ public static class AdFacadeBuilder
     private static SceneObject MissionComplete(Runtime rt, Transform parent, GameTexts texts, AdEmpty facade)
     {
         var top = new Vector2(0.5f, 1f);
-        var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -92f), new Vector2(420f, 150f));
+        var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -140f), new Vector2(420f, 150f));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
         Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
         TextButton(rt, "CloseButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom);

@@ -6,7 +6,7 @@ using static Blockwild.Game.UI.Widgets;
 namespace Blockwild.Game.Scenes;
 
 /// <summary>Pieces both menu scenes are laid out from: a canvas over a full-screen picture, translated labels and buttons, a loading screen.</summary>
-internal static class MenuLayout
+public static class MenuLayout
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.65f);

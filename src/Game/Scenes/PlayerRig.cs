@@ -37,6 +37,8 @@ public sealed class PlayerRig
     public Camera Camera => CameraObject.GetComponent<Camera>()!;
 
     public SceneObject Hands { get; }
+
+    private const float HeldScale = 0.65f;
     public Animator HandsAnimator => Hands.GetComponent<Animator>()!;
 
     /// <summary>One model per hand-held item, in weapon-table order; model 0 is shown at start.</summary>
@@ -79,6 +81,8 @@ public sealed class PlayerRig
         for (int i = 0; i < models.Length; i++)
         {
             var model = runtime.CreateObject(WeaponTable.Name(i), hands.Transform);
+            // Modelled at world size; in the hand that size fills half the view.
+            model.Transform.LocalScale = new Vec3(HeldScale, HeldScale, HeldScale);
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.MeshId = Looks.HeldItemMesh(i);
             renderer.MaterialId = Looks.BlockMaterial;

@@ -24,7 +24,7 @@ public static class RewardButtonsBuilder
         rewards.player = player;
 
         var corner = new Vector2(1f, 1f);
-        var size = new Vector2(84f, 32f);
+        var size = new Vector2(70f, 30f);
         var vitals = screens.HealthBar.Transform.Parent!;
         var health = TextButton(rt, "HealthRewardButton", vitals, Caption, corner, new Vector2(10f + size.X / 2f, -size.Y / 2f), size, rewards.AddHP);
         var water = TextButton(rt, "WaterRewardButton", vitals, Caption, corner, new Vector2(10f + size.X / 2f, -44f - size.Y / 2f), size, rewards.AddWater);

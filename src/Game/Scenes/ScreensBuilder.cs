@@ -159,7 +159,7 @@ public static class ScreensBuilder
         var healthBar = Bar(runtime, "HealthBar", vitals.Transform, 0f, "heart", HealthColor);
         var thirstBar = Bar(runtime, "ThirstBar", vitals.Transform, -44f, "droplet", ThirstColor);
 
-        var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(620f, 64f));
+        var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 64f));
         Picture(missionBox, "ui_panel", new Color(0f, 0f, 0f, 0.45f), catchesPointers: false);
         var missionLabel = Label(Fill(runtime, "MissionLabel", missionBox.Transform, 6f), "", 22, TextAlignment.MiddleCenter, bold: true);
 
@@ -181,9 +181,15 @@ public static class ScreensBuilder
         var (pauseUI, pausePanel) = Screen(runtime, "PauseUI", t, new Vector2(420f, 380f), texts.Pause);
         var centre = new Vector2(0.5f, 0.5f);
         var wide = new Vector2(300f, 56f);
-        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, 50f), wide, manager.ClosePause);
-        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, -20f), wide, null);
-        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, texts.Quit, centre, new Vector2(0f, -90f), wide, manager.QuitGame);
+        // With a settings button the four buttons sit closer and higher, where the three were centred.
+        var openSettings = MenuHooks.OpenSettings;
+        float firstY = openSettings is null ? 50f : 85f, gap = openSettings is null ? 70f : 68f;
+        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, firstY), wide, manager.ClosePause);
+        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, firstY - gap), wide, null);
+        if (openSettings is not null)
+            TextButton(runtime, "SettingsButton", pausePanel.Transform, MenuTexts.Settings.In(texts.Language), centre, new Vector2(0f, firstY - 2f * gap), wide, openSettings);
+        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, texts.Quit, centre, new Vector2(0f, firstY - (openSettings is null ? 2f : 3f) * gap), wide,
+            () => Leave(manager));
 
         var (deathUI, deathPanel) = Screen(runtime, "DeathUI", t, new Vector2(420f, 300f), texts.Died, DeathBackdrop);
         var restart = TextButton(runtime, "RestartButton", deathPanel.Transform, texts.Restart, centre, new Vector2(0f, 10f), wide, manager.Restart);
@@ -263,6 +269,12 @@ public static class ScreensBuilder
         return screens;
     }
 
+    private static void Leave(CanvasManager manager)
+    {
+        if (MenuHooks.ConfirmLeave is { } confirm) confirm(manager.QuitGame);
+        else manager.QuitGame();
+    }
+
     private static BarScript Bar(Runtime rt, string name, Transform parent, float y, string icon, Color fill)
     {
         var bar = Box(rt, name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(300f, 32f));
@@ -330,6 +342,8 @@ public static class ScreensBuilder
         var buttonSize = new Vector2(220f, 56f);
         var shopButton = TextButton(rt, "ShopButton", panel.Transform, texts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
         var shop = shopButton.SceneObject.AddComponent<BlockItem>();
+        // The hover is shared by the whole process; one left by a scene that closed under the pointer does not count here.
+        BlockItem.isActive = false;
         var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);
     }

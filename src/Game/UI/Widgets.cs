@@ -4,7 +4,7 @@ using Blockwild.Engine;
 namespace Blockwild.Game.UI;
 
 /// <summary>Small helpers for laying out the game screens in canvas units (1280 × 720, y up).</summary>
-internal static class Widgets
+public static class Widgets
 {
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
     public static readonly Color LabelColor = new(1f, 0.97f, 0.9f);

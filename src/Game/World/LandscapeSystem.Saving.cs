@@ -73,12 +73,13 @@ public sealed partial class LandscapeSystem
     public void LoadFromList()
     {
         var store = Runtime.Store;
-        int n = Count(store, "block_num", Log, "snapshot cubes");
+        Action<string> warn = problem => Log.Warning("Saved game: " + problem);
+        int n = Count(store, "block_num", warn, "snapshot cubes");
         var missing = new MissingKeys();
         for (int i = 0; i < n; i++)
         {
             string id = Key("block_id_", i), x = Key("block_x_", i), y = Key("block_y_", i), z = Key("block_z_", i);
-            missing.Check(store, id, x, y, z);
+            missing.Check(store, [x, y, z], id);
             int slot = store.GetInt(id);
             if (!TryPosition(store, x, y, z, out var position))
             {
@@ -93,6 +94,6 @@ public sealed partial class LandscapeSystem
             var cube = Instantiate(template, position, Quaternion.Identity);
             if (cube.GetComponent<BlockManager>() is { } manager) manager.blockID = slot;
         }
-        missing.Report(Log, n, "snapshot cubes");
+        missing.Report(warn, n, "snapshot cubes", "the missing values read as 0");
     }
 }

@@ -77,6 +77,8 @@ public sealed partial class LandscapeSystem : Component
         amountBlocks = new int[SlotCount];
         amountBlocks[WaterSlot] = 2;
         saveCur = 0;
+        // A new world starts with bare hands, whatever the one before it held.
+        FirstPersonController.spear = false;
     }
 
     protected override void OnSceneStart()

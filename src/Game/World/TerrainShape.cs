@@ -37,7 +37,8 @@ public sealed class TerrainShape
 
     private const float BaseHeight = 14f;
     private const float ClearingRadius = 22f;
-    private const float ClearingHeight = 14f;
+    // Cube cells are centred on whole numbers, so a cube resting on flat ground needs the surface halfway between them.
+    private const float ClearingHeight = 14.5f;
     private const float RimWidth = 14f;
 
     private readonly int seed;

@@ -5,11 +5,13 @@ namespace Blockwild.Desktop.Tests.Smoke;
 /// <summary>Runs the built program the way a player's shell would, and collects what it printed.</summary>
 public static class BlockwildProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(DefaultTimeout, args);
+
+    public static Result Run(TimeSpan timeout, params string[] args)
     {
         // The test project references the program, so its build sits beside this assembly.
         string program = Path.Combine(AppContext.BaseDirectory, "Blockwild.dll");
@@ -28,10 +30,10 @@ public static class BlockwildProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"Blockwild {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s.\n{stderr.Result}");
+            Assert.Fail($"Blockwild {string.Join(' ', args)} did not exit within {timeout.TotalSeconds} s.\n{stderr.Result}");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }

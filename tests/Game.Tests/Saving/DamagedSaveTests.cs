@@ -112,7 +112,9 @@ public class SaveCountCapTests
         store.SetInt("saveCur", int.MaxValue);
         using var run = new SavedGameRun(store, isLoad: true);
 
-        Assert.Equal(100_000, LandscapeSystem.saveCur);
+        // None of the entries has a position, so none is built at the world's origin.
+        Assert.Equal(0, LandscapeSystem.saveCur);
+        Assert.Empty(run.LoggedCubes);
         Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("only the first 100000 placed cubes", StringComparison.Ordinal));
         Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("100000 of 100000 placed cubes lack some of their keys", StringComparison.Ordinal));
     }

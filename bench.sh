@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Measures the benchmark table once, prints it and writes it to bench/results/report.md.
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+cd "$root"
+export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
+dotnet run -c Release --project bench/Blockwild.Bench -- --report

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Blockwild.Bench;
+
+/// <summary>
+/// The figures of the README's benchmark table, each measured once with a stopwatch over the same setups as the
+/// benchmark classes: printed as one table and written as Markdown to bench/results/report.md. The render frame
+/// times come from the desktop window under Xvfb; when bench/results/render.md holds them they are copied in.
+/// </summary>
+internal static class BenchReport
+{
+    private const int Frames = 10_000;
+    private const int Loads = 15;
+    private const int RayRounds = 200;
+    private const int Saves = 20;
+    private const int Starts = 8;
+
+    public static void Run()
+    {
+        var rows = new List<(string What, string Figure)>();
+        Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
+        Measure(rows, "game-scene load", LoadTime);
+        Measure(rows, "ray cast", RayCasts);
+        Measure(rows, "saved game with 10,000 cubes", SaveAndRestore);
+
+        string folder = ResultsFolder();
+        string render = Path.Combine(folder, "render.md");
+        var markdown = new StringBuilder();
+        markdown.AppendLine("# Blockwild benchmarks").AppendLine();
+        markdown.AppendLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine()}, with `./bench.sh`.").AppendLine();
+        markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
+        foreach (var (what, figure) in rows) markdown.AppendLine($"| {what} | {figure} |");
+        markdown.AppendLine().AppendLine("## Render frame time under Xvfb, 1280 × 720").AppendLine();
+        if (File.Exists(render)) markdown.AppendLine(File.ReadAllText(render).Trim());
+        else
+        {
+            markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
+            foreach (string when in new[] { "noon", "night", "naive one-draw-per-cube baseline" }) markdown.AppendLine($"| render frame, {when} | not measured |");
+        }
+
+        Directory.CreateDirectory(folder);
+        string report = Path.Combine(folder, "report.md");
+        File.WriteAllText(report, markdown.ToString());
+        Console.WriteLine();
+        Console.WriteLine(markdown.ToString());
+        Console.WriteLine($"Written to {report}");
+    }
+
+    private static void Measure(List<(string, string)> rows, string what, Func<IEnumerable<(string, string)>> measure)
+    {
+        Console.Error.WriteLine($"measuring {what} ...");
+        rows.AddRange(measure());
+    }
+
+    private static IEnumerable<(string, string)> FrameCost()
+    {
+        var bench = new CreatureBenchmarks();
+        bench.Setup();
+        var with = Times(Frames, bench.FrameWithFiftyCreatures);
+        var without = Times(Frames, bench.FrameWithoutCreatures);
+        yield return ($"game-scene frame, 50 creatures, 2,000 resources, headless ({Frames:N0} frames)", $"median {Ms(Quantile(with, 0.5))}, 99th percentile {Ms(Quantile(with, 0.99))}");
+        yield return ("the same frame without creatures", $"median {Ms(Quantile(without, 0.5))}, 99th percentile {Ms(Quantile(without, 0.99))}");
+    }
+
+    private static IEnumerable<(string, string)> LoadTime()
+    {
+        var bench = new GameSceneBenchmarks();
+        bench.Setup();
+        var loads = Times(Loads, () =>
+        {
+            bench.LoadGameScene();
+            bench.Cleanup();
+        });
+        yield return ($"game-scene load, objects and start steps ({Loads} loads)", $"median {Ms(Quantile(loads, 0.5))}, slowest {Ms(loads.Max())}");
+    }
+
+    private static IEnumerable<(string, string)> RayCasts()
+    {
+        foreach (int colliders in new[] { 200, 20_000 })
+        {
+            var bench = new RayCastBenchmarks { Colliders = colliders };
+            bench.Setup();
+            var aim = Times(RayRounds, () => bench.AimRay());
+            var drop = Times(RayRounds, () => bench.DropRay());
+            yield return ($"ray cast, {colliders:N0} colliders", $"aim (3–5 units) {Us(Quantile(aim, 0.5) / RayCastBenchmarks.Rays)}, drop (200 units) {Us(Quantile(drop, 0.5) / RayCastBenchmarks.Rays)} per ray (median)");
+        }
+    }
+
+    private static IEnumerable<(string, string)> SaveAndRestore()
+    {
+        var bench = new SavedGameBenchmarks();
+        bench.Setup();
+        try
+        {
+            var saves = Times(Saves, bench.Save);
+            var fresh = Times(Starts, bench.StartNewGame);
+            var continued = Times(Starts, bench.StartContinue);
+            double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
+            yield return ($"save of 10,000 placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
+            yield return ($"restore of 10,000 placed cubes (continue less new game, {Starts} starts each)", $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> once to warm up, then <paramref name="count"/> times; the seconds of each.</summary>
+    private static double[] Times(int count, Action action)
+    {
+        action();
+        var seconds = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            action();
+            seconds[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        return seconds;
+    }
+
+    private static double Quantile(double[] values, double q)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+    }
+
+    private static string Ms(double seconds) => (seconds * 1000).ToString("0.000", CultureInfo.InvariantCulture) + " ms";
+
+    private static string Us(double seconds) => (seconds * 1e6).ToString("0.000", CultureInfo.InvariantCulture) + " µs";
+
+    private static string Machine()
+    {
+        string cpu = File.Exists("/proc/cpuinfo")
+            ? File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "unknown CPU"
+            : "unknown CPU";
+        return $"{cpu}, {Environment.ProcessorCount} logical cores, {RuntimeInformation.OSDescription}, .NET {Environment.Version}";
+    }
+
+    /// <summary>bench/results of the repository this program was built in.</summary>
+    private static string ResultsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Blockwild.slnx"))) return Path.Combine(dir.FullName, "bench", "results");
+        }
+        return Path.Combine(Directory.GetCurrentDirectory(), "bench", "results");
+    }
+}

@@ -1,0 +1,89 @@
+using Blockwild.Desktop.Gamepad;
+using Blockwild.Desktop.Input;
+using Blockwild.Desktop.Ui;
+using Blockwild.Engine;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Desktop.Settings;
+
+/// <summary>
+/// The desktop's additions around the game, in one place: the settings and what they change, the settings
+/// screen, the question on leaving a game, the gamepad's menu focus, the interface size and the frame cap.
+/// </summary>
+public sealed class Comforts
+{
+    private readonly Runtime runtime;
+    private readonly MusicMixer? mixer;
+    private DesktopControls? controls;
+
+    public Comforts(Runtime runtime, SettingsStore store, MusicMixer? mixer)
+    {
+        this.runtime = runtime;
+        this.mixer = mixer;
+        Store = store;
+        Screen = new SettingsScreen(runtime, store);
+        Leaving = new SaveOnLeave(runtime, () => store.Effective);
+        Focus = new MenuFocus(runtime);
+        Scaler = new UiScaler([SettingsScreen.CanvasName, SaveOnLeave.CanvasName]);
+        store.Changed += Apply;
+    }
+
+    public SettingsStore Store { get; }
+    public SettingsScreen Screen { get; }
+    public SaveOnLeave Leaving { get; }
+    public MenuFocus Focus { get; }
+    public UiScaler Scaler { get; }
+    public FrameLimiter Limiter { get; } = new();
+    public FpsMeter Meter { get; } = new();
+
+    /// <summary>Called with the settings whenever they change, for what only the window can set (full screen, vertical sync).</summary>
+    public Action<GameSettings>? ApplyToWindow { get; set; }
+
+    /// <summary>Gives the menus their settings button and their question on leaving; done before the first menu is built.</summary>
+    public void InstallMenuHooks()
+    {
+        MenuHooks.OpenSettings = Screen.Open;
+        MenuHooks.ConfirmLeave = Leaving.Leave;
+    }
+
+    /// <summary>Puts the controls under the settings (sensitivity, invert, keys) and applies everything once.</summary>
+    public void Attach(DesktopControls desktopControls)
+    {
+        controls = desktopControls;
+        Apply(Store.Effective);
+    }
+
+    public void Apply(GameSettings settings)
+    {
+        runtime.Audio.MasterVolume = settings.MasterVolume;
+        if (mixer is not null) mixer.MusicVolume = settings.MusicVolume;
+        if (controls is not null)
+        {
+            controls.Settings.LookSensitivity = settings.MouseSensitivity;
+            controls.Settings.InvertY = settings.InvertY;
+            controls.Bindings = settings.Keys.ToActionBindings();
+            controls.MoveKeys = settings.Keys.ToMoveKeys();
+        }
+        ViewTuning.Apply(settings);
+        Scaler.Scale = settings.UiScale;
+        Limiter.Cap = settings.FrameRateCap;
+        ApplyToWindow?.Invoke(settings);
+    }
+
+    /// <summary>
+    /// The devices as the game should see them this frame: while the menus have the pad (the cursor is free),
+    /// its menu buttons are theirs alone.
+    /// </summary>
+    public DeviceState ForGame(in DeviceState devices) =>
+        controls is { IsCursorCaptured: false } ? MenuFocus.WithoutMenuButtons(devices) : devices;
+
+    /// <summary>Before the frame is stepped: the canvases take the interface size.</summary>
+    public void BeforeStep() => Scaler.Apply(runtime);
+
+    /// <summary>After the frame is stepped, so a key that closes one of these screens is not also taken by what lies under it.</summary>
+    public void AfterStep(in DeviceState devices, bool mouseMoved)
+    {
+        Screen.Update(devices);
+        Focus.Update(devices.GamePad, devices.WindowActive && controls is { IsCursorCaptured: false }, mouseMoved);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Blockwild.Engine;
+
+/// <summary>
+/// What a running script holds on to between frames: the buttons it keeps down, the axes it drives and
+/// its finger. Axes are set again at the start of every frame, because a host's devices write the same
+/// names each frame before the script runs.
+/// </summary>
+internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, Action<string> said)
+{
+    private readonly HashSet<string> heldButtons = new();
+    private readonly Dictionary<string, float> drivenAxes = new();
+    private bool fingerDown;
+
+    public Runtime Runtime { get; } = runtime;
+    public int Line { get; set; }
+    public bool QuitRequested { get; private set; }
+    public float FrameTime => Runtime.Time.UnscaledDeltaTime;
+
+    public void HoldButton(string name)
+    {
+        heldButtons.Add(name);
+        Runtime.Input.SetButtonDown(name);
+    }
+
+    public void ReleaseButton(string name)
+    {
+        heldButtons.Remove(name);
+        Runtime.Input.SetButtonUp(name);
+    }
+
+    /// <summary>Drives an axis from now on; 0 lets go of it, leaving it at 0 for this frame.</summary>
+    public void SetAxis(string name, float value)
+    {
+        if (value == 0f) drivenAxes.Remove(name);
+        else drivenAxes[name] = value;
+        Runtime.Input.SetAxis(name, value);
+    }
+
+    public void ReapplyAxes()
+    {
+        foreach (var (name, value) in drivenAxes) Runtime.Input.SetAxis(name, value);
+    }
+
+    public void FingerDown(Vector2 at)
+    {
+        Runtime.Input.BeginTouch(ScriptRunner.FingerId, at);
+        fingerDown = true;
+    }
+
+    public void FingerUp()
+    {
+        Runtime.Input.EndTouch(ScriptRunner.FingerId);
+        fingerDown = false;
+    }
+
+    public void Screenshot(string name) => screenshot(name);
+
+    public void Quit() => QuitRequested = true;
+
+    public void Info(string text) => said(text);
+
+    public void Error(string text) => Runtime.Log.Error($"Script line {Line}: {text}");
+
+    /// <summary>Lets go of everything, so that a script that ends mid-command leaves no key held.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var name in heldButtons) Runtime.Input.SetButtonUp(name);
+        heldButtons.Clear();
+        foreach (var name in drivenAxes.Keys) Runtime.Input.SetAxis(name, 0f);
+        drivenAxes.Clear();
+        if (fingerDown) Runtime.Input.CancelTouch(ScriptRunner.FingerId);
+        fingerDown = false;
+    }
+}

@@ -1,0 +1,75 @@
+using Blockwild.Desktop.Tests.Smoke;
+using StbImageSharp;
+
+namespace Blockwild.Desktop.Tests.Scripting;
+
+public sealed class ScriptRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("blockwild-script-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Script(string text)
+    {
+        string path = Path.Combine(folder, "run.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [DisplayFact]
+    public void AScriptPlaysTheGameSavesItsScreenshotsAndItsQuitEndsTheRun()
+    {
+        string shots = Path.Combine(folder, "shots");
+        string script = Script("wait 10f\nscreenshot start\naxis Vertical 1 for 0.5s\nreport text HUD/Buttons/PlaceButton/NumText\nscreenshot walked\nquit\nlog never");
+
+        var run = BlockwildProcess.Run("--script", script, "--shots", shots, "--data-dir", folder, "--width", "640", "--height", "360");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        Assert.Contains("HUD/Buttons/PlaceButton/NumText shows \"0\"", run.StandardError);
+        Assert.Contains("Script quit after", run.StandardError);
+        Assert.DoesNotContain("never", run.StandardError);
+        foreach (string name in new[] { "start", "walked" })
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name + ".png")), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((640, 360), (image.Width, image.Height));
+        }
+    }
+
+    [DisplayFact]
+    public void AScriptScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the screenshot folder should be");
+
+        var run = BlockwildProcess.Run("--script", Script("screenshot first\nquit"), "--shots", blocker, "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[error] Could not save the screenshot", run.StandardError);
+    }
+
+    [Theory]
+    [InlineData("wait 1\nquit", "", "run.txt line 1: '1' is not a duration")]
+    [InlineData("quit", "--scene=Nowhere", "no scene named 'Nowhere'")]
+    public void AWrongScriptOrSceneFailsBeforeAnyWindowOpens(string text, string extra, string message)
+    {
+        var args = new List<string> { "--script", Script(text), "--data-dir", folder };
+        if (extra.Length > 0) args.Add(extra);
+
+        var run = BlockwildProcess.Run(args.ToArray());
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.StandardError);
+        Assert.DoesNotContain("Fonts:", run.StandardError);
+    }
+
+    [Fact]
+    public void AMissingScriptFileFailsWithItsName()
+    {
+        string missing = Path.Combine(folder, "absent.txt");
+
+        var run = BlockwildProcess.Run("--script", missing, "--data-dir", folder);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"cannot read the script {missing}", run.StandardError);
+    }
+}

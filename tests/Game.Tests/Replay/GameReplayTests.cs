@@ -1,0 +1,115 @@
+using System.Numerics;
+using Blockwild.Engine;
+using Blockwild.Game.Diagnostics;
+using Blockwild.Game.Items;
+using Blockwild.Game.Player;
+using Blockwild.Game.Scenes;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Tests.Replay;
+
+public class GameReplayTests
+{
+    private const int Seed = 20240;
+    private const int Frames = 960;
+    private const int HashEvery = 60;
+
+    /// <summary>What the recorded session did, read from the world as it went, to show that the replay had something to reproduce.</summary>
+    private sealed record SessionTrace(List<ulong> Hashes, int MostPlaced, int CubesBroken, float Walked);
+
+    private static HeadlessHost StartGame(Action<HeadlessHost>? beforeLoad = null)
+    {
+        var host = new HeadlessHost(Seed);
+        beforeLoad?.Invoke(host);
+        host.Start(GameScenes.Register, GameScene.BuildIndex);
+        // A few cubes of each kind to place, the same in both runs.
+        for (int slot = 0; slot < 5; slot++) LandscapeSystem.amountBlocks[slot] = 10;
+        return host;
+    }
+
+    private static Vector2 PlaceButton(Runtime rt) => UIRect.ScreenRectOf(rt.Objects.Find("HUD/Buttons/PlaceButton")!).center;
+
+    /// <summary>A player's input for frame <paramref name="f"/>: walking, looking about and down, striking, placing, jumping, changing slots.</summary>
+    private static void Play(HeadlessHost host, int f)
+    {
+        var input = host.Runtime.Input;
+        input.SetAxis("Vertical", f is > 60 and < 200 ? 1f : 0f);
+        input.SetAxis("Horizontal", f is > 430 and < 500 ? -1f : 0f);
+        input.SetAxis("Mouse X", f is > 120 and < 150 or > 245 and < 255 or > 562 and < 582 or > 770 ? 1.5f : 0f);
+        input.SetAxis("Mouse Y", f is > 200 and < 230 ? -1.2f : 0f);
+        if (f is 240 or 265 or 545 or 560) input.BeginTouch(0, PlaceButton(host.Runtime));
+        if (f is 241 or 266 or 546 or 561) input.EndTouch(0);
+        if (f == 590) input.SetButtonDown("Fire1");
+        if (f == 900) input.SetButtonUp("Fire1");
+        if (f == 440) host.PressFor("Jump", 3);
+        if (f == 520) host.PressFor("Slot2", 1);
+        if (f is > 270 and < 520 && f % 40 == 0) host.PressFor("Fire1", 2);
+    }
+
+    private static ulong Hash(HeadlessHost host) => GameStateHash.Of(host.Runtime);
+
+    private static (byte[] File, SessionTrace Trace) Record()
+    {
+        using var file = new MemoryStream();
+        InputRecorder? recorder = null;
+        using var host = StartGame(h => recorder = InputRecorder.Start(h.Runtime, file, () => Hash(h)));
+        var hashes = new List<ulong>();
+        int mostPlaced = 0, broken = 0;
+        var start = host.Runtime.Objects.FindWithTag("Player")!.Transform.Position;
+        using (recorder)
+        {
+            int before = LandscapeSystem.amountBlocks.Sum();
+            for (int f = 1; f <= Frames; f++)
+            {
+                Play(host, f);
+                host.StepFrames(1);
+                int now = LandscapeSystem.amountBlocks.Sum();
+                if (now > before) broken += now - before;
+                before = now;
+                mostPlaced = Math.Max(mostPlaced, LandscapeSystem.saveCur);
+                if (host.Frame % HashEvery == 0) hashes.Add(Hash(host));
+            }
+        }
+        float walked = (host.Runtime.Objects.FindWithTag("Player")!.Transform.Position - start).Magnitude;
+        // No component step threw: a session that fails part-way would make a poor witness.
+        Assert.DoesNotContain(host.LogLines.Texts, t => t.Contains(" failed in its ", StringComparison.Ordinal));
+        return (file.ToArray(), new SessionTrace(hashes, mostPlaced, broken, walked));
+    }
+
+    [Fact]
+    public void AReplayedSessionMatchesTheRecordedOneEverySixtyFrames()
+    {
+        var (file, recorded) = Record();
+        Assert.True(recorded.MostPlaced >= 2, $"placed {recorded.MostPlaced}");
+        Assert.True(recorded.CubesBroken >= 1, $"broke {recorded.CubesBroken}");
+        Assert.True(recorded.Walked > 3f, $"walked {recorded.Walked}");
+        Assert.Equal(Frames / HashEvery, recorded.Hashes.Distinct().Count());
+
+        ReplayPlayer player = null!;
+        using var host = StartGame(h => player = new ReplayPlayer(h.Runtime, ReplayReader.Read(file), () => Hash(h)));
+        var replayed = new List<ulong>();
+        while (player.Step())
+        {
+            if (host.Frame % HashEvery == 0) replayed.Add(Hash(host));
+        }
+        Assert.Equal(recorded.Hashes, replayed);
+        Assert.Equal(Frames / HashEvery, player.CheckpointsChecked);
+        Assert.Null(player.DivergedAt);
+        player.Dispose();
+    }
+
+    [Fact]
+    public void ANewGameStartsFromNothingThePreviousGameOfTheProcessLeftBehind()
+    {
+        // What a game closed mid-action leaves in the process-wide state: a spear in hand, a drag, a hover.
+        FirstPersonController.spear = true;
+        TouchPad.IsDrag = true;
+        TouchPad.DraggedIdSwipeObject = 12345;
+        BlockItem.isActive = true;
+        using var host = StartGame();
+        Assert.False(FirstPersonController.spear);
+        Assert.False(TouchPad.IsDrag);
+        Assert.Equal(-1, TouchPad.DraggedIdSwipeObject);
+        Assert.False(BlockItem.isActive);
+    }
+}
