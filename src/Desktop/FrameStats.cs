@@ -52,6 +52,13 @@ public sealed class FrameStats
         Find(name).Add(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
     }
 
+    /// <summary>Adds the time since <paramref name="mark"/> to the part named <paramref name="name"/>, and moves the mark to now.</summary>
+    public void Lap(string name, ref long mark)
+    {
+        AddTime(name, mark);
+        mark = Stopwatch.GetTimestamp();
+    }
+
     /// <summary>Records a count of this frame (draw calls, quads), summed up like a time and shown as a mean.</summary>
     public void AddCount(string name, int value)
     {

@@ -94,18 +94,18 @@ public sealed class WorldPass : IRenderPass, IDisposable
         long mark = Stopwatch.GetTimestamp();
         UpdateGround(context.Runtime);
         batches!.Sync();
-        Lap(stats, "world.sync", ref mark);
+        stats?.Lap("world.sync", ref mark);
         BuildChunks(view);
-        Lap(stats, "world.build", ref mark);
+        stats?.Lap("world.build", ref mark);
 
         effects.Prepare(view, light);
         sky.Draw(device, effects, view, light);
-        Lap(stats, "world.sky", ref mark);
+        stats?.Lap("world.sky", ref mark);
 
         resolver.NewFrame();
         GatherObjects(camera, frustum);
         CollectVisibleChunks(view, frustum);
-        Lap(stats, "world.gather", ref mark);
+        stats?.Lap("world.gather", ref mark);
         stats?.AddCount("chunks", visibleChunks.Count);
         stats?.AddCount("objects", worldDraws.Count);
         stats?.AddCount("hand parts", handDraws.Count);
@@ -118,19 +118,19 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawLayer(MeshLayer.Opaque, worldDraws);
         // The solid world is most of the shading; the rasterizer's threads start on it now.
         GlFlush.Now();
-        Lap(stats, "world.opaque", ref mark);
+        stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws);
-        Lap(stats, "world.cutout", ref mark);
+        stats?.Lap("world.cutout", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
         SortBackToFront();
         DrawLayer(MeshLayer.Blend, worldDraws);
-        Lap(stats, "world.blend", ref mark);
+        stats?.Lap("world.blend", ref mark);
 
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
-        Lap(stats, "world.particles", ref mark);
+        stats?.Lap("world.particles", ref mark);
 
         if (handDraws.Count > 0)
         {
@@ -146,7 +146,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
             DrawLayer(MeshLayer.Blend, handDraws);
-            Lap(stats, "world.hands", ref mark);
+            stats?.Lap("world.hands", ref mark);
         }
         stats?.AddCount("draws", DrawCalls);
         stats?.AddCount("quads", QuadsDrawn);
@@ -155,13 +155,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-    }
-
-    private static void Lap(FrameStats? stats, string part, ref long mark)
-    {
-        if (stats is null) return;
-        stats.AddTime(part, mark);
-        mark = Stopwatch.GetTimestamp();
     }
 
     public void Dispose()

@@ -44,20 +44,13 @@ public sealed class UiPass : IRenderPass, IDisposable
         batch = context.SpriteBatch;
         screenHeight = context.Height;
         graphics.Clear();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var stats = context.Stats;
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         context.Runtime.UI.CollectGraphics(graphics);
-        context.Stats?.AddTime("ui.collect", t0);
-        t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats?.Lap("ui.collect", ref mark);
         var gui = context.Runtime.UI.RunImmediateGui();
-        context.Stats?.AddTime("ui.gui", t0);
-        context.Stats?.AddCount("ui.graphics", graphics.Count);
+        stats?.Lap("ui.gui", ref mark);
         if (graphics.Count == 0 && gui.Count == 0) return;
-        t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { DrawAll(gui); } finally { context.Stats?.AddTime("ui.draw", t0); }
-    }
-
-    private void DrawAll(IReadOnlyList<GuiCommand> gui)
-    {
 
         foreach (var graphic in graphics)
         {
@@ -68,6 +61,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         }
         foreach (var command in gui) DrawGui(command);
         Flush();
+        stats?.Lap("ui.draw", ref mark);
     }
 
     public void Dispose()
