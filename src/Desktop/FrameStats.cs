@@ -17,6 +17,8 @@ public sealed class FrameStats
     private long lastFrameAt;
     private TimeSpan measuredFrom;
     private TimeSpan measuredUntil;
+    private long allocatedFrom;
+    private int collectionsFrom;
 
     /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
     /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
@@ -37,7 +39,12 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         // The processor time of every thread (the software rasterizer's too) over the measured frames: unlike
         // the frame times, it hardly changes when other programs keep the processors busy.
-        if (Frames == Math.Max(1, warmupFrames)) measuredFrom = CpuTime();
+        if (Frames == Math.Max(1, warmupFrames))
+        {
+            measuredFrom = CpuTime();
+            allocatedFrom = GC.GetTotalAllocatedBytes();
+            collectionsFrom = GC.CollectionCount(0);
+        }
         measuredUntil = CpuTime();
         if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
         else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
@@ -80,7 +87,8 @@ public sealed class FrameStats
         text += $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
             + $"95th percentile {p95:F2} ms, 99th percentile {p99:F2} ms, worst {sorted[^1]:F2} ms.";
         double cpu = (measuredUntil - measuredFrom).TotalMilliseconds / frameMilliseconds.Count;
-        text += $" Processor time {cpu:F1} ms a frame over all threads.";
+        double allocated = (GC.GetTotalAllocatedBytes() - allocatedFrom) / 1024.0 / frameMilliseconds.Count;
+        text += $" Processor time {cpu:F1} ms a frame over all threads; {allocated:F1} KB allocated a frame, {GC.CollectionCount(0) - collectionsFrom} garbage collections.";
         if (parts.Count == 0) return text;
         return text + " Per frame: " + string.Join(", ", parts.Select(p => p.Describe())) + ".";
     }
@@ -96,17 +104,14 @@ public sealed class FrameStats
         return added;
     }
 
-    private static TimeSpan CpuTime()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.TotalProcessorTime;
-    }
+    private static TimeSpan CpuTime() => Environment.CpuUsage.TotalTime;
 
     private static double Percentile(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * fraction) - 1)];
 
     private sealed class Part(string name, bool isCount)
     {
         private double sum;
+        private double most;
         private int samples;
 
         public string Name { get; } = name;
@@ -114,13 +119,14 @@ public sealed class FrameStats
         public void Add(double value)
         {
             sum += value;
+            most = Math.Max(most, value);
             samples++;
         }
 
         public string Describe()
         {
             double mean = samples == 0 ? 0 : sum / samples;
-            return isCount ? $"{Name} {mean:F0}" : $"{Name} {mean:F2} ms";
+            return isCount ? $"{Name} {mean:F0}" : $"{Name} {mean:F2} ms (at most {most:F1})";
         }
     }
 }
