@@ -47,7 +47,9 @@ done
   echo
   echo "Scene \"Game\" (2,000 resources scattered), seed 7, 1280 x 720 under \`xvfb-run\` (Mesa llvmpipe, software GL,"
   echo "$(nproc) processors), $frames frames of which the first $warmup are left out. Measured $(date -u +%Y-%m-%d) by \`bench/render.sh\`;"
-  echo "each row is the median of $runs runs by frame rate (all runs' frame rates in the last column)."
+  echo "each row is the median of $runs runs by frame rate (all runs' frame rates in the last column). The machine is"
+  echo "shared, so single runs vary by about a tenth; the processor time a frame (every thread, the rasterizer's included)"
+  echo "varies less. Naive drawing draws each static object (resources, cubes, the hut) on its own; the ground is batched in both."
   echo
   echo "| Time of day | Drawing | Frames a second | Median frame (ms) | 99th percentile (ms) | Processor time a frame, all threads (ms) | Draw calls | Frame rates of the runs |"
   echo "|---|---|---:|---:|---:|---:|---:|---|"
