@@ -142,6 +142,7 @@ public sealed class BlockwildGame : XnaGame
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
         comforts.BeforeStep();
         comforts.Meter.GameStepStarting();
+        long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         hostStandIn.Advance(seconds);
         // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
         if (!replay.Step(runtime, seconds, () =>
@@ -154,6 +155,7 @@ public sealed class BlockwildGame : XnaGame
             Exit();
         }
         comforts.Meter.GameStepEnded();
+        stats.AddTime("game step", stepStart);
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;
         // A replayed session plays only what it recorded, so the desktop's own screens leave the devices alone then.
@@ -169,11 +171,17 @@ public sealed class BlockwildGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
         // Only frames that may be saved take the detour through the off-screen target.
-        bool captureThisFrame = screenshotRequested || requestedScreenshot is not null || Automation is { Shots.Any: true };
+        // With a frame limit only the last frame is saved; without, the window may close at any frame.
+        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
-        var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight);
-        foreach (var pass in passes) pass.Draw(context);
+        var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
+        foreach (var pass in passes)
+        {
+            long passStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            pass.Draw(context);
+            stats.AddTime(pass.GetType().Name, passStart);
+        }
 
         if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
         if (screenshotRequested)
@@ -197,6 +205,14 @@ public sealed class BlockwildGame : XnaGame
             return;
         }
         comforts.Limiter.WaitForNextFrame();
+    }
+
+    /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
+    protected override void EndDraw()
+    {
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        stats.AddTime("present", presentStart);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -2,14 +2,23 @@ using System.Diagnostics;
 
 namespace Blockwild.Desktop;
 
-/// <summary>How long start-up took and how long frames take, for the summary line of a scripted run.</summary>
+/// <summary>
+/// How long start-up took and how long frames take, for the summary line of a scripted run. Parts of a
+/// frame (the game step, each render pass, the present) can be timed too; the summary gives their mean,
+/// so a slow frame can be traced to the part it went to.
+/// </summary>
 public sealed class FrameStats
 {
     private readonly TimeSpan beforeMain;
     private readonly long createdAt = Stopwatch.GetTimestamp();
     private readonly List<double> frameMilliseconds = new();
     private readonly int warmupFrames;
+    private readonly List<Part> parts = new();
     private long lastFrameAt;
+    private TimeSpan measuredFrom;
+    private TimeSpan measuredUntil;
+    private long allocatedFrom;
+    private int collectionsFrom;
 
     /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
     /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
@@ -23,13 +32,45 @@ public sealed class FrameStats
     public TimeSpan StartUp { get; private set; }
     public int Frames { get; private set; }
 
+    private bool Measuring => Frames >= warmupFrames && Frames > 0;
+
     public void FrameDrawn()
     {
         long now = Stopwatch.GetTimestamp();
+        // The processor time of every thread (the software rasterizer's too) over the measured frames: unlike
+        // the frame times, it hardly changes when other programs keep the processors busy.
+        if (Frames == Math.Max(1, warmupFrames))
+        {
+            measuredFrom = CpuTime();
+            allocatedFrom = GC.GetTotalAllocatedBytes();
+            collectionsFrom = GC.CollectionCount(0);
+        }
+        measuredUntil = CpuTime();
         if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
         else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
         lastFrameAt = now;
         Frames++;
+    }
+
+    /// <summary>Adds the time from <paramref name="startedAt"/> (a <see cref="Stopwatch"/> timestamp) until now to the part named <paramref name="name"/>.</summary>
+    public void AddTime(string name, long startedAt)
+    {
+        if (!Measuring) return;
+        Find(name).Add(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+    }
+
+    /// <summary>Adds the time since <paramref name="mark"/> to the part named <paramref name="name"/>, and moves the mark to now.</summary>
+    public void Lap(string name, ref long mark)
+    {
+        AddTime(name, mark);
+        mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Records a count of this frame (draw calls, quads), summed up like a time and shown as a mean.</summary>
+    public void AddCount(string name, int value)
+    {
+        if (!Measuring) return;
+        Find(name, isCount: true).Add(value);
     }
 
     public string Summary()
@@ -43,9 +84,49 @@ public sealed class FrameStats
         double p95 = Percentile(sorted, 0.95);
         double p99 = Percentile(sorted, 0.99);
         string measured = warmupFrames > 0 ? $" (after {warmupFrames} warm-up frames)" : "";
-        return text + $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
+        text += $"{measured}, frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {median:F2} ms, "
             + $"95th percentile {p95:F2} ms, 99th percentile {p99:F2} ms, worst {sorted[^1]:F2} ms.";
+        double cpu = (measuredUntil - measuredFrom).TotalMilliseconds / frameMilliseconds.Count;
+        double allocated = (GC.GetTotalAllocatedBytes() - allocatedFrom) / 1024.0 / frameMilliseconds.Count;
+        text += $" Processor time {cpu:F1} ms a frame over all threads; {allocated:F1} KB allocated a frame, {GC.CollectionCount(0) - collectionsFrom} garbage collections.";
+        if (parts.Count == 0) return text;
+        return text + " Per frame: " + string.Join(", ", parts.Select(p => p.Describe())) + ".";
     }
 
+    private Part Find(string name, bool isCount = false)
+    {
+        foreach (var part in parts)
+        {
+            if (part.Name == name) return part;
+        }
+        var added = new Part(name, isCount);
+        parts.Add(added);
+        return added;
+    }
+
+    private static TimeSpan CpuTime() => Environment.CpuUsage.TotalTime;
+
     private static double Percentile(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * fraction) - 1)];
+
+    private sealed class Part(string name, bool isCount)
+    {
+        private double sum;
+        private double most;
+        private int samples;
+
+        public string Name { get; } = name;
+
+        public void Add(double value)
+        {
+            sum += value;
+            most = Math.Max(most, value);
+            samples++;
+        }
+
+        public string Describe()
+        {
+            double mean = samples == 0 ? 0 : sum / samples;
+            return isCount ? $"{Name} {mean:F0}" : $"{Name} {mean:F2} ms (at most {most:F1})";
+        }
+    }
 }

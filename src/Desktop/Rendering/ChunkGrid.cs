@@ -67,6 +67,12 @@ public sealed class ChunkGrid
     public List<VisibleFace> BuildChunk(ChunkKey key)
     {
         dirty.Remove(key);
+        return FacesOf(key);
+    }
+
+    /// <summary>The faces of one chunk that no neighbouring cube hides.</summary>
+    public List<VisibleFace> FacesOf(ChunkKey key)
+    {
         var faces = new List<VisibleFace>();
         if (!chunks.TryGetValue(key, out var members)) return faces;
         foreach (var cell in members)

@@ -20,10 +20,47 @@ public sealed class QuadMesh
         BoundsMax = boundsMax;
     }
 
+    private readonly Dictionary<Vector3, QuadMesh> farByUp = new();
+
     public string Name { get; }
     public LayeredQuads Quads { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
+
+    /// <summary>
+    /// What this mesh, placed by <paramref name="world"/>, is drawn as far out in the fog (see <see cref="FarMeshes"/>);
+    /// itself when it has no simpler stand-in. The stand-in stands along the mesh's axis that the placing turns up.
+    /// </summary>
+    public QuadMesh FarFor(in Matrix4x4 world)
+    {
+        // Row i of the matrix is where the mesh's axis i goes; its Y is how far up that axis ends up.
+        var up = new Vector3(world.M12, world.M22, world.M32);
+        var axis = MathF.Abs(up.X) >= MathF.Abs(up.Y) && MathF.Abs(up.X) >= MathF.Abs(up.Z) ? new Vector3(MathF.Sign(up.X), 0, 0)
+            : MathF.Abs(up.Y) >= MathF.Abs(up.Z) ? new Vector3(0, MathF.Sign(up.Y), 0) : new Vector3(0, 0, MathF.Sign(up.Z));
+        if (axis == Vector3.Zero) axis = Vector3.UnitY;
+        if (!farByUp.TryGetValue(axis, out var far))
+        {
+            far = FarMeshes.Of(this, axis);
+            farByUp[axis] = far;
+        }
+        return far;
+    }
+
+    /// <summary>A mesh of quads already laid out, its bounds those of its corners.</summary>
+    public static QuadMesh FromQuads(string name, LayeredQuads quads)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var layer in Enum.GetValues<MeshLayer>())
+        {
+            foreach (var v in quads[layer].Vertices)
+            {
+                min = Vector3.Min(min, v.Position);
+                max = Vector3.Max(max, v.Position);
+            }
+        }
+        return new QuadMesh(name, quads, min, max);
+    }
 
     public static QuadMesh From(MeshData mesh, AtlasTiles tiles)
     {
@@ -57,17 +94,20 @@ public sealed class QuadMesh
         {
             var source = Quads[layer].Vertices;
             var target = into[layer];
+            bool cutout = layer == MeshLayer.Cutout;
             for (int q = 0; q < source.Length; q += 4)
             {
-                target.AddRaw(Place(source[q]), Place(source[q + 1]), Place(source[q + 2]), Place(source[q + 3]));
+                target.AddRaw(Place(source[q], cutout), Place(source[q + 1], cutout), Place(source[q + 2], cutout), Place(source[q + 3], cutout));
             }
         }
 
-        WorldVertex Place(in WorldVertex v)
+        WorldVertex Place(in WorldVertex v, bool cutout)
         {
             var normal = Vector3.TransformNormal(v.Normal, normalMatrix);
             if (normal.LengthSquared() > 0f) normal.Normalize();
             var color = tinted ? Multiply(v.Color, tint) : v.Color;
+            // A cut-out face's shade was set by its normal in the mesh's own space; placed, the face may point elsewhere.
+            if (cutout) color = Reshaded(color, ShadeOf(normal) / ShadeOf(v.Normal));
             return new WorldVertex(Vector3.Transform(v.Position, matrix), normal, color, v.Uv);
         }
     }
@@ -118,10 +158,15 @@ public sealed class QuadMesh
     /// </summary>
     public static WorldVertex Shaded(WorldVertex v)
     {
-        float shade = 0.6f + 0.4f * (v.Normal.Y * 0.5f + 0.5f);
-        v.Color = new Color((byte)(v.Color.R * shade), (byte)(v.Color.G * shade), (byte)(v.Color.B * shade), v.Color.A);
+        v.Color = Reshaded(v.Color, ShadeOf(v.Normal));
         return v;
     }
+
+    /// <summary>The brightness a cut-out face pointing along <paramref name="normal"/> is given, from 0.6 facing down to 1 facing up.</summary>
+    public static float ShadeOf(Vector3 normal) => 0.6f + 0.4f * (normal.Y * 0.5f + 0.5f);
+
+    private static Color Reshaded(Color c, float factor) =>
+        new((byte)Math.Min(255f, c.R * factor + 0.5f), (byte)Math.Min(255f, c.G * factor + 0.5f), (byte)Math.Min(255f, c.B * factor + 0.5f), c.A);
 
     private static Vector2 Centre(MeshData mesh, int a, int c) =>
         new((mesh.Uvs[a].X + mesh.Uvs[c].X) * 0.5f, (mesh.Uvs[a].Y + mesh.Uvs[c].Y) * 0.5f);

@@ -11,7 +11,11 @@ namespace Blockwild.Desktop.Rendering;
 public sealed class SkyDome : IDisposable
 {
     private const int Segments = 32;
-    private static readonly float[] RingElevations = [-90f, -20f, -4f, 0f, 5f, 12f, 25f, 45f, 70f, 90f];
+    /// <summary>
+    /// From the horizon up: below it the sky is the fog's colour all round, which the frame is cleared to,
+    /// so the ground's pixels are not shaded twice.
+    /// </summary>
+    private static readonly float[] RingElevations = [-2f, 5f, 12f, 25f, 45f, 70f, 90f];
 
     private readonly VertexPositionColor[] dome;
     private readonly short[] domeIndices;
@@ -68,6 +72,7 @@ public sealed class SkyDome : IDisposable
             dome[i] = new VertexPositionColor(view.Position + d * radius, new Color(Vector3.Min(colour, Vector3.One)));
         }
 
+        device.Clear(ClearOptions.Target, new Color(light.FogColour), 1f, 0);
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.BlendState = BlendState.Opaque;

@@ -11,10 +11,11 @@ namespace Blockwild.Desktop.Rendering;
 /// </summary>
 public sealed class TerrainChunks : IDisposable
 {
-    /// <summary>Chunks nearer than this are built with one-unit quads, nearer than <see cref="CoarseFrom"/> with two-unit ones, the rest with four.</summary>
-    public const float MediumFrom = 56f;
-
-    public const float CoarseFrom = 112f;
+    /// <summary>
+    /// How far from the camera each level of detail of <see cref="TerrainMesher.Steps"/> reaches: one-unit quads
+    /// nearest, then two, four and, far out in the fog, eight-unit ones.
+    /// </summary>
+    public static readonly float[] LevelReach = [40f, 80f, 120f];
 
     private readonly GraphicsDevice device;
     private readonly LayeredQuads scratch = new();
@@ -39,7 +40,12 @@ public sealed class TerrainChunks : IDisposable
         keys = value?.Chunks().ToArray() ?? [];
     }
 
-    public static int LevelFor(float distance) => distance < MediumFrom ? 0 : distance < CoarseFrom ? 1 : 2;
+    public static int LevelFor(float distance)
+    {
+        int level = 0;
+        while (level < LevelReach.Length && distance >= LevelReach[level]) level++;
+        return level;
+    }
 
     /// <summary>Adds the ground batches in view to <paramref name="into"/>, building at most <paramref name="budget"/> missing ones.</summary>
     public void Collect(WorldView view, BoundingFrustum frustum, float reach, int budget, List<GpuQuads> into)

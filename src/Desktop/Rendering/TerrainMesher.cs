@@ -15,7 +15,7 @@ public sealed class TerrainMesher
     private const int Size = ChunkGrid.ChunkSize;
 
     /// <summary>The quad sizes of the levels of detail, finest first.</summary>
-    public static readonly int[] Steps = [1, 2, 4];
+    public static readonly int[] Steps = [1, 2, 4, 8];
 
     private const float SkirtDepth = 0.6f;
 
@@ -80,10 +80,10 @@ public sealed class TerrainMesher
                 var c = new WorldVertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, corners[2]);
                 var d = new WorldVertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, corners[3]);
                 ground.Add(a, b, c, d, Vector3.Up);
-                if (j == 0) Skirt(ground, d, c);
-                if (j == cells - 1) Skirt(ground, a, b);
-                if (i == 0) Skirt(ground, d, a);
-                if (i == cells - 1) Skirt(ground, c, b);
+                if (j == 0) Skirt(ground, d, c, -Vector3.UnitZ);
+                if (j == cells - 1) Skirt(ground, a, b, Vector3.UnitZ);
+                if (i == 0) Skirt(ground, d, a, -Vector3.UnitX);
+                if (i == cells - 1) Skirt(ground, c, b, Vector3.UnitX);
 
                 if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < TerrainShape.WaterLevel)
                 {
@@ -101,15 +101,17 @@ public sealed class TerrainMesher
         }
     }
 
-    /// <summary>A strip hanging down from the edge p–q, seen from both sides and lit like the ground above it.</summary>
-    private static void Skirt(QuadList ground, in WorldVertex p, in WorldVertex q)
+    /// <summary>
+    /// A strip hanging down from the edge p–q, lit like the ground above it and facing out of the chunk. Where
+    /// the neighbour's edge lies lower, the slit between them is seen from the neighbour's side, so this face
+    /// is the one that shows; where it lies higher, the neighbour's own skirt covers the slit.
+    /// </summary>
+    private static void Skirt(QuadList ground, in WorldVertex p, in WorldVertex q, Vector3 outward)
     {
         var down = new Vector3(0f, SkirtDepth, 0f);
         var p2 = p with { Position = p.Position - down };
         var q2 = q with { Position = q.Position - down };
-        var across = Vector3.Cross(q.Position - p.Position, Vector3.Up);
-        ground.Add(p, q, q2, p2, across);
-        ground.Add(p, q, q2, p2, -across);
+        ground.Add(p, q, q2, p2, outward);
     }
 
     /// <summary>The sampled heights of a chunk with their border, read by quad corner.</summary>

@@ -76,10 +76,28 @@ public sealed class WorldBatches : IDisposable
         into.Clear();
         dirty.Remove(key);
         foreach (var face in grid.BuildChunk(key)) content.AddCubeFace(into, face);
-        if (bakedByChunk.TryGetValue(key, out var baked))
-        {
-            foreach (var b in baked) b.Mesh!.AppendTo(into, b.World, b.Tint);
-        }
+        AppendBaked(key, into, far: false);
+    }
+
+    /// <summary>
+    /// True when the chunk looks simpler from far away: some of its baked meshes have a far stand-in. The
+    /// far version is then <see cref="BuildChunk"/>'s with those meshes as their stand-ins.
+    /// </summary>
+    public bool HasFarVersion(ChunkKey key) =>
+        bakedByChunk.TryGetValue(key, out var baked) && baked.Any(b => !ReferenceEquals(b.Mesh!.FarFor(b.World), b.Mesh));
+
+    /// <summary>Writes the chunk as seen from far away into <paramref name="into"/> (cleared first).</summary>
+    public void BuildFarChunk(ChunkKey key, LayeredQuads into)
+    {
+        into.Clear();
+        foreach (var face in grid.FacesOf(key)) content.AddCubeFace(into, face);
+        AppendBaked(key, into, far: true);
+    }
+
+    private void AppendBaked(ChunkKey key, LayeredQuads into, bool far)
+    {
+        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
+        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint);
     }
 
     public void Dispose()

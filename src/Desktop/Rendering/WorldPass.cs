@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Blockwild.Engine;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -32,7 +33,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly HealthBarDrawer healthBars = new();
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
-    private readonly Dictionary<ChunkKey, GpuQuads?> chunks = new();
+    private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
     private readonly TerrainChunks terrain;
     private readonly LayeredQuads scratch = new();
     private readonly List<GpuQuads> visibleChunks = new();
@@ -40,6 +41,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ObjectDraw> worldDraws = new();
     private readonly List<ObjectDraw> handDraws = new();
     private readonly List<ChunkKey> buildOrder = new();
+    private readonly NearestFirst nearestFirst = new();
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -73,42 +75,62 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
+    public int QuadsDrawn { get; private set; }
+
     public void Draw(DrawContext context)
     {
         var camera = Camera.Main(context.Runtime);
         if (camera is null) return;
         Attach(context.Runtime);
         DrawCalls = 0;
+        QuadsDrawn = 0;
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
         var light = SceneLighting.From(context.Runtime.RenderSettings, FindSun(context.Runtime), view.Far);
 
+        var stats = context.Stats;
+        long mark = Stopwatch.GetTimestamp();
         UpdateGround(context.Runtime);
         batches!.Sync();
+        stats?.Lap("world.sync", ref mark);
         BuildChunks(view);
+        stats?.Lap("world.build", ref mark);
 
         effects.Prepare(view, light);
         sky.Draw(device, effects, view, light);
+        stats?.Lap("world.sky", ref mark);
 
         resolver.NewFrame();
         GatherObjects(camera, frustum);
         CollectVisibleChunks(view, frustum);
+        stats?.Lap("world.gather", ref mark);
+        stats?.AddCount("chunks", visibleChunks.Count);
+        stats?.AddCount("objects", worldDraws.Count);
+        stats?.AddCount("hand parts", handDraws.Count);
 
         device.Indices = quadIndices.Buffer;
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+        SortFrontToBack(view);
         DrawLayer(MeshLayer.Opaque, worldDraws);
+        // The solid world is most of the shading; the rasterizer's threads start on it now.
+        GlFlush.Now();
+        stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws);
+        stats?.Lap("world.cutout", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        SortBackToFront(view);
+        SortBackToFront();
         DrawLayer(MeshLayer.Blend, worldDraws);
+        stats?.Lap("world.blend", ref mark);
 
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
+        stats?.Lap("world.particles", ref mark);
 
         if (handDraws.Count > 0)
         {
@@ -124,7 +146,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
             DrawLayer(MeshLayer.Blend, handDraws);
+            stats?.Lap("world.hands", ref mark);
         }
+        stats?.AddCount("draws", DrawCalls);
+        stats?.AddCount("quads", QuadsDrawn);
+        stats?.AddCount("ground quads", terrain.LastQuadCount);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -208,18 +234,21 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             batches.BuildChunk(key, scratch);
             if (chunks.Remove(key, out var old)) old?.Dispose();
-            if (scratch.QuadCount == 0)
-            {
-                chunks[key] = null;
-            }
-            else
-            {
-                // Baked meshes (a tree's crown) may hang over the chunk's edge.
-                chunks[key] = new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f) };
-            }
+            chunks[key] = scratch.QuadCount == 0 ? null : BuildStatic(key);
             built++;
         }
         firstViewBuilt = true;
+    }
+
+    /// <summary>Uploads the chunk just built into the scratch quads, and its far version when it has one.</summary>
+    private StaticChunk BuildStatic(ChunkKey key)
+    {
+        // Baked meshes (a tree's crown) may hang over the chunk's edge.
+        var bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f);
+        var near = new GpuQuads(device, scratch) { Bounds = bounds };
+        if (!batches!.HasFarVersion(key)) return new StaticChunk(near, null);
+        batches.BuildFarChunk(key, scratch);
+        return new StaticChunk(near, new GpuQuads(device, scratch) { Bounds = bounds });
     }
 
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
@@ -227,9 +256,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         visibleChunks.Clear();
         terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
         terrainBudget = ChunkBuildsPerFrame;
-        foreach (var buffers in chunks.Values)
+        foreach (var (key, chunk) in chunks)
         {
-            if (buffers is not null && frustum.Intersects(buffers.Bounds)) visibleChunks.Add(buffers);
+            if (chunk is not null && frustum.Intersects(chunk.Bounds)) visibleChunks.Add(chunk.At(ChunkGrid.Distance(key, view.Position)));
         }
     }
 
@@ -284,6 +313,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             buffers.Draw(device, layer);
             DrawCalls++;
+            QuadsDrawn += buffers.QuadCount(layer);
         }
 
         foreach (var draw in objects)
@@ -295,6 +325,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.SamplerStates[0] = atlasSampler;
             buffers.Draw(device, layer);
             DrawCalls++;
+            QuadsDrawn += buffers.QuadCount(layer);
         }
         SetWorld(layer, Matrix.Identity, XnaColor.White);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
@@ -327,12 +358,32 @@ public sealed class WorldPass : IRenderPass, IDisposable
         return buffers;
     }
 
-    private static Vector3 Centre(BoundingBox box) => (box.Min + box.Max) * 0.5f;
-
-    private void SortBackToFront(WorldView view)
+    /// <summary>
+    /// Nearest first, so that solid surfaces hide what lies behind them before it is shaded; the blended
+    /// layer then walks the same lists backwards.
+    /// </summary>
+    private void SortFrontToBack(WorldView view)
     {
-        var eye = view.Position;
-        visibleChunks.Sort((a, b) => Vector3.DistanceSquared(Centre(b.Bounds), eye).CompareTo(Vector3.DistanceSquared(Centre(a.Bounds), eye)));
-        worldDraws.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
+        nearestFirst.Eye = view.Position;
+        visibleChunks.Sort(nearestFirst);
+        worldDraws.Sort(nearestFirst);
+    }
+
+    private void SortBackToFront()
+    {
+        visibleChunks.Reverse();
+        worldDraws.Reverse();
+    }
+
+    private sealed class NearestFirst : IComparer<GpuQuads>, IComparer<ObjectDraw>
+    {
+        public Vector3 Eye;
+
+        public int Compare(GpuQuads? a, GpuQuads? b) => Distance(a!.Bounds).CompareTo(Distance(b!.Bounds));
+
+        public int Compare(ObjectDraw a, ObjectDraw b) =>
+            Vector3.DistanceSquared(a.World.Translation, Eye).CompareTo(Vector3.DistanceSquared(b.World.Translation, Eye));
+
+        private float Distance(BoundingBox box) => Vector3.DistanceSquared((box.Min + box.Max) * 0.5f, Eye);
     }
 }

@@ -28,7 +28,8 @@ public sealed class UiPass : IRenderPass, IDisposable
     private readonly List<Graphic> graphics = new();
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
     private SpriteBatch? batch;
-    private SamplerState? batchSampler;
+    private readonly TextLayoutCache layouts = new();
+    private bool batchRunning;
     private int screenHeight;
 
     public UiPass(GraphicsDevice device, ContentLibrary content, FontLibrary fonts, Log log)
@@ -43,8 +44,12 @@ public sealed class UiPass : IRenderPass, IDisposable
         batch = context.SpriteBatch;
         screenHeight = context.Height;
         graphics.Clear();
+        var stats = context.Stats;
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         context.Runtime.UI.CollectGraphics(graphics);
+        stats?.Lap("ui.collect", ref mark);
         var gui = context.Runtime.UI.RunImmediateGui();
+        stats?.Lap("ui.gui", ref mark);
         if (graphics.Count == 0 && gui.Count == 0) return;
 
         foreach (var graphic in graphics)
@@ -56,6 +61,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         }
         foreach (var command in gui) DrawGui(command);
         Flush();
+        stats?.Lap("ui.draw", ref mark);
     }
 
     public void Dispose()
@@ -202,9 +208,10 @@ public sealed class UiPass : IRenderPass, IDisposable
         var system = bold ? fonts.Bold : fonts.Regular;
         if (system is null) return;
         var font = system.GetFont(size);
-        var lines = TextLayout.Lines(text, rect.Width, s => font.MeasureString(s).X, wrap);
+        var laidOut = layouts.Get(font, text, rect.Width, wrap);
+        var lines = laidOut.Lines;
         float lineHeight = font.LineHeight;
-        float blockHeight = lineHeight * lines.Count;
+        float blockHeight = lineHeight * lines.Length;
         float top = alignment switch
         {
             TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => rect.Y + (rect.Height - blockHeight) / 2f,
@@ -212,11 +219,11 @@ public sealed class UiPass : IRenderPass, IDisposable
             _ => rect.Y,
         };
         var tint = Premultiply(colour);
-        Begin(SamplerState.LinearClamp);
-        for (int i = 0; i < lines.Count; i++)
+        Begin();
+        for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
-            float width = font.MeasureString(line).X;
+            float width = laidOut.Widths[i];
             float left = alignment switch
             {
                 TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => rect.X + (rect.Width - width) / 2f,
@@ -226,7 +233,7 @@ public sealed class UiPass : IRenderPass, IDisposable
             var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
             batch!.DrawString(font, line, position, tint);
             // The CJK fallback has no bold face: a second pass a pixel over gives its strokes the weight.
-            if (bold && line.Any(TextLayout.IsCjk)) batch.DrawString(font, line, position + new Vector2(MathF.Max(1f, MathF.Round(size / 28f)), 0f), tint);
+            if (bold && line.AsSpan().ContainsAnyInRange('\u2E80', '\uFFEF') && line.Any(TextLayout.IsCjk)) batch.DrawString(font, line, position + new Vector2(MathF.Max(1f, MathF.Round(size / 28f)), 0f), tint);
         }
     }
 
@@ -274,25 +281,28 @@ public sealed class UiPass : IRenderPass, IDisposable
 
     private void Sprite(Texture2D texture, RectangleF dest, Rectangle source, XnaColor tint)
     {
-        Begin(SamplerState.PointClamp);
+        Begin();
         var scale = new Vector2(dest.Width / source.Width, dest.Height / source.Height);
         batch!.Draw(texture, new Vector2(dest.X, dest.Y), source, tint, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
-    /// <summary>Pixel-art sprites are sampled by nearest texel and text by linear filtering; the batch restarts when that changes.</summary>
-    private void Begin(SamplerState sampler)
+    /// <summary>
+    /// Starts the batch unless it runs. Pixel-art sprites are sampled by nearest texel; so is text, which the
+    /// font system renders at the size it is drawn and the pass places on whole pixels, so nearest and linear
+    /// filtering give it the same pixels, and sprites and labels share one batch.
+    /// </summary>
+    private void Begin()
     {
-        if (ReferenceEquals(batchSampler, sampler)) return;
-        Flush();
-        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
-        batchSampler = sampler;
+        if (batchRunning) return;
+        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batchRunning = true;
     }
 
     private void Flush()
     {
-        if (batchSampler is null) return;
+        if (!batchRunning) return;
         batch!.End();
-        batchSampler = null;
+        batchRunning = false;
     }
 
     private RectangleF Rect(ScreenRect rect, Vector2 offset)

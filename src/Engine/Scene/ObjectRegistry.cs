@@ -61,9 +61,11 @@ public sealed class ObjectRegistry
         foreach (var o in all)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            // By index: a foreach over the list interface would allocate an enumerator for every object.
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is T t) yield return t;
+                if (components[i] is T t) yield return t;
             }
         }
     }

@@ -51,6 +51,25 @@ public class WorldBatchesTests
     }
 
     [Fact]
+    public void AChunkWithATreeHasASimplerFarVersionAndOneOfCubesAlonePutsUpNone()
+    {
+        Cube("stone", 3, 1, 7);
+        var tree = runtime.CreateObject("Tree");
+        tree.Transform.Position = new Vec3(20.5f, 0f, 3.5f);
+        var renderer = tree.AddComponent<MeshRenderer>();
+        renderer.MeshId = "tree";
+        renderer.IsStatic = true;
+        batches.Sync();
+
+        Assert.False(batches.HasFarVersion(new ChunkKey(0, 0)));
+        Assert.True(batches.HasFarVersion(new ChunkKey(1, 0)));
+        batches.BuildChunk(new ChunkKey(1, 0), quads);
+        int near = quads.QuadCount;
+        batches.BuildFarChunk(new ChunkKey(1, 0), quads);
+        Assert.InRange(quads.QuadCount, 1, near / 4);
+    }
+
+    [Fact]
     public void CreatingOrDestroyingACubeRebuildsOnlyItsOwnChunk()
     {
         Cube("stone", 1, 0, 1);
