@@ -48,10 +48,8 @@ internal static class MenuLayout
 
     public static Button Button(Runtime rt, string name, Transform parent, Phrase phrase, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Action? onClick)
     {
-        var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick);
-        var caption = button.Transform.Find("Caption")!.SceneObject;
-        caption.GetComponent<Text>()!.fontSize = fontSize;
-        phrase.AttachTo(caption);
+        var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick).Translated(phrase);
+        button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = fontSize;
         return button;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
@@ -21,7 +22,7 @@ public static class SaveBuilder
 
     public static Saving Build(Runtime rt, LandscapeSystem landscape, ScreensBuilder.Screens screens)
     {
-        var texts = RestTexts.For(rt.Device.Language);
+        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var save = rt.CreateObject("SaveLoad").AddComponent<SaveLoad>();
         save.blockPrefab = landscape.blockPrefab;
         save.lockWeapon = screens.RecipeLocks.Take(SaveLoad.LockCount).ToArray<SceneObject?>();
@@ -57,13 +58,16 @@ public static class SaveBuilder
         var panel = Box(rt, "TutorialPanel", canvas.Transform, left, left, new Vector2(20f, 70f), new Vector2(width, height));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
         var top = new Vector2(0.5f, 1f);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true);
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true)
+            .Translated(RestTexts.InAll(t => t.TutorialTitle));
         for (int i = 0; i < texts.Tutorial.Count; i++)
         {
             var line = Box(rt, "Line" + i, panel.Transform, top, top, new Vector2(0f, -60f - i * lineHeight), new Vector2(width - 40f, lineHeight));
-            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft);
+            int entry = i;
+            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft).Translated(RestTexts.InAll(t => "• " + t.Tutorial[entry]));
         }
-        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false));
+        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false))
+            .Translated(RestTexts.InAll(t => t.Ok));
         return (panel, ok);
     }
 }
