@@ -68,8 +68,24 @@ public sealed class BlockwildGame : XnaGame
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
-    public ScriptedPlay? Script { get; init; }
+    /// <summary>The script being played, if any: it asks for screenshots and ends the run. Its taps reach the stand-in's panels first, as a player's would.</summary>
+    public ScriptedPlay? Script
+    {
+        get => script;
+        init
+        {
+            script = value;
+            if (value is not null) value.Runner.Overlay = new ScriptTapsOnHost(hostInput, WindowSize);
+        }
+    }
+
+    private Point WindowSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private readonly ScriptedPlay? script;
 
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }

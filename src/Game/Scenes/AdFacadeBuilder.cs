@@ -18,6 +18,7 @@ public static class AdFacadeBuilder
     public const int SortOrder = 100;
     private static readonly Vector2 DialogSize = new(600f, 300f);
     private static readonly Vector2 ChoiceSize = new(200f, 60f);
+    private static readonly Vector2 QuestionAt = new(0f, 50f);
     private static readonly Vector2 QuestionSize = new(DialogSize.X - 60f, 150f);
     private const int QuestionFontSize = 30;
     private const int ChoiceFontSize = 26;
@@ -38,12 +39,10 @@ public static class AdFacadeBuilder
 
         var reward = Dialog(rt, "RewardDialog", panel.Transform);
         // The game writes its question here as it asks it; the player reads it, translated, in the label beside.
-        var asked = Label(Centred(rt, "Text_Dialog", reward.Transform, new Vector2(0f, 50f), QuestionSize), "", QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
-        asked.Enabled = false;
-        QuestionLabel(rt, reward).SceneObject.AddComponent<ShownQuestion>().asked = asked;
+        QuestionLabel(rt, reward, "Text_Dialog").ShownTranslated(Centred(rt, "Question", reward.Transform, QuestionAt, QuestionSize));
 
         var loop = Dialog(rt, "LoopDialog", panel.Transform);
-        QuestionLabel(rt, loop).Translated(DialogTexts.WatchVideo);
+        QuestionLabel(rt, loop, "Question").Translated(DialogTexts.WatchVideo);
 
         facade.missionCom = MissionComplete(rt, panel.Transform, GameTexts.For(Localization.CurrentLanguage(rt)), facade);
         return facade;
@@ -65,12 +64,8 @@ public static class AdFacadeBuilder
         return dialog;
     }
 
-    private static Text QuestionLabel(Runtime rt, SceneObject dialog)
-    {
-        var label = Label(Centred(rt, "Question", dialog.Transform, new Vector2(0f, 50f), QuestionSize), "", QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
-        label.wrap = true;
-        return label;
-    }
+    private static Text QuestionLabel(Runtime rt, SceneObject dialog, string name) =>
+        Label(Centred(rt, name, dialog.Transform, QuestionAt, QuestionSize), "", QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
 
     private static void Choice(Runtime rt, string name, Transform dialog, Phrase caption, float x)
     {

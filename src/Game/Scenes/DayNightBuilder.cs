@@ -66,7 +66,9 @@ public static class DayNightBuilder
         // Covers the whole screen while the player sleeps, so nothing is pressed in the meantime.
         var sleeping = Fill(rt, "SleepingPanel", t);
         Picture(sleeping, null, SleepBack, catchesPointers: true);
-        var message = Label(Centred(rt, "SleepMessage", sleeping.Transform, Vector2.Zero, new Vector2(500f, 80f)), "", TitleSize, TextAlignment.MiddleCenter, bold: true);
+        var messageSize = new Vector2(500f, 80f);
+        var message = Label(Centred(rt, "SleepMessage", sleeping.Transform, Vector2.Zero, messageSize), "", TitleSize, TextAlignment.MiddleCenter, bold: true);
+        message.ShownTranslated(Centred(rt, "Shown", sleeping.Transform, Vector2.Zero, messageSize));
         sleeping.SetActive(false);
 
         cycle.timeText = clock;

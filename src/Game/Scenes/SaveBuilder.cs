@@ -32,6 +32,7 @@ public static class SaveBuilder
         var progress = Centred(rt, "SavingPanel", front.Transform, new Vector2(0f, -250f), new Vector2(420f, 90f));
         Picture(progress, "ui_panel", ProgressBack, catchesPointers: true);
         save.saveText = Label(Fill(rt, "SaveText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        save.saveText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
 
         var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder), texts);

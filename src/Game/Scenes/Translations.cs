@@ -12,6 +12,23 @@ internal static class Translations
         return label;
     }
 
+    /// <summary>
+    /// Hides <paramref name="source"/>, which the game writes fixed texts into, and shows what it holds in the
+    /// player's language in a label of the same look on <paramref name="box"/>.
+    /// </summary>
+    public static Text ShownTranslated(this Text source, SceneObject box)
+    {
+        var shown = box.AddComponent<Text>();
+        shown.fontSize = source.fontSize;
+        shown.alignment = source.alignment;
+        shown.wrap = source.wrap;
+        shown.bold = source.bold;
+        shown.color = source.color;
+        box.AddComponent<ShownText>().source = source;
+        source.Enabled = false;
+        return shown;
+    }
+
     public static Button Translated(this Button button, Phrase phrase)
     {
         phrase.AttachTo(button.Transform.Find("Caption")!.SceneObject);
