@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.World;
+using static Blockwild.Game.Scenes.MenuLayout;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -9,11 +10,13 @@ namespace Blockwild.Game.Scenes;
 /// <summary>
 /// The clock on the player's camera, driving the scene's sun and the landscape's music, and its canvas: the
 /// clock label under the vitals, the sleep button beside the other look-check buttons, the no-sleep panel
-/// and the sleeping panel. The canvas lies over the HUD and under the game screens.
+/// and the sleeping panel. The canvas lies over the HUD and under the game screens; the sleeping panel has a
+/// canvas of its own over the game screens too, so that no button can be pressed in one's sleep.
 /// </summary>
 public static class DayNightBuilder
 {
     public const int SortOrder = 5;
+    public const int SleepingSortOrder = ScreensBuilder.SortOrder + 1;
 
     /// <summary>The scene starts at 06:56:40, on the morning switch: fog on and the morning track from the first frame.</summary>
     public const float StartTime = DayNightCycle.MorningStart;
@@ -40,11 +43,7 @@ public static class DayNightBuilder
         }
         landscape.music = GameMusic.Tracks();
 
-        var root = rt.CreateObject("DayNight");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortOrder = SortOrder;
+        var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;
 
         // Just under the mission bar, where a glance up finds it.
@@ -64,7 +63,7 @@ public static class DayNightBuilder
         noSleep.SetActive(false);
 
         // Covers the whole screen while the player sleeps, so nothing is pressed in the meantime.
-        var sleeping = Fill(rt, "SleepingPanel", t);
+        var sleeping = Fill(rt, "SleepingPanel", Canvas(rt, "SleepingCanvas", SleepingSortOrder).Transform);
         Picture(sleeping, null, SleepBack, catchesPointers: true);
         var messageSize = new Vector2(500f, 80f);
         var message = Label(Centred(rt, "SleepMessage", sleeping.Transform, Vector2.Zero, messageSize), "", TitleSize, TextAlignment.MiddleCenter, bold: true);
@@ -77,4 +76,5 @@ public static class DayNightBuilder
         cycle.sleepMessage = message;
         return new DayNight(cycle, root, clock, sleep, noSleep, message);
     }
+
 }

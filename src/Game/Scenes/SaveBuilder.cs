@@ -3,6 +3,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
+using static Blockwild.Game.Scenes.MenuLayout;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -40,15 +41,6 @@ public static class SaveBuilder
         return new Saving(save, tutorial, ok, save.saveText);
     }
 
-    private static SceneObject Canvas(Runtime rt, string name, int sortOrder)
-    {
-        var root = rt.CreateObject(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortOrder = sortOrder;
-        return root;
-    }
 
     /// <summary>A short how-to at the left edge, between the vitals and the stick, that the player closes.</summary>
     private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas, RestTexts texts)
