@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Blockwild.Engine;
-using Blockwild.Game.Localisation;
 using Blockwild.Game.Items;
+using Blockwild.Game.Localisation;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
