@@ -78,9 +78,27 @@ public sealed class BlockwildGame : XnaGame
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>The script being played, if any: it asks for screenshots and ends the run.</summary>
-    /// <summary>A run that plays by itself (a script or the autoplayer), or null when a player plays.</summary>
-    public IAutomatedPlay? Automation { get; init; }
+    /// <summary>
+    /// A run that plays by itself (a script or the autoplayer), or null when a player plays. A script's taps reach
+    /// the stand-in's panels first, as a player's would.
+    /// </summary>
+    public IAutomatedPlay? Automation
+    {
+        get => automation;
+        init
+        {
+            automation = value;
+            if (value is ScriptedPlay scripted) scripted.Runner.Overlay = new ScriptTapsOnHost(hostInput, WindowSize);
+        }
+    }
+
+    private readonly IAutomatedPlay? automation;
+
+    private Point WindowSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
 
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }

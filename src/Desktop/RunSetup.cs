@@ -4,7 +4,7 @@ using Blockwild.Game.World;
 
 namespace Blockwild.Desktop;
 
-/// <summary>What the command line changes in the first scene once it is loaded: the time of day and extra resources for measurements.</summary>
+/// <summary>What the command line changes in the first scene once it is loaded: the time of day (in every scene with a sun, as it loads) and extra resources for measurements.</summary>
 public static class RunSetup
 {
     public const float Noon = 43200f;
@@ -15,9 +15,20 @@ public static class RunSetup
 
     public static void Apply(Runtime runtime, DesktopOptions options)
     {
-        if (options.TimeOfDay is float seconds) SetClock(runtime, seconds);
+        if (options.TimeOfDay is float seconds)
+        {
+            if (HasDaylight(runtime)) SetClock(runtime, seconds);
+            // A run that starts at the menus, or goes back to them, meets the time of day in every game it plays.
+            runtime.Scenes.SceneLoaded += _ =>
+            {
+                if (HasDaylight(runtime)) SetClock(runtime, seconds);
+            };
+        }
         if (options.BenchResources > 0) ResourceTemplates.BuildGenerator(runtime, options.BenchResources);
     }
+
+    private static bool HasDaylight(Runtime runtime) =>
+        runtime.RenderSettings.Sun is not null || runtime.Objects.FindComponents<DayNightCycle>().Any();
 
     /// <summary>
     /// Sets the game's clock to <paramref name="seconds"/> past midnight; in a scene without one, turns the sun to where the game's clock puts it at <paramref name="seconds"/> past midnight (on the

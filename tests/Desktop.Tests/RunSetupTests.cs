@@ -29,6 +29,23 @@ public class RunSetupTests
     }
 
     [Fact]
+    public void TheTimeOfDayReachesEveryGameARunStartedAtTheTitleLoads()
+    {
+        using var host = new HeadlessHost();
+        host.Start(Blockwild.Game.Scenes.GameScenes.Register, Blockwild.Game.Scenes.FirstScene.BuildIndex);
+        Assert.True(DesktopOptions.TryParse(["--time", "19:50"], out var options, out string error), error);
+        RunSetup.Apply(host.Runtime, options);
+
+        for (int load = 0; load < 2; load++)
+        {
+            host.Runtime.Scenes.Load(Blockwild.Game.Scenes.GameScene.Name);
+            host.StepFrames(2);
+            var cycle = host.Runtime.Objects.FindComponents<Blockwild.Game.World.DayNightCycle>().Single();
+            Assert.InRange(cycle.time, 19 * 3600 + 50 * 60, 19 * 3600 + 52 * 60);
+        }
+    }
+
+    [Fact]
     public void NightIsDarkerThanDayButNotBlack()
     {
         var runtime = new Runtime();

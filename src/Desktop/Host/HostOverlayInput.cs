@@ -27,19 +27,32 @@ public sealed class HostOverlayInput
         leftWasDown = leftDown;
         previousKeys = keys;
 
-        var point = new Point(mouse.X, mouse.Y);
-        var current = standIn.Current;
-        if (current is not null)
+        if (dismissKey && standIn.Current is not null)
         {
-            if (dismissKey || (clicked && HostOverlayLayout.Button(current, width, height).Contains(point))) standIn.Dismiss();
+            standIn.Dismiss();
             return true;
         }
-        if (clicked && standIn.BannerShown && HostOverlayLayout.BannerClose(width, height).Contains(point))
+        var point = new Point(mouse.X, mouse.Y);
+        bool covers = Covers(point, width, height);
+        if (clicked && covers) Tap(point, width, height);
+        return covers && (clicked || standIn.Current is not null);
+    }
+
+    /// <summary>Whether a click at <paramref name="point"/> (from the window's top left) is the stand-in's: anywhere while a panel is up, else on the banner's cross.</summary>
+    public bool Covers(Point point, int width, int height) =>
+        standIn.Current is not null || (standIn.BannerShown && HostOverlayLayout.BannerClose(width, height).Contains(point));
+
+    /// <summary>A click at <paramref name="point"/> on what the stand-in shows: the panel's button, or the banner's cross.</summary>
+    public void Tap(Point point, int width, int height)
+    {
+        if (standIn.Current is { } current)
+        {
+            if (HostOverlayLayout.Button(current, width, height).Contains(point)) standIn.Dismiss();
+        }
+        else if (standIn.BannerShown && HostOverlayLayout.BannerClose(width, height).Contains(point))
         {
             standIn.CloseBanner();
-            return true;
         }
-        return false;
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

@@ -7,7 +7,7 @@ namespace Blockwild.Engine;
 /// its finger. Axes are set again at the start of every frame, because a host's devices write the same
 /// names each frame before the script runs.
 /// </summary>
-internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, Action<string> said)
+internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, Action<string> said, Func<IScriptOverlay?> overlay)
 {
     private readonly HashSet<string> heldButtons = new();
     private readonly Dictionary<string, float> drivenAxes = new();
@@ -43,6 +43,9 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
     {
         foreach (var (name, value) in drivenAxes) Runtime.Input.SetAxis(name, value);
     }
+
+    /// <summary>What the host shows over the game, when it covers <paramref name="at"/>; null when the spot shows the game.</summary>
+    public IScriptOverlay? OverlayAt(Vector2 at) => overlay() is { } shown && shown.Covers(at) ? shown : null;
 
     public void FingerDown(Vector2 at)
     {

@@ -27,11 +27,14 @@ public sealed class ScriptRunner : IDisposable
     {
         this.runtime = runtime;
         Script = script;
-        context = new ScriptContext(runtime, RequestScreenshot, Say);
+        context = new ScriptContext(runtime, RequestScreenshot, Say, () => Overlay);
         runtime.FrameStarting += Advance;
     }
 
     public PlayScript Script { get; }
+
+    /// <summary>What the host draws over the game (a simulated advertisement, say); a tap on a spot it covers goes to it, not to the game.</summary>
+    public IScriptOverlay? Overlay { get; set; }
 
     public bool IsFinished { get; private set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Ads;
+using Blockwild.Game.Localisation;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -15,12 +16,12 @@ public static class AdFacadeBuilder
     /// <summary>The facade's object name, which is where the host addresses its messages.</summary>
     public const string ObjectName = "AdEmpty";
     public const int SortOrder = 100;
-    public const string LoopQuestion = "是否观看一段广告？";
-    public const string YesCaption = "是";
-    public const string NoCaption = "否";
-
     private static readonly Vector2 DialogSize = new(600f, 300f);
     private static readonly Vector2 ChoiceSize = new(200f, 60f);
+    private static readonly Vector2 QuestionAt = new(0f, 50f);
+    private static readonly Vector2 QuestionSize = new(DialogSize.X - 60f, 150f);
+    private const int QuestionFontSize = 30;
+    private const int ChoiceFontSize = 26;
 
     public static AdEmpty Build(Runtime rt)
     {
@@ -37,11 +38,13 @@ public static class AdFacadeBuilder
         var panel = Fill(rt, "Panel", canvasObject.Transform);
 
         var reward = Dialog(rt, "RewardDialog", panel.Transform);
-        Label(Centred(rt, "Text_Dialog", reward.Transform, new Vector2(0f, 50f), new Vector2(DialogSize.X - 60f, 120f)), "", 30, TextAlignment.MiddleCenter, bold: true);
-        var loop = Dialog(rt, "LoopDialog", panel.Transform);
-        Label(Centred(rt, "Question", loop.Transform, new Vector2(0f, 50f), new Vector2(DialogSize.X - 60f, 120f)), LoopQuestion, 30, TextAlignment.MiddleCenter, bold: true);
+        // The game writes its question here as it asks it; the player reads it, translated, in the label beside.
+        QuestionLabel(rt, reward, "Text_Dialog").ShownTranslated(Centred(rt, "Question", reward.Transform, QuestionAt, QuestionSize));
 
-        facade.missionCom = MissionComplete(rt, panel.Transform, GameTexts.For(rt.Device.Language), facade);
+        var loop = Dialog(rt, "LoopDialog", panel.Transform);
+        QuestionLabel(rt, loop, "Question").Translated(DialogTexts.WatchVideo);
+
+        facade.missionCom = MissionComplete(rt, panel.Transform, GameTexts.For(Localization.CurrentLanguage(rt)), facade);
         return facade;
     }
 
@@ -55,10 +58,19 @@ public static class AdFacadeBuilder
         Picture(dialog, null, Backdrop, catchesPointers: true);
         Picture(Centred(rt, "Window", dialog.Transform, Vector2.Zero, DialogSize), "ui_panel", Color.White, catchesPointers: true);
         var centre = new Vector2(0.5f, 0.5f);
-        TextButton(rt, "Button_Yes", dialog.Transform, YesCaption, centre, new Vector2(-130f, -80f), ChoiceSize, null);
-        TextButton(rt, "Button_No", dialog.Transform, NoCaption, centre, new Vector2(130f, -80f), ChoiceSize, null);
+        Choice(rt, "Button_Yes", dialog.Transform, DialogTexts.Yes, -130f);
+        Choice(rt, "Button_No", dialog.Transform, DialogTexts.No, 130f);
         dialog.SetActive(false);
         return dialog;
+    }
+
+    private static Text QuestionLabel(Runtime rt, SceneObject dialog, string name) =>
+        Label(Centred(rt, name, dialog.Transform, QuestionAt, QuestionSize), "", QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
+
+    private static void Choice(Runtime rt, string name, Transform dialog, Phrase caption, float x)
+    {
+        var button = TextButton(rt, name, dialog, caption.English, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null).Translated(caption);
+        button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = ChoiceFontSize;
     }
 
     private static SceneObject MissionComplete(Runtime rt, Transform parent, GameTexts texts, AdEmpty facade)
@@ -66,8 +78,10 @@ public static class AdFacadeBuilder
         var top = new Vector2(0.5f, 1f);
         var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -140f), new Vector2(420f, 150f));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
-        TextButton(rt, "CloseButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom);
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true)
+            .Translated(Phrase.Of(GameTexts.For, t => t.MissionComplete));
+        TextButton(rt, "CloseButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom)
+            .Translated(Phrase.Of(GameTexts.For, t => t.Ok));
         panel.SetActive(false);
         return panel;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.World;
+using static Blockwild.Game.Scenes.MenuLayout;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -8,11 +10,13 @@ namespace Blockwild.Game.Scenes;
 /// <summary>
 /// The clock on the player's camera, driving the scene's sun and the landscape's music, and its canvas: the
 /// clock label under the vitals, the sleep button beside the other look-check buttons, the no-sleep panel
-/// and the sleeping panel. The canvas lies over the HUD and under the game screens.
+/// and the sleeping panel. The canvas lies over the HUD and under the game screens; the sleeping panel has a
+/// canvas of its own over the game screens too, so that no button can be pressed in one's sleep.
 /// </summary>
 public static class DayNightBuilder
 {
     public const int SortOrder = 5;
+    public const int SleepingSortOrder = ScreensBuilder.SortOrder + 1;
 
     /// <summary>The scene starts at 06:56:40, on the morning switch: fog on and the morning track from the first frame.</summary>
     public const float StartTime = DayNightCycle.MorningStart;
@@ -28,7 +32,7 @@ public static class DayNightBuilder
 
     public static DayNight Build(Runtime rt, SceneObject cameraObject, LandscapeSystem landscape)
     {
-        var texts = RestTexts.For(rt.Device.Language);
+        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var cycle = cameraObject.AddComponent<DayNightCycle>();
         cycle.time = StartTime;
         cycle.speed = Speed;
@@ -39,11 +43,7 @@ public static class DayNightBuilder
         }
         landscape.music = GameMusic.Tracks();
 
-        var root = rt.CreateObject("DayNight");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortOrder = SortOrder;
+        var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;
 
         // Just under the mission bar, where a glance up finds it.
@@ -52,18 +52,22 @@ public static class DayNightBuilder
         Picture(clockBox, Looks.SlotSprite, ClockBack, catchesPointers: false);
         var clock = Label(Fill(rt, "Time", clockBox.Transform, 4f), "", 24, TextAlignment.MiddleCenter, bold: true);
 
-        var sleep = TextButton(rt, "SleepButton", t, texts.Sleep, new Vector2(1f, 0f), new Vector2(-330f, 480f), new Vector2(180f, 60f), cycle.Sleep);
+        var sleep = TextButton(rt, "SleepButton", t, texts.Sleep, new Vector2(1f, 0f), new Vector2(-330f, 480f), new Vector2(180f, 60f), cycle.Sleep)
+            .Translated(RestTexts.InAll(t => t.Sleep));
         sleep.SceneObject.SetActive(false);
 
         var noSleep = Box(rt, "NoSleepPanel", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(520f, 56f));
         Picture(noSleep, Looks.SlotSprite, HintBack, catchesPointers: false);
-        Label(Fill(rt, "Text", noSleep.Transform, 8f), texts.NoSleep, LabelSize, TextAlignment.MiddleCenter, bold: true);
+        Label(Fill(rt, "Text", noSleep.Transform, 8f), texts.NoSleep, LabelSize, TextAlignment.MiddleCenter, bold: true)
+            .Translated(RestTexts.InAll(t => t.NoSleep));
         noSleep.SetActive(false);
 
         // Covers the whole screen while the player sleeps, so nothing is pressed in the meantime.
-        var sleeping = Fill(rt, "SleepingPanel", t);
+        var sleeping = Fill(rt, "SleepingPanel", Canvas(rt, "SleepingCanvas", SleepingSortOrder).Transform);
         Picture(sleeping, null, SleepBack, catchesPointers: true);
-        var message = Label(Centred(rt, "SleepMessage", sleeping.Transform, Vector2.Zero, new Vector2(500f, 80f)), "", TitleSize, TextAlignment.MiddleCenter, bold: true);
+        var messageSize = new Vector2(500f, 80f);
+        var message = Label(Centred(rt, "SleepMessage", sleeping.Transform, Vector2.Zero, messageSize), "", TitleSize, TextAlignment.MiddleCenter, bold: true);
+        message.ShownTranslated(Centred(rt, "Shown", sleeping.Transform, Vector2.Zero, messageSize));
         sleeping.SetActive(false);
 
         cycle.timeText = clock;
@@ -72,4 +76,5 @@ public static class DayNightBuilder
         cycle.sleepMessage = message;
         return new DayNight(cycle, root, clock, sleep, noSleep, message);
     }
+
 }

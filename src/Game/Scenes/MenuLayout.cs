@@ -5,18 +5,20 @@ using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
 
-/// <summary>Pieces both menu scenes are laid out from: a canvas over a full-screen picture, translated labels and buttons, a loading screen.</summary>
+/// <summary>Pieces the menu scenes are laid out from (a canvas over a full-screen picture, translated labels and buttons, a loading screen), and the canvas of the game's own panels.</summary>
 public static class MenuLayout
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.65f);
 
-    public static SceneObject Canvas(Runtime rt, string name)
+    /// <summary>A canvas laid out for 1280 × 720 at any window size; a higher <paramref name="sortOrder"/> draws in front.</summary>
+    public static SceneObject Canvas(Runtime rt, string name, int sortOrder = 0)
     {
         var root = rt.CreateObject(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortOrder = sortOrder;
         return root;
     }
 
@@ -48,10 +50,8 @@ public static class MenuLayout
 
     public static Button Button(Runtime rt, string name, Transform parent, Phrase phrase, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Action? onClick)
     {
-        var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick);
-        var caption = button.Transform.Find("Caption")!.SceneObject;
-        caption.GetComponent<Text>()!.fontSize = fontSize;
-        phrase.AttachTo(caption);
+        var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick).Translated(phrase);
+        button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = fontSize;
         return button;
     }
 

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 
 namespace Blockwild.Game.Scenes;
 
@@ -28,6 +29,9 @@ public sealed class RestTexts
         SystemLanguage.Japanese => Japanese,
         _ => English,
     };
+
+    /// <summary>One of these texts in all six languages, for a label that follows the menu's language choice.</summary>
+    public static Phrase InAll(Func<RestTexts, string> text) => Phrase.Of(For, text);
 
     private static readonly RestTexts English = new()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
+using static Blockwild.Game.Scenes.MenuLayout;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -21,7 +23,7 @@ public static class SaveBuilder
 
     public static Saving Build(Runtime rt, LandscapeSystem landscape, ScreensBuilder.Screens screens)
     {
-        var texts = RestTexts.For(rt.Device.Language);
+        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var save = rt.CreateObject("SaveLoad").AddComponent<SaveLoad>();
         save.blockPrefab = landscape.blockPrefab;
         save.lockWeapon = screens.RecipeLocks.Take(SaveLoad.LockCount).ToArray<SceneObject?>();
@@ -31,6 +33,7 @@ public static class SaveBuilder
         var progress = Centred(rt, "SavingPanel", front.Transform, new Vector2(0f, -250f), new Vector2(420f, 90f));
         Picture(progress, "ui_panel", ProgressBack, catchesPointers: true);
         save.saveText = Label(Fill(rt, "SaveText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        save.saveText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
 
         var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder), texts);
@@ -38,15 +41,6 @@ public static class SaveBuilder
         return new Saving(save, tutorial, ok, save.saveText);
     }
 
-    private static SceneObject Canvas(Runtime rt, string name, int sortOrder)
-    {
-        var root = rt.CreateObject(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceResolution = ScreensBuilder.ReferenceResolution;
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortOrder = sortOrder;
-        return root;
-    }
 
     /// <summary>A short how-to at the left edge, between the vitals and the stick, that the player closes.</summary>
     private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas, RestTexts texts)
@@ -57,13 +51,16 @@ public static class SaveBuilder
         var panel = Box(rt, "TutorialPanel", canvas.Transform, left, left, new Vector2(20f, 70f), new Vector2(width, height));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
         var top = new Vector2(0.5f, 1f);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true);
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true)
+            .Translated(RestTexts.InAll(t => t.TutorialTitle));
         for (int i = 0; i < texts.Tutorial.Count; i++)
         {
             var line = Box(rt, "Line" + i, panel.Transform, top, top, new Vector2(0f, -60f - i * lineHeight), new Vector2(width - 40f, lineHeight));
-            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft);
+            int entry = i;
+            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft).Translated(RestTexts.InAll(t => "• " + t.Tutorial[entry]));
         }
-        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false));
+        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false))
+            .Translated(RestTexts.InAll(t => t.Ok));
         return (panel, ok);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Items;
+using Blockwild.Game.Localisation;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
@@ -22,7 +23,7 @@ public static class ShopBuilder
 
     public static Shop Build(Runtime rt, ScreensBuilder.Screens screens)
     {
-        var texts = RestTexts.For(rt.Device.Language);
+        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var owner = rt.CreateObject("Unlocks");
         var unlock = owner.AddComponent<UnlockWeapon>();
         unlock.lockImage = screens.RecipeLocks.Take(UnlockWeapon.MarkerCount).ToArray<SceneObject?>();
@@ -48,7 +49,8 @@ public static class ShopBuilder
         Picture(card, Looks.SlotSprite, CardBack, catchesPointers: false);
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
-        Label(Box(rt, "Title", card.Transform, top, top, new Vector2(0f, -8f), new Vector2(CardWidth - 12f, 30f)), texts.Packs[index], 18, TextAlignment.MiddleCenter, bold: true);
+        Label(Box(rt, "Title", card.Transform, top, top, new Vector2(0f, -8f), new Vector2(CardWidth - 12f, 30f)), texts.Packs[index], 18, TextAlignment.MiddleCenter, bold: true)
+            .Translated(RestTexts.InAll(t => t.Packs[index]));
 
         // Cubes in two columns, icon and amount.
         for (int c = 0; c < pack.Cubes.Count; c++)
@@ -64,7 +66,8 @@ public static class ShopBuilder
         var frees = UnlockWeapon.Group(pack.Group);
         if (frees.Count > 0)
         {
-            Label(Box(rt, "Frees", card.Transform, topLeft, topLeft, new Vector2(10f, -146f), new Vector2(CardWidth - 20f, 24f)), texts.Frees, 16, TextAlignment.MiddleLeft);
+            Label(Box(rt, "Frees", card.Transform, topLeft, topLeft, new Vector2(10f, -146f), new Vector2(CardWidth - 20f, 24f)), texts.Frees, 16, TextAlignment.MiddleLeft)
+                .Translated(RestTexts.InAll(t => t.Frees));
             for (int f = 0; f < frees.Count; f++)
             {
                 var icon = Box(rt, "Item" + f, card.Transform, topLeft, topLeft, new Vector2(10f + f * 52f, -174f), new Vector2(46f, 46f));
@@ -72,7 +75,8 @@ public static class ShopBuilder
             }
         }
 
-        var button = TextButton(rt, "TakeButton", card.Transform, texts.Take, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(140f, 46f), take);
+        var button = TextButton(rt, "TakeButton", card.Transform, texts.Take, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(140f, 46f), take)
+            .Translated(RestTexts.InAll(t => t.Take));
         return (card, button);
     }
 }

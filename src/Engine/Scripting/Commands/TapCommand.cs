@@ -5,7 +5,8 @@ namespace Blockwild.Engine;
 /// <summary>
 /// <c>tap Canvas/HUD/PlaceButton</c> or <c>tap 640 360</c>: a finger goes down at the centre of the object
 /// (or at the pixel, counted from the bottom-left) and comes up a frame later. It is a real touch, so
-/// whatever covers the spot on screen takes it, as it would from a player.
+/// whatever covers the spot on screen takes it, as it would from a player: a panel the host draws over the
+/// game as well as the game's own controls.
 /// </summary>
 internal sealed class TapCommand : ScriptCommand
 {
@@ -34,6 +35,14 @@ internal sealed class TapCommand : ScriptCommand
                 yield break;
             }
             at = UIRect.ScreenRectOf(target).center;
+        }
+        if (context.OverlayAt(at) is { } overlay)
+        {
+            // Like the game's buttons, the host's act when the finger lifts.
+            yield return null;
+            overlay.Tap(at);
+            yield return null;
+            yield break;
         }
         context.FingerDown(at);
         yield return null;
