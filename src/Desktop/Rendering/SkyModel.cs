@@ -34,7 +34,8 @@ public static class SkyModel
     }
 
     /// <summary>How much daylight there is, 0 at night to 1 by day, for the sky's own fill light.</summary>
-    public static float Daylight(float elevation) => SmoothStep(Math.Clamp((elevation + 8f) / 26f, 0f, 1f));
+    /// Twilight starts well before sunrise, so the first minutes of a morning game are dim but not night-dark.
+    public static float Daylight(float elevation) => SmoothStep(Math.Clamp((elevation + 15f) / 30f, 0f, 1f));
 
     /// <summary>How far the sky has turned from day, 0 with the sun above 20° to 1 from the horizon down.</summary>
     public static float Dusk(float elevation) => 1f - SmoothStep(Math.Clamp(elevation / 20f, 0f, 1f));
