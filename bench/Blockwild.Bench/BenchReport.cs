@@ -34,7 +34,8 @@ internal static class BenchReport
         markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
         foreach (var (what, figure) in rows) markdown.AppendLine($"| {what} | {figure} |");
         markdown.AppendLine().AppendLine("## Render frame time under Xvfb, 1280 × 720").AppendLine();
-        if (File.Exists(render)) markdown.AppendLine(File.ReadAllText(render).Trim());
+        // The render file's own title gives way to the report's heading above it.
+        if (File.Exists(render)) markdown.AppendLine(string.Join('\n', File.ReadAllLines(render).SkipWhile(line => line.StartsWith('#') || line.Length == 0)).Trim());
         else
         {
             markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
