@@ -30,9 +30,12 @@ public static class Program
             return ExitOk;
         }
 
-        if (options.Autoplay && options.ScriptPath is not null)
+        // Each of these feeds the game's input; two at once would fight over it.
+        string[] inputSources = [.. new[] { (options.Autoplay, "--autoplay"), (options.ScriptPath is not null, "--script"), (options.ReplayPath is not null, "--replay") }
+            .Where(source => source.Item1).Select(source => source.Item2)];
+        if (inputSources.Length > 1)
         {
-            Console.Error.WriteLine("Blockwild: --autoplay and --script cannot be used together.");
+            Console.Error.WriteLine($"Blockwild: {string.Join(" and ", inputSources)} cannot be used together.");
             return ExitUsage;
         }
         PlayScript? script = null;

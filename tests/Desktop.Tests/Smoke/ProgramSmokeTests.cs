@@ -76,4 +76,15 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.Contains("unknown option '--no-such-thing'", run.StandardError);
         Assert.Contains("Usage: Blockwild", run.StandardError);
     }
+
+    [Theory]
+    [InlineData("--autoplay", "--replay", "session.bwrp", "--autoplay and --replay")]
+    [InlineData("--script", "run.txt", "--autoplay", "--autoplay and --script")]
+    public void TwoSourcesOfInputAtOnceAreRefusedBeforeAnyWindowOpens(string first, string second, string third, string named)
+    {
+        var run = BlockwildProcess.Run(first, second, third);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{named} cannot be used together", run.StandardError);
+    }
 }
