@@ -20,4 +20,7 @@ public static class Languages
         }
         return 0;
     }
+
+    /// <summary>Of values given in language-index order, the one for <paramref name="language"/> (English's for a language outside the table).</summary>
+    public static T Pick<T>(SystemLanguage language, params ReadOnlySpan<T> byId) => byId[IdOf(language)];
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 
 namespace Blockwild.Game.Scenes;
 
@@ -28,21 +29,8 @@ public sealed class GameTexts
     public required string Close { get; init; }
     public required string Ok { get; init; }
 
-    public static IReadOnlyList<SystemLanguage> Languages { get; } =
-    [
-        SystemLanguage.English, SystemLanguage.Russian, SystemLanguage.Portuguese,
-        SystemLanguage.German, SystemLanguage.Italian, SystemLanguage.Japanese,
-    ];
-
-    public static GameTexts For(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Russian => Russian,
-        SystemLanguage.Portuguese => Portuguese,
-        SystemLanguage.German => German,
-        SystemLanguage.Italian => Italian,
-        SystemLanguage.Japanese => Japanese,
-        _ => English,
-    };
+    public static GameTexts For(SystemLanguage language) =>
+        Languages.Pick(language, English, Russian, Portuguese, German, Italian, Japanese);
 
     private static readonly GameTexts English = new()
     {

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 
 namespace Blockwild.Game.Scenes;
 
@@ -15,15 +16,8 @@ public sealed class InteractionTexts
     public required string Close { get; init; }
     public required string FindKey { get; init; }
 
-    public static InteractionTexts For(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Russian => Russian,
-        SystemLanguage.Portuguese => Portuguese,
-        SystemLanguage.German => German,
-        SystemLanguage.Italian => Italian,
-        SystemLanguage.Japanese => Japanese,
-        _ => English,
-    };
+    public static InteractionTexts For(SystemLanguage language) =>
+        Languages.Pick(language, English, Russian, Portuguese, German, Italian, Japanese);
 
     public static InteractionTexts English { get; } = new()
     {

@@ -20,15 +20,8 @@ public sealed class RestTexts
     public required string Take { get; init; }
     public required string Frees { get; init; }
 
-    public static RestTexts For(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Russian => Russian,
-        SystemLanguage.Portuguese => Portuguese,
-        SystemLanguage.German => German,
-        SystemLanguage.Italian => Italian,
-        SystemLanguage.Japanese => Japanese,
-        _ => English,
-    };
+    public static RestTexts For(SystemLanguage language) =>
+        Languages.Pick(language, English, Russian, Portuguese, German, Italian, Japanese);
 
     /// <summary>One of these texts in all six languages, for a label that follows the menu's language choice.</summary>
     public static Phrase InAll(Func<RestTexts, string> text) => Phrase.Of(For, text);

@@ -1,12 +1,13 @@
 using System.Text.RegularExpressions;
 using Blockwild.Engine;
 using Blockwild.Game.Scenes;
+using Interface = Blockwild.Game.Localisation.Languages;
 
 namespace Blockwild.Game.Tests.UI;
 
 public sealed class GameTextsTests
 {
-    public static TheoryData<SystemLanguage> Languages => new(GameTexts.Languages);
+    public static TheoryData<SystemLanguage> Languages => new(Interface.ById);
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -16,7 +17,7 @@ public sealed class GameTextsTests
     {
         using var f = new GameScreensFixture(language);
         var texts = GameTexts.For(language);
-        var expected = GameTexts.Languages.Contains(language) ? language : SystemLanguage.English;
+        var expected = Interface.ById.Contains(language) ? language : SystemLanguage.English;
 
         Assert.Equal(expected, f.Screens.Texts.Language);
         Assert.Same(texts, f.Screens.Texts);
