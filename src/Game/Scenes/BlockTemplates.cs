@@ -55,7 +55,7 @@ public static class BlockTemplates
         var manager = cube.AddComponent<BlockManager>();
         manager.blockType = type;
         manager.blockID = slot;
-        manager.healthUI = HealthBar(runtime, cube);
+        manager.healthUI = HealthBar(runtime, cube, new Vec3(0f, HealthBarHeight, 0f));
         return cube;
     });
 
@@ -74,10 +74,11 @@ public static class BlockTemplates
         return bed;
     });
 
-    private static Slider HealthBar(Runtime runtime, SceneObject cube)
+    /// <summary>The hidden health bar of a breakable object, at <paramref name="localPosition"/> above it.</summary>
+    internal static Slider HealthBar(Runtime runtime, SceneObject breakable, Vec3 localPosition)
     {
-        var bar = runtime.CreateObject(HealthBarName, cube.Transform);
-        bar.Transform.LocalPosition = new Vec3(0f, HealthBarHeight, 0f);
+        var bar = runtime.CreateObject(HealthBarName, breakable.Transform);
+        bar.Transform.LocalPosition = localPosition;
         var slider = bar.AddComponent<Slider>();
         slider.interactable = false;
         slider.minValue = 0f;

@@ -101,15 +101,8 @@ public static class ResourceTemplates
 
     private static Slider HealthBar(Runtime runtime, SceneObject resource, float height)
     {
-        var bar = runtime.CreateObject(BlockTemplates.HealthBarName, resource.Transform);
-        bar.Transform.LocalPosition = ToModel(new Vec3(0f, height, 0f));
-        bar.Transform.LocalRotation = FromUpright;
-        var slider = bar.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.value = 1f;
-        bar.SetActive(false);
+        var slider = BlockTemplates.HealthBar(runtime, resource, ToModel(new Vec3(0f, height, 0f)));
+        slider.Transform.LocalRotation = FromUpright;
         return slider;
     }
 }
