@@ -6,6 +6,7 @@ using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
+using Blockwild.Game;
 
 namespace Blockwild.Desktop;
 
@@ -27,6 +28,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
             return ExitOk;
         }
 
@@ -58,14 +64,23 @@ public static class Program
         using var replayScope = replay;
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
-        runtime.Log.Info($"Blockwild starting, seed {seed}.");
+        runtime.Log.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
         runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
         using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
         runtime.Store = store;
         var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
