@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -12,6 +13,8 @@ internal static class HostMessageTargets
 
     public static Targets Of(Type componentType) => ByType.GetOrAdd(componentType, Resolve);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MethodsAreKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.MethodsAreKept)]
     private static Targets Resolve(Type type)
     {
         var operations = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);

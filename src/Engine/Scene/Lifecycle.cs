@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -203,6 +204,7 @@ public sealed class Lifecycle
         return steps;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MethodsAreKept)]
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -75,6 +76,8 @@ public sealed class DelayedCalls
         pending.RemoveAll(p => !p.Live);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MethodsAreKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.MethodsAreKept)]
     private static MethodInfo? Find(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
