@@ -124,7 +124,7 @@ public sealed class BlockwildGame : XnaGame
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
-        if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files));
+        if (fonts.HasText) runtime.Log.Report("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
