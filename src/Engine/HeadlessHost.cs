@@ -93,7 +93,11 @@ public sealed class HeadlessHost : IDisposable
 
     public IEnumerable<LogLine> Errors => LogLines.Errors;
 
-    public void Dispose() => LogLines.Dispose();
+    public void Dispose()
+    {
+        LogLines.Dispose();
+        Runtime.Leave();
+    }
 
     private void RunScheduled()
     {

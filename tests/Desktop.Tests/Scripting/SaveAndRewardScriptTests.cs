@@ -64,7 +64,6 @@ public sealed class SaveAndRewardScriptTests : IDisposable
             ((IDisposable)host.Runtime.Store).Dispose();
         }
 
-        LandscapeSystem.saveCur = 0;
         (host, standIn) = Start(1, FirstScene.BuildIndex, FilePreferenceStore.Open(file, new Log()));
         using (host)
         {
