@@ -130,7 +130,10 @@ public sealed class BlockwildGame : XnaGame
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
         passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
+        {
+            ShowStats = options.ShowFps,
+        };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
@@ -154,6 +157,7 @@ public sealed class BlockwildGame : XnaGame
         HandleWindowKeys();
         SyncScreen();
         float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        comforts.Notices.Advance(seconds);
         var devices = DeviceState.Read(this, seconds);
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.

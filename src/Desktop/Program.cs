@@ -66,11 +66,17 @@ public static class Program
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
-        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
+        // One game at a time writes a data folder; a second one plays on what it read and says it cannot save.
+        using var folderLock = DataFolderLock.TryTake(dataDirectory, out bool folderInUse, out string lockProblem);
+        if (folderInUse) runtime.Log.Warning($"Another Blockwild is using the data folder '{dataDirectory}': this game runs without saving.");
+        else if (folderLock is null) runtime.Log.Warning($"Could not lock the data folder '{dataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
+        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log, writable: !folderInUse);
         runtime.Store = store;
-        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log, writable: !folderInUse);
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
         var comforts = new Comforts(runtime, settings, mixer);
+        if (folderInUse) comforts.Notices.Add(Blockwild.Game.Localisation.SaveTexts.SecondGame);
+        if (Blockwild.Game.Localisation.SaveTexts.ForOpening(store.Opening) is { } damage) comforts.Notices.Add(damage);
         comforts.InstallMenuHooks();
         replay.Attach(runtime);
 
