@@ -197,7 +197,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCo
         try
         {
             // A copy is only made of a regular file; anything else is renamed aside as it stands.
-            if (move || BoundedFile.KindOf(file) != FileKind.Regular) File.Move(file, aside);
+            var kind = BoundedFile.KindOf(file);
+            if (kind == FileKind.Directory) Directory.Move(file, aside);
+            else if (move || kind != FileKind.Regular) File.Move(file, aside);
             else File.Copy(file, aside);
             damagedCopy = aside;
             return move ? $"was moved to '{aside}'" : $"was copied to '{aside}'";
