@@ -66,10 +66,9 @@ public sealed class OverlayPass : IRenderPass, IDisposable
 
     private void DrawStats(SpriteBatch batch, int screenHeight)
     {
-        if (fonts.Bold is not { } system) return;
         // One line along the bottom-left edge, under the stick, where no control of the game sits.
         float scale = Math.Max(0.75f, screenHeight / 720f);
-        var font = system.GetFont(17f * scale);
+        if (fonts.Get(bold: true, 17f * scale) is not { } font) return;
         string line = string.Format(CultureInfo.InvariantCulture, "{0:0} FPS · frame {1:0.0} ms · game {2:0.0} ms · draws {3}",
             meter.FramesPerSecond, meter.FrameMilliseconds, meter.GameMilliseconds, meter.DrawCalls);
         var size = font.MeasureString(line);
@@ -81,9 +80,8 @@ public sealed class OverlayPass : IRenderPass, IDisposable
 
     private void DrawNotices(SpriteBatch batch, int screenWidth, int screenHeight)
     {
-        if (fonts.Bold is not { } system) return;
         float scale = Math.Max(0.75f, screenHeight / 720f);
-        var font = system.GetFont(20f * scale);
+        if (fonts.Get(bold: true, 20f * scale) is not { } font) return;
         float pad = 10f * scale, top = 12f * scale;
         foreach (var notice in notices.Shown)
         {
