@@ -123,7 +123,7 @@ public sealed class BlockwildGame : XnaGame
     protected override void LoadContent()
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
-        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
+        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
@@ -261,10 +261,10 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Report($"Screenshot saved to {path}");
+            runtime.HostLog.Info($"Screenshot saved to {path}");
             return true;
         }
-        runtime.Log.Error($"Could not save the screenshot to {path}: {error}");
+        runtime.HostLog.Error($"Could not save the screenshot to {path}: {error}");
         return false;
     }
 

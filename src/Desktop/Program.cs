@@ -58,6 +58,7 @@ public static class Program
         using var replayScope = replay;
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
+        using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
@@ -65,10 +66,10 @@ public static class Program
         runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
-        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
+        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.HostLog);
         runtime.Store = store;
-        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.HostLog);
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
         var comforts = new Comforts(runtime, settings, mixer);
         comforts.InstallMenuHooks();
@@ -109,7 +110,7 @@ public static class Program
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
         {
-            runtime.Log.Error($"Could not open the game window: {e.Message}");
+            runtime.HostLog.Error($"Could not open the game window: {e.Message}");
             return ExitFailed;
         }
         finally
@@ -120,9 +121,9 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Report(stats.Summary());
+        runtime.HostLog.Info(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
-        play?.Shots.Close(runtime.Log);
+        play?.Shots.Close(runtime.HostLog);
         if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;
     }

@@ -76,7 +76,7 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
 
     public void Info(string text) => said(text);
 
-    public void Error(string text) => Runtime.Log.Error($"Script line {Line}: {text}");
+    public void Error(string text) => Runtime.HostLog.Error($"Script line {Line}: {text}");
 
     /// <summary>Lets go of everything, so that a script that ends mid-command leaves no key held.</summary>
     public void ReleaseAll()

@@ -104,6 +104,6 @@ public class LookTests
             "Script line 2: there is no active object \"Rock\" to face.",
         }, fixture.ErrorTexts.Take(2));
         Assert.StartsWith("Script line 3: could not turn toward \"Tree\" within 3s;", fixture.ErrorTexts[2]);
-        Assert.Contains("still here", fixture.Host.LogLines.Texts);
+        Assert.Contains("still here", fixture.Host.HostLines.Texts);
     }
 }

@@ -45,6 +45,6 @@ public class WalkToTests
         fixture.Play("walkto 3 3\nlog next");
 
         Assert.Equal(new[] { "Script line 1: there is no object tagged \"Player\" to walk." }, fixture.ErrorTexts);
-        Assert.Contains("next", fixture.Host.LogLines.Texts);
+        Assert.Contains("next", fixture.Host.HostLines.Texts);
     }
 }
