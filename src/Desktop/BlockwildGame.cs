@@ -34,7 +34,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
     private WorldPass? worldPass;
-    private Ui.OverlayPass? overlay;
+    private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
     private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
@@ -129,8 +129,8 @@ public sealed class BlockwildGame : XnaGame
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
         passes.Add(worldPass);
-        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }

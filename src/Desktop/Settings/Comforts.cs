@@ -1,6 +1,6 @@
 using Blockwild.Desktop.Gamepad;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Ui;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game.UI;
 
