@@ -82,7 +82,7 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
     public void Error(string text)
     {
         Failure ??= new ScriptError(Line, text);
-        Runtime.Log.Error($"Script line {Line}: {text}");
+        Runtime.HostLog.Error($"Script line {Line}: {text}");
     }
 
     /// <summary>Lets go of everything, so that a script that ends mid-command leaves no key held.</summary>

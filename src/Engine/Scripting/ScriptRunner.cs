@@ -112,8 +112,8 @@ public sealed class ScriptRunner : IDisposable
         ScreenshotRequested?.Invoke(name);
     }
 
-    // What a script says is the point of its run: it reaches the output even while the game has switched its log off.
-    private void Say(string text) => runtime.Log.Report(text);
+    // What a script says is the point of its run: the host's channel, which the game's log switch does not touch.
+    private void Say(string text) => runtime.HostLog.Info(text);
 
     private int FramesPlayed => startFrame < 0 ? 0 : runtime.Time.FrameCount - startFrame;
 

@@ -199,7 +199,7 @@ public sealed class SaveLoad : Component
             missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1, problems);
             missions.UpdateGUI();
         }
-        if (problems.Count > 0) problems.Report(Log, (store as IKeepsDamagedCopies)?.KeepDamagedCopy());
+        if (problems.Count > 0) problems.Report(Runtime.HostLog, (store as IKeepsDamagedCopies)?.KeepDamagedCopy());
     }
 
     private void RestorePlayer(IPreferenceStore store, Problems problems)

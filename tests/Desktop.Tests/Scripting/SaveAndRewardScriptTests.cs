@@ -91,7 +91,7 @@ public sealed class SaveAndRewardScriptTests : IDisposable
             Assert.InRange(lowest, 0f, 0.9f);
             Assert.Equal(1f, player.health.CurValue);
             Assert.Equal(1f, host.Runtime.Time.TimeScale);
-            Assert.Contains(host.LogLines.Texts, t => t == "AdEmpty/CustomCanvas/Panel/RewardDialog/Question shows \"Watch a short video to fill your health?\"");
+            Assert.Contains(host.HostLines.Texts, t => t == "AdEmpty/CustomCanvas/Panel/RewardDialog/Question shows \"Watch a short video to fill your health?\"");
         }
     }
 }

@@ -105,11 +105,11 @@ public class LookTests
         string[] lines = ["face tag Creature", "face object Rock", "face object Tree"];
         for (int i = 0; i < lines.Length; i++)
         {
-            fixture.Host.LogLines.Clear();
+            fixture.Host.HostLines.Clear();
             var runner = fixture.Play(lines[i] + "\nlog still here");
             Assert.StartsWith(failures[i], Assert.Single(fixture.ErrorTexts));
             Assert.Equal(1, runner.Failure?.Line);
-            Assert.DoesNotContain("still here", fixture.Host.LogLines.Texts);
+            Assert.DoesNotContain("still here", fixture.Host.HostLines.Texts);
         }
     }
 }

@@ -67,7 +67,7 @@ public class TargetedScriptTests
         var runner = fixture.Play(line + "\nlog next");
 
         Assert.Equal(new[] { error }, fixture.ErrorTexts);
-        Assert.DoesNotContain("next", fixture.Host.LogLines.Texts);
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
         Assert.Equal(1, runner.Failure?.Line);
     }
 
@@ -91,7 +91,7 @@ public class TargetedScriptTests
 
         fixture.Play("wait 10f\nreport frames\nwait 100f\nreport frames\nreport frames");
 
-        var reports = fixture.Host.LogLines.Texts.Where(t => t.Contains("frames a second", StringComparison.Ordinal) || t.StartsWith("0 frames", StringComparison.Ordinal)).ToList();
+        var reports = fixture.Host.HostLines.Texts.Where(t => t.Contains("frames a second", StringComparison.Ordinal) || t.StartsWith("0 frames", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, reports.Count);
         Assert.StartsWith("10 frames in 0.2 s: 50.0 frames a second, median 20.00 ms", reports[0]);
         Assert.Equal("100 frames in 2.0 s: 50.0 frames a second, median 20.00 ms, 99th percentile 20.00 ms, worst 20.00 ms", reports[1]);

@@ -35,9 +35,9 @@ public class WalkToTests
 
         Assert.Equal(new[] { "Script line 2: did not reach (0, 10) within 1s; still 10.0 units away." }, fixture.ErrorTexts);
         Assert.Equal(2, runner.Failure?.Line);
-        var end = Assert.Single(fixture.Host.LogLines.Texts, t => t.StartsWith("Script failed at line 2", StringComparison.Ordinal));
-        Assert.Equal(60, fixture.Host.LogLines.Lines.Single(l => l.Text == end).Frame - fixture.FrameOf("start"));
-        Assert.DoesNotContain("next", fixture.Host.LogLines.Texts);
+        var end = Assert.Single(fixture.Host.HostLines.Texts, t => t.StartsWith("Script failed at line 2", StringComparison.Ordinal));
+        Assert.Equal(60, fixture.Host.HostLines.Lines.Single(l => l.Text == end).Frame - fixture.FrameOf("start"));
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
     }
 
     [Fact]
@@ -48,6 +48,6 @@ public class WalkToTests
         fixture.Play("walkto 3 3\nlog next");
 
         Assert.Equal(new[] { "Script line 1: there is no object tagged \"Player\" to walk." }, fixture.ErrorTexts);
-        Assert.DoesNotContain("next", fixture.Host.LogLines.Texts);
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
     }
 }

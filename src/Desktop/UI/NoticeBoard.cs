@@ -1,6 +1,6 @@
 using Blockwild.Game.Localisation;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// Notices the player must read about their saves (a damaged file set aside, a second game on the folder), shown

@@ -10,7 +10,7 @@ using Image = Blockwild.Engine.Image;
 using RectangleF = System.Drawing.RectangleF;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// Draws the canvases over the world, back to front as the engine orders them: images (sprites, fills,

@@ -6,7 +6,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// What the desktop draws over the game's UI: the frame around the widget the gamepad has in focus, the notices about
