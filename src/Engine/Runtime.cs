@@ -25,6 +25,7 @@ public sealed class Runtime
         current = this;
         Time = new Time();
         Log = new Log(() => Time.FrameCount);
+        HostLog = new Log(() => Time.FrameCount);
         Random = new RandomSource(seed);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
@@ -45,7 +46,15 @@ public sealed class Runtime
     }
 
     public Time Time { get; }
+    /// <summary>The engine log: the game's traces. The game switches it off for good once its ad facade starts.</summary>
     public Log Log { get; }
+
+    /// <summary>
+    /// The host's own channel, for what the player must see whatever the game did to its log: a save that failed,
+    /// a damaged file set aside, a screenshot that could not be written, the results of replays, scripts and
+    /// autoplay. Nothing switches it off.
+    /// </summary>
+    public Log HostLog { get; }
     public RandomSource Random { get; }
     public ObjectRegistry Objects { get; }
     public Lifecycle Lifecycle { get; }

@@ -35,6 +35,7 @@ public sealed class Comforts
     public UiScaler Scaler { get; }
     public FrameLimiter Limiter { get; } = new();
     public FpsMeter Meter { get; } = new();
+    public UI.NoticeBoard Notices { get; } = new();
 
     /// <summary>Called with the settings whenever they change, for what only the window can set (full screen, vertical sync).</summary>
     public Action<GameSettings>? ApplyToWindow { get; set; }

@@ -88,7 +88,7 @@ public sealed partial class AdEmpty : Component, Menus.IMenuAds
     protected override void OnSceneStart()
     {
         if (InstanceIn(Runtime) != this) return;
-        // From here on the game's information lines are still issued but none reaches the output; warnings and errors still do.
+        // From here on the game's lines are still issued, but none reaches the output, at any level.
         Log.Enabled = false;
         Init();
     }

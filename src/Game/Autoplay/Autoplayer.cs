@@ -180,7 +180,7 @@ public sealed partial class Autoplayer
     {
         string line = $"Autoplay [frame {Frames}, {Num(Seconds)} s]: {text}";
         Reported?.Invoke(line);
-        runtime?.Log.Report(line);
+        runtime?.HostLog.Info(line);
     }
 
     private static string Describe(string doing) => doing.Length > 0 ? doing : "nothing yet";
