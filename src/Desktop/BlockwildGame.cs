@@ -34,7 +34,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
     private WorldPass? worldPass;
-    private Ui.OverlayPass? overlay;
+    private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
     private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
@@ -123,14 +123,17 @@ public sealed class BlockwildGame : XnaGame
     protected override void LoadContent()
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
-        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
-        if (fonts.HasText) runtime.Log.Report("Fonts: " + string.Join(", ", fonts.Files));
+        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
+        if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
         passes.Add(worldPass);
-        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
+        {
+            ShowStats = options.ShowFps,
+        };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
@@ -154,6 +157,7 @@ public sealed class BlockwildGame : XnaGame
         HandleWindowKeys();
         SyncScreen();
         float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        comforts.Notices.Advance(seconds);
         var devices = DeviceState.Read(this, seconds);
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
@@ -261,10 +265,10 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Report($"Screenshot saved to {path}");
+            runtime.HostLog.Info($"Screenshot saved to {path}");
             return true;
         }
-        runtime.Log.Error($"Could not save the screenshot to {path}: {error}");
+        runtime.HostLog.Error($"Could not save the screenshot to {path}: {error}");
         return false;
     }
 

@@ -64,6 +64,8 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
+            (o, _) => o.Log = true),
         new("--version", null, "print the game's version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "show this text and exit",
@@ -96,6 +98,7 @@ public sealed class DesktopOptions
     public int WarmupFrames { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
+    public bool Log { get; private set; }
 
     /// <summary>The settings this run overrides: those of --set, then --fullscreen and --language, which win.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides

@@ -64,28 +64,35 @@ public static class Program
         using var replayScope = replay;
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
-        runtime.Log.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
-        string dataDirectory;
-        try
-        {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
-        }
-        catch (DataDirectoryException e)
-        {
-            Console.Error.WriteLine($"Blockwild: {e.Message}");
-            return ExitFailed;
-        }
+        using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
+        runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
         runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
-        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.Log);
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        // One game at a time writes a data folder; a second one plays on what it read and says it cannot save.
+        using var folderLock = DataFolderLock.TryTake(dataDirectory, out bool folderInUse, out string lockProblem);
+        if (folderInUse) runtime.HostLog.Warning($"Another Blockwild is using the data folder '{dataDirectory}': this game runs without saving.");
+        else if (folderLock is null) runtime.HostLog.Warning($"Could not lock the data folder '{dataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
+        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.HostLog, writable: !folderInUse);
         runtime.Store = store;
-        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.HostLog, writable: !folderInUse);
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
         var comforts = new Comforts(runtime, settings, mixer);
+        if (folderInUse) comforts.Notices.Add(Blockwild.Game.Localisation.SaveTexts.SecondGame);
+        if (Blockwild.Game.Localisation.SaveTexts.ForOpening(store.Opening) is { } damage) comforts.Notices.Add(damage);
         comforts.InstallMenuHooks();
         replay.Attach(runtime);
 
@@ -124,7 +131,7 @@ public static class Program
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
         {
-            runtime.Log.Error($"Could not open the game window: {e.Message}");
+            runtime.HostLog.Error($"Could not open the game window: {e.Message}");
             return ExitFailed;
         }
         finally
@@ -135,9 +142,9 @@ public static class Program
             (runtime.Audio.Output as IDisposable)?.Dispose();
         }
 
-        runtime.Log.Report(stats.Summary());
+        runtime.HostLog.Info(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
-        play?.Shots.Close(runtime.Log);
+        play?.Shots.Close(runtime.HostLog);
         if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;
     }

@@ -55,18 +55,18 @@ public sealed class SessionReplay : IDisposable
             {
                 player = new ReplayPlayer(runtime, recording, hash);
                 string note = recording.Complete ? "" : " (its session stopped abruptly; the frames up to there play)";
-                runtime.Log.Info($"Replaying '{replayPath}': {recording.Frames.Count} frames, seed {recording.Seed}{note}.");
+                runtime.HostLog.Info($"Replaying '{replayPath}': {recording.Frames.Count} frames, seed {recording.Seed}{note}.");
             }
             else if (recordPath is not null)
             {
                 recordFile = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
                 recorder = InputRecorder.Start(runtime, recordFile, hash);
-                runtime.Log.Info($"Recording the session to '{recordPath}'.");
+                runtime.HostLog.Info($"Recording the session to '{recordPath}'.");
             }
         }
         catch (Exception e) when (e is ReplayException or IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error(e.Message);
+            runtime.HostLog.Error(e.Message);
             player = null;
         }
     }
@@ -95,7 +95,7 @@ public sealed class SessionReplay : IDisposable
         string outcome = player.DivergedAt is int frame
             ? $"it parted from the recording at frame {frame}"
             : $"{player.CheckpointsChecked} state checks matched";
-        runtime.Log.Report($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
+        runtime.HostLog.Info($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
         player.Dispose();
         player = null;
         return false;
@@ -106,7 +106,7 @@ public sealed class SessionReplay : IDisposable
         recorder?.Dispose();
         recordFile?.Dispose();
         player?.Dispose();
-        if (recorder is not null) runtime?.Log.Report($"Recorded {recorder.Frames} frames to '{recordPath}'.");
+        if (recorder is not null) runtime?.HostLog.Info($"Recorded {recorder.Frames} frames to '{recordPath}'.");
         recorder = null;
     }
 }

@@ -104,7 +104,7 @@ public sealed class InputRecorder : IDisposable
         {
             stopped = true;
             open = null;
-            runtime.Log.Error($"Recording stopped after {writer.FramesWritten} frames: {e.Message}");
+            runtime.HostLog.Error($"Recording stopped after {writer.FramesWritten} frames: {e.Message}");
         }
     }
 }

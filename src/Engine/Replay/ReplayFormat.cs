@@ -19,6 +19,9 @@ internal static class ReplayFormat
     public const int MaxPayloadBytes = 1 << 20;
     public const int MaxPreferenceBytes = 64 << 20;
 
+    /// <summary>Hours of play with the largest preferences; a bigger file is not a recording.</summary>
+    public const long MaxFileBytes = 1L << 28;
+
     public static uint Checksum(ReadOnlySpan<byte> bytes)
     {
         uint hash = 2166136261;

@@ -8,15 +8,9 @@ public static class ReplayReader
 {
     public static ReplayRecording Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"Could not read the recording '{path}': {e.Message}");
-        }
+        // Only a regular file is read, and only so much of it: a pipe would hang the start and a device fill the memory.
+        var bytes = BoundedFile.Read(path, ReplayFormat.MaxFileBytes, out string problem)
+            ?? throw new ReplayException($"Could not read the recording '{path}': it {problem}.");
         try
         {
             return Read(bytes);

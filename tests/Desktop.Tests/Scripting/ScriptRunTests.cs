@@ -35,6 +35,31 @@ public sealed class ScriptRunTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGamesOwnLogStaysOutOfTheOutputUnlessAskedForWithLog(bool log)
+    {
+        // A strike writes "Hit" to the game's log, long after the ad facade has switched that log off.
+        var args = new List<string> { "--script", Script("wait 10f\npress Fire1\nwait 5f\nquit"), "--data-dir", folder, "--width", "640", "--height", "360" };
+        if (log) args.Add("--log");
+
+        var run = BlockwildProcess.Run(args.ToArray());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        Assert.Contains("Script quit after", run.StandardError);
+        if (log)
+        {
+            Assert.Contains("[engine info] awake()...", run.StandardError);
+            Assert.Contains("[engine info] Hit", run.StandardError);
+        }
+        else
+        {
+            Assert.DoesNotContain("[engine", run.StandardError);
+            Assert.DoesNotContain("Hit", run.StandardError);
+        }
+    }
+
     [DisplayFact]
     public void AScriptScreenshotThatCannotBeWrittenFailsTheRun()
     {

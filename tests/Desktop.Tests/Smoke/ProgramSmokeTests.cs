@@ -31,6 +31,16 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void An8KWindowDrawsTheTitleAndTheGameWithTheirLargestTexts()
+    {
+        foreach (string scene in new[] { "Start", "Game" })
+        {
+            var run = BlockwildProcess.Run("--frames", "3", "--scene", scene, "--data-dir", folder, "--width", "7680", "--height", "4320");
+            Assert.True(run.ExitCode == 0, $"{scene}: exit code {run.ExitCode}\n{run.StandardError}");
+        }
+    }
+
+    [DisplayFact]
     public void ADamagedPreferenceFileIsSetAsideAndTheGameStillRuns()
     {
         string prefs = Path.Combine(folder, "prefs.json");

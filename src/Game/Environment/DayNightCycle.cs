@@ -2,8 +2,9 @@ using System.Collections;
 using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.UI;
+using Blockwild.Game.World;
 
-namespace Blockwild.Game.World;
+namespace Blockwild.Game.Environment;
 
 /// <summary>
 /// The 24-hour clock on the player's camera: it turns the sun and sets its brightness, shows hours and minutes,
