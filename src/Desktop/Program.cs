@@ -19,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        WindowsConsole.AttachToParent();
         if (!DesktopOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"Blockwild: {error}");
