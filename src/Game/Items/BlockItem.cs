@@ -6,6 +6,7 @@ namespace Blockwild.Game.Items;
 public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>True while a pointer is over any shop button; shared, so one switch serves them all.</summary>
+    [Synced]
     public static bool isActive;
 
     public SceneObject? shopPanel;

@@ -21,6 +21,7 @@ public sealed class SaveLoad : Component
     public ObjectTemplate?[] blockPrefab = [];
 
     /// <summary>Set by the main menu's continue and never cleared, so every later start of the scene restores.</summary>
+    [Synced]
     public static bool isLoad;
 
     private SceneObject? player;

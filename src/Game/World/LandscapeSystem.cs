@@ -38,28 +38,36 @@ public sealed partial class LandscapeSystem : Component
 
     public ObjectTemplate?[] blockPrefab = new ObjectTemplate?[7];
     public SceneObject? lockBed;
+    [Synced]
     public int numBlock;
     private float damageWeapon;
     public Image? curBlockIm;
     public Image? curWeaponIm;
     public Sprite?[] blockSprite = new Sprite?[7];
     public Sprite?[] weaponSprite = new Sprite?[13];
+    [Synced]
     public static int[] amountBlocks = new int[SlotCount];
     public Animator? animHands;
     public SceneObject?[] weaponPrefab = new SceneObject?[13];
+    [Synced]
     private float timeToFire;
     public float fireRate;
+    [Synced]
     private int dnum;
     public Text? numText;
     // The placed-block log: entries 0 to saveCur − 1, in placing order. It starts with room for 50 and
     // grows, so that no placement goes unsaved; a broken placed cube takes its entry with it.
+    [Synced]
     public static Vec3[] posBlocks = new Vec3[InitialLogCapacity];
+    [Synced]
     public static int[] saveNumBlock = new int[InitialLogCapacity];
+    [Synced]
     public static int saveCur;
     private AudioSource? _audio;
     public AudioClip?[] music = [];
     private List<Vec3> posBlocks2 = new();
     private List<int> idBlocks2 = new();
+    [Synced]
     private int blocksMissionBuild;
 
     /// <summary>The held item's index in the weapon table.</summary>
