@@ -43,8 +43,9 @@ public sealed class Comforts
     /// <summary>Gives the menus their settings button and their question on leaving; done before the first menu is built.</summary>
     public void InstallMenuHooks()
     {
-        MenuHooks.OpenSettings = Screen.Open;
-        MenuHooks.ConfirmLeave = Leaving.Leave;
+        var hooks = MenuHooks.Of(runtime);
+        hooks.OpenSettings = Screen.Open;
+        hooks.ConfirmLeave = Leaving.Leave;
     }
 
     /// <summary>Puts the controls under the settings (sensitivity, invert, keys) and applies everything once.</summary>
@@ -65,7 +66,7 @@ public sealed class Comforts
             controls.Bindings = settings.Keys.ToActionBindings();
             controls.MoveKeys = settings.Keys.ToMoveKeys();
         }
-        ViewTuning.Apply(settings);
+        ViewTuning.Of(runtime).Apply(settings);
         Scaler.Scale = settings.UiScale;
         Limiter.Cap = settings.FrameRateCap;
         ApplyToWindow?.Invoke(settings);

@@ -7,28 +7,22 @@ namespace Blockwild.Engine;
 
 /// <summary>
 /// A 64-bit fingerprint of the game state, read from the <see cref="SyncedAttribute"/> marks: the random source's state,
-/// every marked static member of the game's types, and, object by object in creation order, every marked member of
+/// every marked member of the game's own state object, and, object by object in creation order, every marked member of
 /// each live component and the place of each marked component's object. Two runs that agree on it agree on all of that.
 /// The members behind the marks are found once per type, by reflection.
 /// </summary>
 public static class StateHash
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
-    private static readonly ConcurrentDictionary<Assembly, MemberInfo[]> StaticMarks = new();
 
-    public static ulong Of(Runtime runtime, Assembly game)
+    /// <summary>The hash of <paramref name="runtime"/>'s game, whose own state (beside its components') is <paramref name="gameState"/>.</summary>
+    public static ulong Of(Runtime runtime, object gameState)
     {
         var h = new Fnv64();
         h.Add(runtime.Random.State);
-        foreach (var member in StaticMarks.GetOrAdd(game, FindStaticMarks))
-        {
-            h.Add(member.DeclaringType!.FullName!);
-            h.Add(member.Name);
-            h.AddValue(Read(member, null));
-        }
+        h.AddValue(gameState);
         foreach (var obj in runtime.Objects.All)
         {
             var components = obj.Components;
@@ -51,10 +45,6 @@ public static class StateHash
 
     /// <summary>The marked members of <paramref name="type"/> and its bases, in a fixed order; what the hash reads of one.</summary>
     public static IReadOnlyList<MemberInfo> MarkedMembers(Type type) => Shapes.GetOrAdd(type, ShapeOf).Members;
-
-    private static MemberInfo[] FindStaticMarks(Assembly game) =>
-        [.. game.GetTypes().SelectMany(t => Marked(t.GetFields(Static)).Concat(Marked(t.GetProperties(Static))))
-            .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal).ThenBy(m => m.Name, StringComparer.Ordinal)];
 
     private static Shape ShapeOf(Type type)
     {

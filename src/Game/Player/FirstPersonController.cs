@@ -16,8 +16,11 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     private const float BobCurveLength = 2f;
 
     /// <summary>True while a spear is the chosen item; the hands then use the spear poses.</summary>
-    [Synced]
-    public static bool spear;
+    public static bool spear
+    {
+        get => GameState.Current.spear;
+        set => GameState.Current.spear = value;
+    }
 
     public Animator? animHands;
 

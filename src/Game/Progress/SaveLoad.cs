@@ -21,8 +21,11 @@ public sealed class SaveLoad : Component
     public ObjectTemplate?[] blockPrefab = [];
 
     /// <summary>Set by the main menu's continue and never cleared, so every later start of the scene restores.</summary>
-    [Synced]
-    public static bool isLoad;
+    public static bool isLoad
+    {
+        get => GameState.Current.isLoad;
+        set => GameState.Current.isLoad = value;
+    }
 
     private SceneObject? player;
     public SceneObject?[] lockWeapon = new SceneObject?[LockCount];

@@ -17,13 +17,7 @@ public sealed class DemoScriptTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-demo-").FullName;
 
-    public void Dispose()
-    {
-        SaveLoad.isLoad = false;
-        MenuHooks.OpenSettings = null;
-        MenuHooks.ConfirmLeave = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static string DemoFolder()
     {

@@ -14,12 +14,7 @@ public sealed class SaveAndRewardScriptTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-save-script-").FullName;
 
-    public void Dispose()
-    {
-        MenuHooks.OpenSettings = null;
-        MenuHooks.ConfirmLeave = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static PlayScript DemoScript(string name)
     {
@@ -73,7 +68,6 @@ public sealed class SaveAndRewardScriptTests : IDisposable
             ((IDisposable)host.Runtime.Store).Dispose();
         }
 
-        LandscapeSystem.saveCur = 0;
         (host, standIn) = Start(1, FirstScene.BuildIndex, FilePreferenceStore.Open(file, new Log()));
         using (host)
         {

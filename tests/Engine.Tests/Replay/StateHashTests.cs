@@ -8,7 +8,12 @@ public sealed class StateHashTests
         [Synced] public int steps;
         [Synced] public Gauge gauge = new();
         public int unmarked;
-        [Synced] public static int Shared;
+    }
+
+    private sealed class Shared
+    {
+        [Synced] public int turns;
+        public int unmarked;
     }
 
     private sealed class Gauge
@@ -27,19 +32,20 @@ public sealed class StateHashTests
         var runtime = new Runtime(5);
         var walker = runtime.CreateObject("walker").AddComponent<Walker>();
         var plain = runtime.CreateObject("plain").AddComponent<Plain>();
-        var assembly = typeof(StateHashTests).Assembly;
-        ulong Hash() => StateHash.Of(runtime, assembly);
+        var shared = new Shared();
+        ulong Hash() => StateHash.Of(runtime, shared);
         ulong start = Hash();
 
         walker.unmarked++;
         plain.anything++;
+        shared.unmarked++;
         Assert.Equal(start, Hash());
 
         var changes = new Action[]
         {
             () => walker.steps++,
             () => walker.gauge.Value += 0.5f,
-            () => Walker.Shared++,
+            () => shared.turns++,
             () => walker.Transform.Position += new Vec3(1f, 0f, 0f),
             () => runtime.Random.Range(0, 3),
         };
