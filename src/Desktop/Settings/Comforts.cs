@@ -23,6 +23,7 @@ public sealed class Comforts
         Store = store;
         Screen = new SettingsScreen(runtime, store);
         Leaving = new SaveOnLeave(runtime, () => store.Effective);
+        Autosave = new Autosave(runtime, Leaving, () => store.Effective);
         Focus = new MenuFocus(runtime);
         Scaler = new UiScaler([SettingsScreen.CanvasName, SaveOnLeave.CanvasName]);
         store.Changed += Apply;
@@ -31,6 +32,7 @@ public sealed class Comforts
     public SettingsStore Store { get; }
     public SettingsScreen Screen { get; }
     public SaveOnLeave Leaving { get; }
+    public Autosave Autosave { get; }
     public MenuFocus Focus { get; }
     public UiScaler Scaler { get; }
     public FrameLimiter Limiter { get; } = new();

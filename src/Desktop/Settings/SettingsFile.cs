@@ -38,6 +38,9 @@ public static class SettingsFile
         new("saveOnQuit", "\"ask\" or \"always\"",
             s => JsonValue.Create(s.SaveWithoutAsking ? "always" : "ask"),
             (s, node) => TryString(node, out string text) && text is "ask" or "always" && Set(() => s.SaveWithoutAsking = text == "always")),
+        new("autosaveMinutes", $"one of {string.Join(", ", GameSettings.AutosaveChoices)} (0 is off)",
+            s => JsonValue.Create(s.AutosaveMinutes),
+            (s, node) => TryInt(node, out int minutes) && GameSettings.AutosaveChoices.Contains(minutes) && Set(() => s.AutosaveMinutes = minutes)),
     ];
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
