@@ -10,6 +10,9 @@ namespace Blockwild.Desktop;
 /// </summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The frame time of <see cref="Fast"/> runs: the headless host's, so a fast run plays the game a test plays.</summary>
+    public const float FastFrameTime = 1f / 60f;
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     private const int MaxWindowSide = 16384;
@@ -64,6 +67,8 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--fast", null, "run the game at a fixed 1/60 s a frame as fast as the machine can, without vsync or the frame cap, drawing about 30 frames a second of real time and every frame a picture is taken of (for tests and scripted runs)",
+            (o, _) => o.Fast = true),
         new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
             (o, _) => o.Log = true),
         new("--help", null, "show this text and exit",
@@ -96,6 +101,9 @@ public sealed class DesktopOptions
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Log { get; private set; }
+
+    /// <summary>Fixed frame time, no waiting between frames, only some frames drawn: see the --fast row.</summary>
+    public bool Fast { get; private set; }
 
     /// <summary>The settings this run overrides: those of --set, then --fullscreen and --language, which win.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides

@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Null(o.DataDirectory);
         Assert.False(o.Fullscreen);
         Assert.False(o.ShowHelp);
+        Assert.False(o.Fast);
     }
 
     [Fact]
@@ -22,7 +23,7 @@ public class DesktopOptionsTests
         [
             "--frames", "300", "--screenshot", "out/shot.png", "--width=800", "--height", "600",
             "--fullscreen", "--seed", "-42", "--data-dir", "/tmp/bw data", "--help",
-            "--time", "7:05", "--bench-resources", "2000", "--naive-render",
+            "--time", "7:05", "--bench-resources", "2000", "--naive-render", "--fast",
         ];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(300, o.Frames);
@@ -35,6 +36,7 @@ public class DesktopOptionsTests
         Assert.Equal(7 * 3600 + 5 * 60, o.TimeOfDay);
         Assert.Equal(2000, o.BenchResources);
         Assert.True(o.NaiveRender);
+        Assert.True(o.Fast);
     }
 
     [Fact]
