@@ -184,6 +184,8 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             Exit();
         }
         comforts.Meter.GameStepEnded();
+        // A replay plays its session again; it saves nothing of its own.
+        if (!replay.IsReplaying) comforts.Autosave.Advance(seconds, devices.WindowActive);
         stats.AddTime("game step", stepStart);
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;

@@ -119,6 +119,31 @@ public sealed class DesktopOptions
 
     private readonly List<KeyValuePair<string, string>> settingOverrides = new();
 
+    /// <summary>
+    /// What shapes the game a run starts with besides its input, as a recording keeps it: the scene it started in
+    /// (<paramref name="startScene"/>), the time of day, the <paramref name="language"/> it played in and the extra resources.
+    /// </summary>
+    public Dictionary<string, string> StartSetup(string startScene, SystemLanguage language)
+    {
+        var setup = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["scene"] = startScene,
+            ["language"] = Settings.SettingsFile.CodeOf(language),
+        };
+        if (TimeOfDay is float seconds) setup["time"] = seconds.ToString("R", CultureInfo.InvariantCulture);
+        if (BenchResources > 0) setup["bench-resources"] = BenchResources.ToString(CultureInfo.InvariantCulture);
+        return setup;
+    }
+
+    /// <summary>Starts this run as the recorded one started (see <see cref="StartSetup"/>); what the recording does not say stays as given.</summary>
+    public void StartAs(IReadOnlyDictionary<string, string> setup)
+    {
+        if (setup.TryGetValue("scene", out string? scene)) Scene = scene;
+        if (setup.TryGetValue("time", out string? time) && float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) TimeOfDay = seconds;
+        if (setup.TryGetValue("language", out string? code) && LocaleLanguage.FromLocale(code) is var language && language != SystemLanguage.Unknown) Language = language;
+        if (setup.TryGetValue("bench-resources", out string? extra) && int.TryParse(extra, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) BenchResources = count;
+    }
+
     public static string Usage { get; } = BuildUsage();
 
     /// <summary>

@@ -24,12 +24,14 @@ public sealed class Comforts
         store.Changed += Apply;
         Screen = new SettingsScreen(store, Targets);
         Leaving = new SaveOnLeave(runtime, () => store.Effective);
+        Autosave = new Autosave(runtime, Leaving, () => store.Effective);
         Focus = new MenuFocus(runtime);
     }
 
     public SettingsStore Store { get; }
     public SettingsScreen Screen { get; }
     public SaveOnLeave Leaving { get; }
+    public Autosave Autosave { get; }
     public MenuFocus Focus { get; }
     public UiScaler Scaler { get; }
     public FrameLimiter Limiter { get; } = new();

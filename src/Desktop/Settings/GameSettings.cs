@@ -27,6 +27,9 @@ public sealed class GameSettings
     /// <summary>Leaving a game saves it without asking first.</summary>
     public bool SaveWithoutAsking { get; set; }
 
+    /// <summary>Minutes of play between two autosaves, which also come when the window loses focus; 0 turns them off.</summary>
+    public int AutosaveMinutes { get; set; }
+
     public KeyBindings Keys { get; private set; } = new();
 
     public GameSettings Clone()

@@ -162,12 +162,12 @@ public sealed class SettingsScreen
 
     private void BuildGeneral(Transform page)
     {
-        const int perColumn = 6;
+        const int perColumn = 7;
         var settings = SettingsTable.All;
         for (int i = 0; i < settings.Count; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 180f - i % perColumn * 68f;
+            float y = 190f - i % perColumn * 62f;
             var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f)).Transform;
             RowLabel(row, settings[i].Label, 250f);
             switch (settings[i])

@@ -8,7 +8,7 @@ namespace Blockwild.Desktop.Settings;
 
 /// <summary>
 /// Every setting, each in one row: its key, label, default, the values it takes and what it changes. settings.json,
-/// the settings screen (in this order, six rows a column) and --set all read this table; a new setting is a row and
+/// the settings screen (in this order, seven rows a column) and --set all read this table; a new setting is a row and
 /// a property of <see cref="GameSettings"/>. The key bindings have their own page and table (<see cref="BindableAction"/>).
 /// </summary>
 public static class SettingsTable
@@ -61,8 +61,16 @@ public static class SettingsTable
         (always, language) => (always ? SettingsTexts.AlwaysSave : SettingsTexts.Ask).In(language),
         s => s.SaveWithoutAsking, (s, v) => s.SaveWithoutAsking = v);
 
+    /// <summary>Minutes of play between two autosaves; 0 is off. The autosave reads it as it goes.</summary>
+    public static readonly ChoiceSetting<int> AutosaveMinutes = new("autosaveMinutes", SettingsTexts.Autosave, 5,
+        [.. new[] { 0, 1, 2, 5, 10, 15, 30 }.Select(minutes => new Choice<int>(minutes, JsonValue.Create(minutes)))],
+        (minutes, language) => minutes == 0
+            ? SettingsTexts.AutosaveOff.In(language)
+            : string.Format(CultureInfo.InvariantCulture, SettingsTexts.EveryMinutes.In(language), minutes),
+        s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
+
     public static IReadOnlyList<Setting> All { get; } =
-        [MasterVolume, MusicVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit];
+        [MasterVolume, MusicVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
 
     public static Setting? Find(string key) => All.FirstOrDefault(s => s.Key == key);
 
