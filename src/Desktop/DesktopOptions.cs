@@ -55,7 +55,7 @@ public sealed class DesktopOptions
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
             (o, v) => o.Language = ParseLanguage(v)),
-        new("--set", "KEY=VALUE", "override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated",
+        new("--set", "KEY=VALUE", $"override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated; the keys are {string.Join(", ", Settings.SettingsTable.All.Select(s => s.Key))}",
             (o, v) => o.settingOverrides.Add(ParseSetting(v))),
         new("--open", "settings|keys", "open the settings screen (its general or keys page) at the start",
             (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),
@@ -121,6 +121,31 @@ public sealed class DesktopOptions
     }
 
     private readonly List<KeyValuePair<string, string>> settingOverrides = new();
+
+    /// <summary>
+    /// What shapes the game a run starts with besides its input, as a recording keeps it: the scene it started in
+    /// (<paramref name="startScene"/>), the time of day, the <paramref name="language"/> it played in and the extra resources.
+    /// </summary>
+    public Dictionary<string, string> StartSetup(string startScene, SystemLanguage language)
+    {
+        var setup = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["scene"] = startScene,
+            ["language"] = Settings.SettingsFile.CodeOf(language),
+        };
+        if (TimeOfDay is float seconds) setup["time"] = seconds.ToString("R", CultureInfo.InvariantCulture);
+        if (BenchResources > 0) setup["bench-resources"] = BenchResources.ToString(CultureInfo.InvariantCulture);
+        return setup;
+    }
+
+    /// <summary>Starts this run as the recorded one started (see <see cref="StartSetup"/>); what the recording does not say stays as given.</summary>
+    public void StartAs(IReadOnlyDictionary<string, string> setup)
+    {
+        if (setup.TryGetValue("scene", out string? scene)) Scene = scene;
+        if (setup.TryGetValue("time", out string? time) && float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) TimeOfDay = seconds;
+        if (setup.TryGetValue("language", out string? code) && LocaleLanguage.FromLocale(code) is var language && language != SystemLanguage.Unknown) Language = language;
+        if (setup.TryGetValue("bench-resources", out string? extra) && int.TryParse(extra, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) BenchResources = count;
+    }
 
     public static string Usage { get; } = BuildUsage();
 

@@ -63,6 +63,8 @@ public static class Program
             return ExitFailed;
         }
         using var replayScope = replay;
+        // A replay starts where and when its session started, whatever this command line says.
+        if (replay.Setup is { } recorded) options.StartAs(recorded);
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
@@ -95,7 +97,6 @@ public static class Program
         if (folderInUse) comforts.Notices.Add(Blockwild.Game.Localisation.SaveTexts.SecondGame);
         if (Blockwild.Game.Localisation.SaveTexts.ForOpening(store.Opening) is { } damage) comforts.Notices.Add(damage);
         comforts.InstallMenuHooks();
-        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -106,6 +107,7 @@ public static class Program
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
         }
+        replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
         runtime.Scenes.LoadImmediately(firstScene);
         RunSetup.Apply(runtime, options);
 

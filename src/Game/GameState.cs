@@ -12,9 +12,10 @@ namespace Blockwild.Game;
 /// the player's parts share, the store channel and the singletons — kept by one runtime, so that each game
 /// starts from its own and two games in one process never see each other's. The rules' static names
 /// (<see cref="LandscapeSystem.amountBlocks"/>, <see cref="TouchPad.isPaused"/>, <see cref="MissionManager.Instance"/>, …)
-/// forward here, to the state of the runtime the thread is running.
+/// forward here, to the state of the runtime the thread is running. What a replay must reproduce is marked
+/// <see cref="SyncedAttribute"/>, as in the components.
 /// </summary>
-public sealed class GameState
+public sealed class GameState : SyncedState
 {
     private const int InitialLogCapacity = 50;
 
@@ -25,26 +26,37 @@ public sealed class GameState
     public static GameState Of(Runtime runtime) => runtime.Service<GameState>();
 
     // The block world's counts and placed-block log (Player/TouchPad's names aside, these are LandscapeSystem's).
+    [Synced]
     public int[] amountBlocks = new int[LandscapeSystem.SlotCount];
+    [Synced]
     public Vec3[] posBlocks = new Vec3[InitialLogCapacity];
+    [Synced]
     public int[] saveNumBlock = new int[InitialLogCapacity];
+    [Synced]
     public int saveCur;
 
     // Shared by every touch pad.
+    [Synced]
     public bool isPaused;
+    [Synced]
     public bool IsDrag;
+    [Synced]
     public int DraggedIdSwipeObject;
 
     /// <summary>The hands hold a spear (<see cref="FirstPersonController.spear"/>).</summary>
+    [Synced]
     public bool spear;
 
     /// <summary>A pointer is over a shop button (<see cref="BlockItem.isActive"/>).</summary>
+    [Synced]
     public bool isActive;
 
     /// <summary>The lock markers freed in groups (<see cref="UnlockWeapon.isblock"/>).</summary>
+    [Synced]
     public bool[] isblock = new bool[UnlockWeapon.MarkerCount];
 
     /// <summary>Continue was chosen (<see cref="SaveLoad.isLoad"/>).</summary>
+    [Synced]
     public bool isLoad;
 
     public platformName platform = platformName.VIVO;

@@ -73,4 +73,19 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptions.TryParse(["--screenshot", "--odd.png"], out var o, out _));
         Assert.Equal("--odd.png", o.ScreenshotPath);
     }
+
+    [Fact]
+    public void AReplayStartsInTheSceneTimeAndLanguageItsRecordingStartedIn()
+    {
+        Assert.True(DesktopOptions.TryParse(["--time", "19:50", "--bench-resources", "300"], out var recorded, out _));
+        var setup = recorded.StartSetup("Game", Blockwild.Engine.SystemLanguage.Japanese);
+
+        Assert.True(DesktopOptions.TryParse(["--replay", "session.rec", "--time", "08:00"], out var replay, out _));
+        replay.StartAs(setup);
+
+        Assert.Equal("Game", replay.Scene);
+        Assert.Equal(recorded.TimeOfDay, replay.TimeOfDay);
+        Assert.Equal(Blockwild.Engine.SystemLanguage.Japanese, replay.Language);
+        Assert.Equal(300, replay.BenchResources);
+    }
 }

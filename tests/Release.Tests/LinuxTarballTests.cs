@@ -45,7 +45,26 @@ public sealed class LinuxTarballTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         Assert.Contains("the playthrough is complete", run.Error);
         Assert.Contains("[engine error] MissionAction = 9", run.Error);
+        // Operations called by name (a cube's healing, a health bar hiding itself) are found as in the development
+        // build; the only warnings are the game's own green ones, such as the second language object leaving.
+        Assert.DoesNotContain(run.Error.Split('\n'), line => line.StartsWith("[engine warning]", StringComparison.Ordinal) && !line.Contains("<color=green>Varn::", StringComparison.Ordinal));
         Assert.DoesNotContain(" failed in its ", run.Error);
+    }
+
+    /// <summary>The state hash reads the game's state by reflection, which a native build must keep.</summary>
+    [ReleaseFact]
+    public void ASessionItRecordsReplaysWithEveryStateCheckMatching()
+    {
+        string game = Unpack();
+        string recording = Path.Combine(folder, "session.bwrp");
+
+        var recorded = Isolated.Run(Path.Combine(game, "blockwild"), ["--scene", "Game", "--seed", "5", "--frames", "240", "--record", recording], home, folder, [], Start);
+        var replayed = Isolated.Run(Path.Combine(game, "blockwild"), ["--replay", recording], home, folder, [], Start);
+
+        Assert.True(recorded.ExitCode == 0, $"exit code {recorded.ExitCode}\n{recorded.Error}");
+        Assert.Contains("Recorded 240 frames", recorded.Error);
+        Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}\n{replayed.Error}");
+        Assert.Matches(@"Replay finished after 240 frames; [1-9]\d* state checks matched", replayed.Error);
     }
 
     [ReleaseFact]

@@ -72,6 +72,20 @@ public sealed class ScriptRunner : IDisposable
     private void Advance()
     {
         if (IsFinished) return;
+        // What the script does is a device's input: a recording keeps it, so the session replays without the script.
+        runtime.Input.DeviceReporting = true;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            runtime.Input.DeviceReporting = false;
+        }
+    }
+
+    private void Step()
+    {
         if (startFrame < 0) startFrame = runtime.Time.FrameCount;
         else context.RecordFrame();
         context.ReapplyAxes();

@@ -9,6 +9,7 @@ namespace Blockwild.Game.Player;
 /// per frame; input, ground probing, jumping, gravity and the move run once per physics step. While moving it
 /// plays footsteps, bobs the camera and tells the hands to walk, with the spear poses while a spear is held.
 /// </summary>
+[Synced]
 public sealed class FirstPersonController : Component, IControllerColliderHitListener
 {
     // Where the head-bob curve runs from and to: up, back, down, back.

@@ -12,11 +12,14 @@ public sealed class MissionManager : Component
 {
     private const int MissionSlots = 12;
 
+    [Synced]
     public int currentMission;
     public Text? textMission;
+    [Synced]
     public bool[] missions = new bool[MissionSlots];
     public string[] missionDescription = [];
     public string missionCompleteDescr = "";
+    [Synced]
     public int[] missionCount = new int[MissionSlots];
     public int[] missionNeedCount = [];
 

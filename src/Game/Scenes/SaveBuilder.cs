@@ -47,7 +47,8 @@ public static class SaveBuilder
     private static SceneObject FailurePanel(Runtime rt, Transform canvas, SaveLoad save)
     {
         var size = new Vector2(640f, 190f);
-        var panel = Centred(rt, "SaveFailedPanel", canvas, new Vector2(0f, -190f), size);
+        // Below the pause screen's buttons, so its Quit stays in sight.
+        var panel = Centred(rt, "SaveFailedPanel", canvas, new Vector2(0f, -245f), size);
         Picture(panel, "ui_panel", ProgressBack, catchesPointers: true);
         var top = new Vector2(0.5f, 1f);
         foreach (var outcome in new[] { FlushOutcome.DiskFull, FlushOutcome.NotPermitted, FlushOutcome.FolderInUse, FlushOutcome.Failed })

@@ -38,6 +38,7 @@ public sealed partial class LandscapeSystem : Component
 
     public ObjectTemplate?[] blockPrefab = new ObjectTemplate?[7];
     public SceneObject? lockBed;
+    [Synced]
     public int numBlock;
     private float damageWeapon;
     public Image? curBlockIm;
@@ -52,8 +53,10 @@ public sealed partial class LandscapeSystem : Component
 
     public Animator? animHands;
     public SceneObject?[] weaponPrefab = new SceneObject?[13];
+    [Synced]
     private float timeToFire;
     public float fireRate;
+    [Synced]
     private int dnum;
     public Text? numText;
     // The placed-block log: entries 0 to saveCur − 1, in placing order. It starts with room for 50 and
@@ -80,6 +83,7 @@ public sealed partial class LandscapeSystem : Component
     public AudioClip?[] music = [];
     private List<Vec3> posBlocks2 = new();
     private List<int> idBlocks2 = new();
+    [Synced]
     private int blocksMissionBuild;
 
     /// <summary>The held item's index in the weapon table.</summary>
