@@ -27,7 +27,7 @@ stage="$work/stage"
 rm -rf "$dist" "$stage"
 mkdir -p "$dist" "$stage"
 
-# Archives list their files in one order with one owner and one time, so the same commit packs the same bytes.
+# Archives list their files in one order, owned by root, dated at the commit they were built from.
 export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}"
 touch_all() { find "$1" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +; }
 pack_tar() { # pack_tar ARCHIVE FOLDER: FOLDER's last part becomes the archive's one top folder
