@@ -9,8 +9,9 @@ cd "$root"
 # shellcheck source=scripts/setup.sh
 source scripts/setup.sh
 blockwild_setup
+# zip packs the Windows build; the ahead-of-time compiler links the Linux build with the system's C toolchain.
 # The fonts the builds ship come from the Debian packages the game already needs (and their licences with them).
-blockwild_install zip
+blockwild_install zip gcc libc6-dev
 
 default_version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)"
 version="${1:-$default_version}"
