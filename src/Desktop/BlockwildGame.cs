@@ -33,6 +33,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
+    private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
     private Ui.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
@@ -55,6 +56,7 @@ public sealed class BlockwildGame : XnaGame
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
         requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
+        if (options.DumpFramePath is not null) recorder = new FrameGeometryRecorder();
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -100,6 +102,9 @@ public sealed class BlockwildGame : XnaGame
         return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>True when the frame geometry was asked for on the command line and written.</summary>
+    public bool GeometryWritten { get; private set; }
+
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -127,7 +132,7 @@ public sealed class BlockwildGame : XnaGame
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder);
         passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
@@ -192,6 +197,7 @@ public sealed class BlockwildGame : XnaGame
         // With a frame limit only the last frame is saved; without, the window may close at any frame.
         bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
         if (captureThisFrame) capture.Begin(GraphicsDevice);
+        if (lastFrame) recorder?.Arm();
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
         foreach (var pass in passes)
@@ -202,6 +208,7 @@ public sealed class BlockwildGame : XnaGame
         }
 
         if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
+        if (recorder?.Take() is { } geometry) WriteGeometry(geometry);
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -249,6 +256,20 @@ public sealed class BlockwildGame : XnaGame
         // A window closed by hand still leaves the last frame behind when one was asked for.
         WriteRequestedScreenshot();
         base.OnExiting(sender, args);
+    }
+
+    private void WriteGeometry(Capture.FrameGeometry geometry)
+    {
+        try
+        {
+            geometry.Write(options.DumpFramePath!);
+            GeometryWritten = true;
+            runtime.Log.Report($"Frame geometry ({geometry.QuadCount} quads) written to {options.DumpFramePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Could not write the frame geometry to {options.DumpFramePath}: {e.Message}");
+        }
     }
 
     private void WriteRequestedScreenshot()

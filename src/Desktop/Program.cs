@@ -122,6 +122,7 @@ public static class Program
 
         runtime.Log.Report(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        if (options.DumpFramePath is not null && !game.GeometryWritten) return ExitFailed;
         play?.Shots.Close(runtime.Log);
         if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;

@@ -18,14 +18,16 @@ public sealed class TerrainChunks : IDisposable
     public static readonly float[] LevelReach = [40f, 80f, 120f];
 
     private readonly GraphicsDevice device;
+    private readonly bool keepCopies;
     private readonly LayeredQuads scratch = new();
     private readonly Dictionary<(ChunkKey Key, int Level), GpuQuads?> built = new();
     private TerrainMesher? mesher;
     private ChunkKey[] keys = [];
 
-    public TerrainChunks(GraphicsDevice device)
+    public TerrainChunks(GraphicsDevice device, bool keepCopies = false)
     {
         this.device = device;
+        this.keepCopies = keepCopies;
     }
 
     public TerrainShape? Shape => mesher?.Shape;
@@ -73,7 +75,7 @@ public sealed class TerrainChunks : IDisposable
     {
         scratch.Clear();
         mesher!.Build(key, scratch, TerrainMesher.Steps[level]);
-        var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
+        var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch, keepCopies) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
         built[(key, level)] = quads;
         return quads;
     }

@@ -25,6 +25,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly GraphicsDevice device;
     private readonly RenderContent content;
     private readonly bool naive;
+    private readonly FrameGeometryRecorder? recorder;
     private readonly Texture2D atlas;
     private readonly QuadIndexBuffer quadIndices;
     private readonly WorldEffects effects;
@@ -58,18 +59,20 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private int sunSearchFrame = -1000;
     private bool firstViewBuilt;
 
-    public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false)
+    /// <param name="recorder">Set for runs that write a frame's geometry to a file: batches then keep a copy of their vertices.</param>
+    public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false, FrameGeometryRecorder? recorder = null)
     {
         this.device = device;
         this.content = content;
         this.naive = naive;
+        this.recorder = recorder;
         atlas = AtlasTexture.Blocks(device, content.Library.Blocks);
         quadIndices = new QuadIndexBuffer(device);
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
         particles = new ParticleDrawer(device);
         resolver = new ObjectResolver(content);
-        terrain = new TerrainChunks(device);
+        terrain = new TerrainChunks(device, keepCopies: recorder is not null);
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -99,6 +102,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.build", ref mark);
 
         effects.Prepare(view, light);
+        recorder?.Begin(view, context.Width, context.Height, effects, atlas);
         sky.Draw(device, effects, view, light);
         stats?.Lap("world.sky", ref mark);
 
@@ -245,10 +249,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         // Baked meshes (a tree's crown) may hang over the chunk's edge.
         var bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f);
-        var near = new GpuQuads(device, scratch) { Bounds = bounds };
+        var near = new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds };
         if (!batches!.HasFarVersion(key)) return new StaticChunk(near, null);
         batches.BuildFarChunk(key, scratch);
-        return new StaticChunk(near, new GpuQuads(device, scratch) { Bounds = bounds });
+        return new StaticChunk(near, new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds });
     }
 
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
@@ -312,6 +316,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
                 anyChunk = true;
             }
             buffers.Draw(device, layer);
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White);
             DrawCalls++;
             QuadsDrawn += buffers.QuadCount(layer);
         }
@@ -324,12 +329,15 @@ public sealed class WorldPass : IRenderPass, IDisposable
             effect.CurrentTechnique.Passes[0].Apply();
             device.SamplerStates[0] = atlasSampler;
             buffers.Draw(device, layer);
+            recorder?.Add(layer, buffers, draw.World, draw.Tint);
             DrawCalls++;
             QuadsDrawn += buffers.QuadCount(layer);
         }
         SetWorld(layer, Matrix.Identity, XnaColor.White);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
+
+    private bool KeepCopies => recorder is not null;
 
     private Vector3 cutoutBase = Vector3.One;
 
@@ -352,7 +360,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         if (!meshBuffers.TryGetValue(mesh, out var buffers))
         {
-            buffers = new GpuQuads(device, mesh.Quads);
+            buffers = new GpuQuads(device, mesh.Quads, KeepCopies);
             meshBuffers[mesh] = buffers;
         }
         return buffers;
