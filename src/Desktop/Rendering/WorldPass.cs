@@ -55,8 +55,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private SceneDefinition? groundScene;
     private GroundSurface? ground;
     private int terrainBudget = int.MaxValue;
-    private Light? foundSun;
-    private int sunSearchFrame = -1000;
     private bool firstViewBuilt;
 
     /// <param name="recorder">Set for runs that write a frame's geometry to a file: batches then keep a copy of their vertices.</param>
@@ -198,15 +196,14 @@ public sealed class WorldPass : IRenderPass, IDisposable
         }
     }
 
-    private Light? FindSun(Runtime current)
+    private static Light? FindSun(Runtime current)
     {
         if (current.RenderSettings.Sun is { } sun) return sun;
-        if (foundSun is { IsActiveAndEnabled: true, Type: LightType.Directional }) return foundSun;
-        // Scenes without a sun in their settings are rare; look again now and then, not every frame.
-        if (current.Time.FrameCount - sunSearchFrame < 30) return null;
-        sunSearchFrame = current.Time.FrameCount;
-        foundSun = current.Objects.FindComponents<Light>().FirstOrDefault(l => l.Type == LightType.Directional);
-        return foundSun;
+        foreach (var light in current.Renderers.Lights)
+        {
+            if (light.Type == LightType.Directional) return light;
+        }
+        return null;
     }
 
     /// <summary>

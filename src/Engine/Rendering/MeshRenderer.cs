@@ -2,8 +2,9 @@ namespace Blockwild.Engine;
 
 /// <summary>
 /// Draws a named mesh with a named material at its object's transform. A static renderer is
-/// merged into the renderer's chunk batches, which are rebuilt only when <see cref="Revision"/>
-/// moves, so setting a property to the value it already has costs nothing.
+/// merged into the renderer's chunk batches, which are rebuilt only when the registry announces a
+/// change (a property taking a new value, or a static renderer's object moving), so setting a
+/// property to the value it already has costs nothing and nothing has to be checked each frame.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -13,6 +14,8 @@ public sealed class MeshRenderer : Component
     private bool visible = true;
     private bool isStatic;
     private RenderBounds? localBounds;
+    private bool registered;
+    private Action? onMoved;
 
     public string MeshId
     {
@@ -43,7 +46,11 @@ public sealed class MeshRenderer : Component
     public bool IsStatic
     {
         get => isStatic;
-        set => Change(ref isStatic, value);
+        set
+        {
+            Change(ref isStatic, value);
+            WatchMoves();
+        }
     }
 
     /// <summary>The mesh's box in local space, when known; the renderer culls by it.</summary>
@@ -53,17 +60,41 @@ public sealed class MeshRenderer : Component
         set => Change(ref localBounds, value);
     }
 
-    /// <summary>Moves on whenever a property takes a new value.</summary>
-    public int Revision { get; private set; }
+    protected internal override void OnEnabled()
+    {
+        registered = true;
+        WatchMoves();
+        Runtime.Renderers.Add(this);
+    }
 
-    protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
-
-    protected internal override void OnDisabled() => Runtime.Renderers.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        registered = false;
+        WatchMoves();
+        Runtime.Renderers.Remove(this);
+    }
 
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Revision++;
+        if (registered) Runtime.Renderers.Changed(this);
+    }
+
+    /// <summary>A registered static renderer hears of its object's moves; a moving one is redrawn where it is anyway.</summary>
+    private void WatchMoves()
+    {
+        bool watch = registered && isStatic;
+        if (watch == (onMoved is not null)) return;
+        if (watch)
+        {
+            onMoved = () => Runtime.Renderers.Changed(this);
+            Transform.Changed += onMoved;
+        }
+        else
+        {
+            Transform.Changed -= onMoved;
+            onMoved = null;
+        }
     }
 }

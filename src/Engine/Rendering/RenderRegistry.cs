@@ -3,13 +3,16 @@ namespace Blockwild.Engine;
 /// <summary>
 /// The drawable components that are enabled and active right now, kept up to date as they come and go,
 /// so a renderer never has to walk the whole scene to find what to draw. Mesh renderers are also
-/// announced one by one, for renderers that batch static meshes and must rebuild only what changed.
+/// announced one by one as they come, change and go, for renderers that batch static meshes and must
+/// rebuild only what changed.
 /// </summary>
 public sealed class RenderRegistry
 {
     private readonly HashSet<MeshRenderer> meshRenderers = new();
     private readonly HashSet<ParticleEmitter> particleEmitters = new();
     private readonly HashSet<Slider> sliders = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
 
     internal RenderRegistry()
     {
@@ -21,8 +24,17 @@ public sealed class RenderRegistry
     /// <summary>Every enabled slider; those outside any canvas are drawn in the world (a cube's health bar).</summary>
     public IReadOnlyCollection<Slider> Sliders => sliders;
 
+    /// <summary>Every enabled camera, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Every enabled light, in the order they were enabled.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
     public event Action<MeshRenderer>? MeshRendererAdded;
     public event Action<MeshRenderer>? MeshRendererRemoved;
+
+    /// <summary>A registered renderer took a new property value, or a static one's object moved.</summary>
+    public event Action<MeshRenderer>? MeshRendererChanged;
 
     internal void Add(MeshRenderer renderer)
     {
@@ -34,8 +46,14 @@ public sealed class RenderRegistry
         if (meshRenderers.Remove(renderer)) MeshRendererRemoved?.Invoke(renderer);
     }
 
+    internal void Changed(MeshRenderer renderer) => MeshRendererChanged?.Invoke(renderer);
+
     internal void Add(ParticleEmitter emitter) => particleEmitters.Add(emitter);
     internal void Remove(ParticleEmitter emitter) => particleEmitters.Remove(emitter);
+    internal void Add(Camera camera) => cameras.Add(camera);
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+    internal void Add(Light light) => lights.Add(light);
+    internal void Remove(Light light) => lights.Remove(light);
     internal void Add(Slider slider) => sliders.Add(slider);
     internal void Remove(Slider slider) => sliders.Remove(slider);
 }

@@ -72,6 +72,7 @@ public sealed class Lifecycle
         }
         if (!c.Enabled || c.EnabledCalled) return;
         c.EnabledCalled = true;
+        if (c is IOnGui drawer) runtime.UI.Gui.Add(drawer);
         Call(c, "enabled", static x => x.OnEnabled());
         if (!c.Started)
         {
@@ -92,6 +93,7 @@ public sealed class Lifecycle
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         listsDirty = true;
+        if (c is IOnGui drawer) runtime.UI.Gui.Remove(drawer);
         Call(c, "disabled", static x => x.OnDisabled());
     }
 
@@ -120,11 +122,7 @@ public sealed class Lifecycle
 
     internal void Destroyed(Component c)
     {
-        if (c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            Call(c, "disabled", static x => x.OnDisabled());
-        }
+        Deactivate(c);
         if (c.Created && !c.Destroyed)
         {
             c.Destroyed = true;
