@@ -6,7 +6,7 @@ namespace Blockwild.Engine;
 /// change (a property taking a new value, or a static renderer's object moving), so setting a
 /// property to the value it already has costs nothing and nothing has to be checked each frame.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ITransformListener
 {
     private string meshId = "";
     private string materialId = "";
@@ -14,8 +14,7 @@ public sealed class MeshRenderer : Component
     private bool visible = true;
     private bool isStatic;
     private RenderBounds? localBounds;
-    private bool registered;
-    private Action? onMoved;
+    private bool watchingMoves;
 
     public string MeshId
     {
@@ -60,41 +59,39 @@ public sealed class MeshRenderer : Component
         set => Change(ref localBounds, value);
     }
 
+    /// <summary>Where the registry keeps this renderer, −1 while it is not registered.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
+    private bool Registered => RegistryIndex >= 0;
+
     protected internal override void OnEnabled()
     {
-        registered = true;
-        WatchMoves();
         Runtime.Renderers.Add(this);
+        WatchMoves();
     }
 
     protected internal override void OnDisabled()
     {
-        registered = false;
-        WatchMoves();
         Runtime.Renderers.Remove(this);
+        WatchMoves();
     }
 
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        if (registered) Runtime.Renderers.Changed(this);
+        if (Registered) Runtime.Renderers.Changed(this);
     }
 
     /// <summary>A registered static renderer hears of its object's moves; a moving one is redrawn where it is anyway.</summary>
     private void WatchMoves()
     {
-        bool watch = registered && isStatic;
-        if (watch == (onMoved is not null)) return;
-        if (watch)
-        {
-            onMoved = () => Runtime.Renderers.Changed(this);
-            Transform.Changed += onMoved;
-        }
-        else
-        {
-            Transform.Changed -= onMoved;
-            onMoved = null;
-        }
+        bool watch = Registered && isStatic;
+        if (watch == watchingMoves) return;
+        watchingMoves = watch;
+        if (watch) Transform.Listen(this);
+        else Transform.Unlisten(this);
     }
+
+    void ITransformListener.TransformChanged() => Runtime.Renderers.Changed(this);
 }

@@ -8,7 +8,9 @@ namespace Blockwild.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly HashSet<MeshRenderer> meshRenderers = new();
+    // A list with each renderer's place kept on it: a big world registers tens of thousands at once, and a
+    // hash set would have to hash each of them.
+    private readonly List<MeshRenderer> meshRenderers = new();
     private readonly HashSet<ParticleEmitter> particleEmitters = new();
     private readonly HashSet<Slider> sliders = new();
     private readonly List<Camera> cameras = new();
@@ -38,12 +40,22 @@ public sealed class RenderRegistry
 
     internal void Add(MeshRenderer renderer)
     {
-        if (meshRenderers.Add(renderer)) MeshRendererAdded?.Invoke(renderer);
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = meshRenderers.Count;
+        meshRenderers.Add(renderer);
+        MeshRendererAdded?.Invoke(renderer);
     }
 
     internal void Remove(MeshRenderer renderer)
     {
-        if (meshRenderers.Remove(renderer)) MeshRendererRemoved?.Invoke(renderer);
+        int index = renderer.RegistryIndex;
+        if (index < 0) return;
+        var last = meshRenderers[^1];
+        meshRenderers[index] = last;
+        last.RegistryIndex = index;
+        meshRenderers.RemoveAt(meshRenderers.Count - 1);
+        renderer.RegistryIndex = -1;
+        MeshRendererRemoved?.Invoke(renderer);
     }
 
     internal void Changed(MeshRenderer renderer) => MeshRendererChanged?.Invoke(renderer);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -29,6 +30,7 @@ public sealed class Lifecycle
         Frame = 1,
         LateFrame = 2,
         Physics = 4,
+        SceneStart = 8,
     }
 
     /// <summary>Components whose frame step runs this frame.</summary>
@@ -45,7 +47,21 @@ public sealed class Lifecycle
     {
         obj.IsLive = true;
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray()) Activate(c);
+        // A copy, since a component's created step may add or remove components; pooled, since a big world
+        // brings tens of thousands of objects to life at once.
+        var components = obj.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++) Activate(copy[i]);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 
     internal void ActiveChanged(Component c, bool active)
@@ -76,7 +92,9 @@ public sealed class Lifecycle
         Call(c, "enabled", static x => x.OnEnabled());
         if (!c.Started)
         {
-            if (!c.PendingStart)
+            // Nothing to start and nothing to step: such a component (a collider, a mesh renderer) is running at once.
+            if (StepsOf(c) == Steps.None) c.Started = true;
+            else if (!c.PendingStart)
             {
                 c.PendingStart = true;
                 pendingStart.Add(c);
@@ -163,7 +181,7 @@ public sealed class Lifecycle
     {
         if (c.InStepLists) return;
         c.InStepLists = true;
-        var steps = StepsByType.GetOrAdd(c.GetType(), FindSteps);
+        var steps = StepsOf(c);
         if (steps.HasFlag(Steps.Frame)) frame.Add(c);
         if (steps.HasFlag(Steps.LateFrame)) lateFrame.Add(c);
         if (steps.HasFlag(Steps.Physics)) physics.Add(c);
@@ -192,9 +210,12 @@ public sealed class Lifecycle
         }
     }
 
+    private static Steps StepsOf(Component c) => StepsByType.GetOrAdd(c.GetType(), FindSteps);
+
     private static Steps FindSteps(Type type)
     {
         var steps = Steps.None;
+        if (Overrides(type, nameof(Component.OnSceneStart))) steps |= Steps.SceneStart;
         if (Overrides(type, nameof(Component.OnFrame))) steps |= Steps.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) steps |= Steps.LateFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) steps |= Steps.Physics;

@@ -9,10 +9,11 @@ namespace Blockwild.Game.Creatures;
 /// </summary>
 public sealed class NavObstacle : Component
 {
-    private readonly List<NavBox> carved = new();
+    // Made on the first cut; a big world has tens of thousands of these.
+    private List<NavBox>? carved;
 
     /// <summary>True while this object's boxes are cut out of the grid.</summary>
-    public bool IsCarved => carved.Count > 0;
+    public bool IsCarved => carved is { Count: > 0 };
 
     protected override void OnEnabled()
     {
@@ -24,7 +25,7 @@ public sealed class NavObstacle : Component
     /// <summary>Cuts the boxes into a grid that was just baked, which holds none of this object's earlier cuts.</summary>
     internal void CarveIntoFreshGrid()
     {
-        carved.Clear();
+        carved?.Clear();
         if (IsActiveAndEnabled) Carve();
     }
 
@@ -32,19 +33,21 @@ public sealed class NavObstacle : Component
     {
         var navigation = Runtime.Navigation;
         if (IsCarved || !navigation.IsBaked) return;
-        foreach (var collider in SceneObject.Components.OfType<Collider>())
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (collider.IsTrigger || !collider.Enabled || collider is HeightfieldCollider) continue;
+            if (components[i] is not Collider collider || collider.IsTrigger || !collider.Enabled || collider is HeightfieldCollider) continue;
             var bounds = collider.Bounds;
             if (!bounds.IsFinite) continue;
             var box = new NavBox(bounds.Min, bounds.Max);
             navigation.CarveObstacle(box);
-            carved.Add(box);
+            (carved ??= new List<NavBox>(1)).Add(box);
         }
     }
 
     private void Uncarve()
     {
+        if (carved is null) return;
         if (Runtime.Navigation.IsBaked)
         {
             foreach (var box in carved) Runtime.Navigation.ClearObstacle(box);
