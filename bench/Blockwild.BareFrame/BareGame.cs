@@ -78,6 +78,7 @@ public sealed class BareGame : Game
             Texture = atlas,
             VertexColorEnabled = true,
             LightingEnabled = frame.Lighting,
+            DiffuseColor = frame.Diffuse,
             SpecularColor = Vector3.Zero,
             FogEnabled = true,
             FogColor = frame.FogColour,

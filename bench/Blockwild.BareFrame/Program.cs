@@ -6,11 +6,10 @@ using Blockwild.Desktop.Capture;
 // and prints its frame times in the form the game's summary line uses.
 if (args.Length == 0 || args[0].StartsWith('-'))
 {
-    Console.Error.WriteLine("usage: Blockwild.BareFrame FILE [--frames N] [--warmup N] [--lighting on|off] [--screenshot FILE]");
+    Console.Error.WriteLine("usage: Blockwild.BareFrame FILE [--frames N] [--warmup N] [--screenshot FILE]");
     return 2;
 }
 int frames = 900, warmup = 120;
-bool? lighting = null;
 string? screenshot = null;
 for (int i = 1; i + 1 < args.Length; i += 2)
 {
@@ -18,7 +17,6 @@ for (int i = 1; i + 1 < args.Length; i += 2)
     {
         case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-        case "--lighting": lighting = args[i + 1] == "on"; break;
         case "--screenshot": screenshot = args[i + 1]; break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
@@ -26,7 +24,6 @@ for (int i = 1; i + 1 < args.Length; i += 2)
     }
 }
 var frame = FrameGeometry.Read(args[0]);
-if (lighting is bool on) frame.Lighting = on;
 using var game = new BareGame(frame, frames, warmup, screenshot);
 game.Run();
 Console.WriteLine(game.Summary());

@@ -132,7 +132,7 @@ public sealed class BlockwildGame : XnaGame
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder);
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
         passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };

@@ -12,7 +12,7 @@ namespace Blockwild.Desktop.Capture;
 public sealed class FrameGeometry
 {
     private const uint Magic = 0x47465742; // "BWFG"
-    private const int Version = 1;
+    private const int Version = 2;
 
     public int Width { get; set; }
     public int Height { get; set; }
@@ -20,8 +20,11 @@ public sealed class FrameGeometry
     public Matrix Projection { get; set; }
     public Vector3 ClearColour { get; set; }
 
-    /// <summary>True when the solid and blended layers were drawn with per-vertex lighting on.</summary>
+    /// <summary>True when the solid and blended layers were drawn with per-vertex lighting on, false when their shading is in their colours.</summary>
     public bool Lighting { get; set; }
+
+    /// <summary>The colour the solid and blended layers' effect multiplies their vertex colours by.</summary>
+    public Vector3 Diffuse { get; set; } = Vector3.One;
     public Vector3 Ambient { get; set; }
     public Vector3 LightDirection { get; set; }
     public Vector3 LightColour { get; set; }
@@ -53,6 +56,7 @@ public sealed class FrameGeometry
         Write(writer, Projection);
         Write(writer, ClearColour);
         writer.Write(Lighting);
+        Write(writer, Diffuse);
         Write(writer, Ambient);
         Write(writer, LightDirection);
         Write(writer, LightColour);
@@ -94,6 +98,7 @@ public sealed class FrameGeometry
             Projection = ReadMatrix(reader),
             ClearColour = ReadVector(reader),
             Lighting = reader.ReadBoolean(),
+            Diffuse = ReadVector(reader),
             Ambient = ReadVector(reader),
             LightDirection = ReadVector(reader),
             LightColour = ReadVector(reader),

@@ -24,8 +24,12 @@ public sealed class FrameGeometryRecorder
         return frame;
     }
 
-    /// <summary>Records the camera, the light and fog the effects were prepared with, and the atlas.</summary>
-    public void Begin(WorldView view, int width, int height, WorldEffects effects, Texture2D atlas)
+    /// <summary>
+    /// Records the camera, the light and fog the effects were prepared with, and the atlas. With <paramref name="bakedWorld"/>
+    /// the frame is to be drawn without lights, as the game draws its batches, and what the game drew lit is recorded with
+    /// its shading in its colours.
+    /// </summary>
+    public void Begin(WorldView view, int width, int height, WorldEffects effects, Texture2D atlas, bool bakedWorld)
     {
         if (Frame is not { } frame) return;
         frame.Width = width;
@@ -33,7 +37,8 @@ public sealed class FrameGeometryRecorder
         frame.View = view.View;
         frame.Projection = view.Projection;
         frame.ClearColour = effects.Lit.FogColor;
-        frame.Lighting = effects.Lit.LightingEnabled;
+        frame.Lighting = !bakedWorld;
+        frame.Diffuse = bakedWorld ? effects.HourLight : Vector3.One;
         frame.Ambient = effects.Lit.AmbientLightColor;
         frame.LightDirection = effects.Lit.DirectionalLight0.Direction;
         frame.LightColour = effects.Lit.DirectionalLight0.Enabled ? effects.Lit.DirectionalLight0.DiffuseColor : Vector3.Zero;
@@ -53,23 +58,35 @@ public sealed class FrameGeometryRecorder
         }
     }
 
-    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint)
+    /// <summary>
+    /// Records what of a batch's layer was drawn from <paramref name="eye"/> (in the batch's own space), placed by
+    /// <paramref name="world"/>. <paramref name="light"/>, when given, is the light the game gave each vertex (by its
+    /// facing and its normal in the world), which the frame's one diffuse colour then stands for.
+    /// </summary>
+    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, Vector3, Vector3>? light)
     {
         if (Frame is not { } frame) return;
         var target = frame.Layers[(int)layer];
         bool identity = world == Matrix.Identity;
         bool tinted = tint != Color.White;
-        foreach (var v in quads.Copy(layer))
+        var vertices = quads.Copy(layer);
+        Span<(Facing Facing, int First, int Count)> groups = stackalloc (Facing, int, int)[GpuQuads.MaxRuns];
+        int count = quads.VisibleGroups(layer, eye, skirts, groups);
+        foreach (var (facing, first, length) in groups[..count])
         {
-            var placed = v;
-            if (!identity)
+            foreach (var v in vertices.Slice(first * 4, length * 4))
             {
-                placed.Position = Vector3.Transform(v.Position, world);
-                var normal = Vector3.TransformNormal(v.Normal, world);
-                placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
+                var placed = v;
+                if (!identity)
+                {
+                    placed.Position = Vector3.Transform(v.Position, world);
+                    var normal = Vector3.TransformNormal(v.Normal, world);
+                    placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
+                }
+                if (tinted) placed.Color = QuadMesh.Multiply(placed.Color, tint);
+                if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed.Normal) / frame.Diffuse) { A = placed.Color.A };
+                target.Add(placed);
             }
-            if (tinted) placed.Color = QuadMesh.Multiply(v.Color, tint);
-            target.Add(placed);
         }
     }
 }

@@ -26,13 +26,16 @@ public sealed class WorldBatches : IDisposable
     private readonly HashSet<ChunkKey> dirty = new();
     private readonly HashSet<MeshRenderer> changed = new();
     private readonly bool batchStatics;
+    private readonly bool bake;
 
     /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
-    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true)
+    /// <param name="bakeShading">Puts each face's shade into the batches' colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
+    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true, bool bakeShading = true)
     {
         this.content = content;
         this.registry = registry;
         this.batchStatics = batchStatics;
+        bake = bakeShading;
         registry.MeshRendererAdded += OnAdded;
         registry.MeshRendererRemoved += OnRemoved;
         registry.MeshRendererChanged += OnChanged;
@@ -41,6 +44,9 @@ public sealed class WorldBatches : IDisposable
 
     /// <summary>Renderers drawn one by one with their own matrices.</summary>
     public IReadOnlyCollection<MeshRenderer> Moving => moving;
+
+    /// <summary>Raised when a chunk that was up to date (or never built) goes out of date.</summary>
+    public event Action<ChunkKey>? ChunkChanged;
 
     /// <summary>Chunks whose batch is out of date (or was never built).</summary>
     public IReadOnlyCollection<ChunkKey> DirtyChunks => dirty;
@@ -70,7 +76,7 @@ public sealed class WorldBatches : IDisposable
     {
         into.Clear();
         dirty.Remove(key);
-        foreach (var face in grid.BuildChunk(key)) content.AddCubeFace(into, face);
+        content.AddCubeFaces(into, grid.BuildChunk(key), bake);
         AppendBaked(key, into, far: false);
     }
 
@@ -85,14 +91,25 @@ public sealed class WorldBatches : IDisposable
     public void BuildFarChunk(ChunkKey key, LayeredQuads into)
     {
         into.Clear();
-        foreach (var face in grid.FacesOf(key)) content.AddCubeFace(into, face);
+        content.AddCubeFaces(into, grid.FacesOf(key), bake);
         AppendBaked(key, into, far: true);
+    }
+
+    /// <summary>
+    /// Adds the chunk as seen from the end of the view to <paramref name="into"/> (not cleared): its cubes, and its meshes
+    /// as one box each, the small ones left out. The distant regions are built of these.
+    /// </summary>
+    public void AppendDistantChunk(ChunkKey key, LayeredQuads into)
+    {
+        content.AddCubeFaces(into, grid.FacesOf(key), bake);
+        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
+        foreach (var b in baked) b.Mesh!.DistantFor(b.World)?.AppendTo(into, b.World, b.Tint, bake);
     }
 
     private void AppendBaked(ChunkKey key, LayeredQuads into, bool far)
     {
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
-        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint);
+        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake);
     }
 
     public void Dispose()
@@ -135,7 +152,7 @@ public sealed class WorldBatches : IDisposable
         {
             grid.Add(cell, material);
             placed[renderer] = new Placement(cell, default, null, world, Color.White);
-            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+            foreach (var key in grid.DirtyChunks) MarkDirty(key);
             return;
         }
         var mesh = renderer.MeshId == RenderContent.PlainCubeMesh && content.CubeMaterialOf(renderer) is int m
@@ -151,7 +168,7 @@ public sealed class WorldBatches : IDisposable
             bakedByChunk[chunk] = list;
         }
         list.Add(placement);
-        dirty.Add(chunk);
+        MarkDirty(chunk);
     }
 
     private void Unplace(MeshRenderer renderer)
@@ -160,18 +177,23 @@ public sealed class WorldBatches : IDisposable
         if (placement.Cell is CubeCell cell)
         {
             grid.Remove(cell);
-            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+            foreach (var key in grid.DirtyChunks) MarkDirty(key);
         }
         else if (placement.Mesh is not null && bakedByChunk.TryGetValue(placement.Chunk, out var list))
         {
             list.Remove(placement);
             if (list.Count == 0) bakedByChunk.Remove(placement.Chunk);
-            dirty.Add(placement.Chunk);
+            MarkDirty(placement.Chunk);
         }
         else
         {
             moving.Remove(renderer);
         }
+    }
+
+    private void MarkDirty(ChunkKey key)
+    {
+        if (dirty.Add(key)) ChunkChanged?.Invoke(key);
     }
 
     /// <summary>The grid cell of a cube placed by <paramref name="world"/>, or null when it is turned, scaled or off the grid.</summary>

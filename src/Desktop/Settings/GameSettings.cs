@@ -20,7 +20,7 @@ public sealed class GameSettings
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     public float FieldOfView { get; set; } = 70f;
-    public float ViewDistance { get; set; } = Rendering.WorldView.MaxDrawDistance;
+    public float ViewDistance { get; set; } = Rendering.WorldView.DefaultDrawDistance;
     public float UiScale { get; set; } = 1f;
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;

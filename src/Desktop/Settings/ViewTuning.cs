@@ -10,7 +10,7 @@ public static class ViewTuning
     public static float FieldOfViewChange { get; set; }
 
     /// <summary>The farthest anything is drawn; the fog closes in at it.</summary>
-    public static float DrawDistance { get; set; } = Rendering.WorldView.MaxDrawDistance;
+    public static float DrawDistance { get; set; } = Rendering.WorldView.DefaultDrawDistance;
 
     public static void Apply(GameSettings settings)
     {
