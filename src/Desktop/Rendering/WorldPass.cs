@@ -46,7 +46,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ObjectDraw> handDraws = new();
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
-    private readonly Action<Facing> applyFacingLight;
+    private readonly BakedLights bakedLights;
     private readonly Func<Facing, Vector3, Vector3> recordFacingLight;
     private readonly Func<Facing, Vector3, Vector3> recordLitLight;
     private readonly SamplerState atlasSampler = new()
@@ -84,7 +84,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
-        applyFacingLight = ApplyFacingLight;
+        bakedLights = new BakedLights(this);
         recordFacingLight = (facing, _) => effects.FacingLight(facing);
         recordLitLight = (_, normal) => effects.LitAt(normal);
     }
@@ -361,7 +361,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             if (!buffers.Has(layer)) continue;
             if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
             anyChunk = true;
-            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? applyFacingLight : null);
+            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
             QuadsDrawn += drawn;
             if (chunk.Kind == ChunkDrawKind.Ground) GroundQuadsDrawn += drawn;
             else if (chunk.Kind == ChunkDrawKind.Region) RegionQuadsDrawn += drawn;
@@ -380,16 +380,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
         }
         DrawCalls += calls;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-    }
-
-    /// <summary>Sets the baked effect to the light of one facing and applies it.</summary>
-    private void ApplyFacingLight(Facing facing)
-    {
-        effects.Baked.World = Matrix.Identity;
-        effects.Baked.DiffuseColor = effects.FacingLight(facing);
-        effects.Baked.Alpha = 1f;
-        effects.Baked.CurrentTechnique.Passes[0].Apply();
-        device.SamplerStates[0] = atlasSampler;
     }
 
     /// <summary>Sets up and applies the effect a layer is drawn with, for one batch or one object.</summary>
@@ -445,6 +435,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         visibleChunks.Reverse();
         worldDraws.Reverse();
+    }
+
+    /// <summary>The baked effect, lit for each facing as the hour lights it.</summary>
+    private sealed class BakedLights(WorldPass pass) : IFacingLights
+    {
+        public Vector3 LightOf(Facing facing) => pass.effects.FacingLight(facing);
+
+        public void Apply(Vector3 light)
+        {
+            var baked = pass.effects.Baked;
+            baked.World = Matrix.Identity;
+            baked.DiffuseColor = light;
+            baked.Alpha = 1f;
+            baked.CurrentTechnique.Passes[0].Apply();
+            pass.device.SamplerStates[0] = pass.atlasSampler;
+        }
     }
 
     private sealed class NearestFirst : IComparer<ChunkDraw>, IComparer<ObjectDraw>
