@@ -16,9 +16,10 @@ namespace Blockwild.Desktop;
 
 /// <summary>
 /// The window around one runtime: each MonoGame update steps the runtime once with the real frame
-/// time, each draw runs the render passes over the scene as it then stands.
+/// time, each draw runs the render passes over the scene as it then stands. A fast run steps a fixed
+/// frame time back to back and draws only some of the frames (see <see cref="DesktopOptions.Fast"/>).
 /// </summary>
-public sealed class BlockwildGame : XnaGame
+public sealed class BlockwildGame : XnaGame, IWindowSettings
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
@@ -35,7 +36,7 @@ public sealed class BlockwildGame : XnaGame
     private readonly Comforts comforts;
     private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
-    private Ui.OverlayPass? overlay;
+    private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
     private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
@@ -45,6 +46,12 @@ public sealed class BlockwildGame : XnaGame
     private bool screenshotRequested;
     private bool openedRequestedSettings;
     private volatile bool exitRequested;
+    private int framesStepped;
+    private bool lastFrame;
+
+    // How often a fast run shows a frame it has no other reason to draw.
+    private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
+    private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
 
     public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
     {
@@ -62,7 +69,7 @@ public sealed class BlockwildGame : XnaGame
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync,
+            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync && !options.Fast,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -72,7 +79,7 @@ public sealed class BlockwildGame : XnaGame
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
         comforts.Attach(controls);
-        comforts.ApplyToWindow = ApplyWindowSettings;
+        comforts.Targets.Window = this;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -128,14 +135,17 @@ public sealed class BlockwildGame : XnaGame
     protected override void LoadContent()
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
-        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.Log);
+        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
         if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
-        passes.Add(new Ui.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new Ui.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
+        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
+        {
+            ShowStats = options.ShowFps,
+        };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
@@ -158,7 +168,8 @@ public sealed class BlockwildGame : XnaGame
         }
         HandleWindowKeys();
         SyncScreen();
-        float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float seconds = options.Fast ? DesktopOptions.FastFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        comforts.Notices.Advance(seconds);
         var devices = DeviceState.Read(this, seconds);
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
@@ -178,6 +189,8 @@ public sealed class BlockwildGame : XnaGame
             Exit();
         }
         comforts.Meter.GameStepEnded();
+        // A replay plays its session again; it saves nothing of its own.
+        if (!replay.IsReplaying) comforts.Autosave.Advance(seconds, devices.WindowActive);
         stats.AddTime("game step", stepStart);
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;
@@ -186,16 +199,24 @@ public sealed class BlockwildGame : XnaGame
         OpenRequestedSettings();
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
         if (Automation is { ExitRequested: true }) RequestExit();
+        framesStepped++;
+        lastFrame = options.Frames is int limit && framesStepped >= limit;
+        if (options.Fast && !lastFrame && !CapturesThisFrame && !exitRequested && sinceDrawn.Elapsed < FastDrawInterval) SuppressDraw();
         base.Update(gameTime);
     }
+
+    /// <summary>
+    /// Whether the frame about to be drawn may be saved, and so takes the detour through the off-screen target.
+    /// With a frame limit only the last frame is saved; without, the window may close at any frame.
+    /// </summary>
+    private bool CapturesThisFrame =>
+        screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
 
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
-        // Only frames that may be saved take the detour through the off-screen target.
-        // With a frame limit only the last frame is saved; without, the window may close at any frame.
-        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
+        sinceDrawn.Restart();
+        bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
         if (lastFrame) recorder?.Arm();
 
@@ -229,7 +250,7 @@ public sealed class BlockwildGame : XnaGame
             Exit();
             return;
         }
-        comforts.Limiter.WaitForNextFrame();
+        if (!options.Fast) comforts.Limiter.WaitForNextFrame();
     }
 
     /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
@@ -264,11 +285,11 @@ public sealed class BlockwildGame : XnaGame
         {
             geometry.Write(options.DumpFramePath!);
             GeometryWritten = true;
-            runtime.Log.Report($"Frame geometry ({geometry.QuadCount} quads) written to {options.DumpFramePath}");
+            runtime.HostLog.Info($"Frame geometry ({geometry.QuadCount} quads) written to {options.DumpFramePath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"Could not write the frame geometry to {options.DumpFramePath}: {e.Message}");
+            runtime.HostLog.Error($"Could not write the frame geometry to {options.DumpFramePath}: {e.Message}");
         }
     }
 
@@ -282,10 +303,10 @@ public sealed class BlockwildGame : XnaGame
     {
         if (capture.TrySave(path, out string error))
         {
-            runtime.Log.Report($"Screenshot saved to {path}");
+            runtime.HostLog.Info($"Screenshot saved to {path}");
             return true;
         }
-        runtime.Log.Error($"Could not save the screenshot to {path}: {error}");
+        runtime.HostLog.Error($"Could not save the screenshot to {path}: {error}");
         return false;
     }
 
@@ -306,20 +327,18 @@ public sealed class BlockwildGame : XnaGame
         if (page == "keys") comforts.Screen.ShowKeys();
     }
 
-    private void ApplyWindowSettings(GameSettings settings)
+    public void SetFullscreen(bool on)
     {
-        bool change = false;
-        if (settings.VSync != graphics.SynchronizeWithVerticalRetrace)
-        {
-            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
-            change = true;
-        }
-        if (settings.Fullscreen != graphics.IsFullScreen)
-        {
-            ToggleFullscreen();
-            return;
-        }
-        if (change) graphics.ApplyChanges();
+        if (on != graphics.IsFullScreen) ToggleFullscreen();
+    }
+
+    public void SetVSync(bool on)
+    {
+        // A fast run waits for nothing.
+        bool vsync = on && !options.Fast;
+        if (vsync == graphics.SynchronizeWithVerticalRetrace) return;
+        graphics.SynchronizeWithVerticalRetrace = vsync;
+        graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

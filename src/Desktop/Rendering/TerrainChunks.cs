@@ -1,4 +1,4 @@
-using Blockwild.Game.World;
+using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -31,7 +31,7 @@ public sealed class TerrainChunks : IDisposable
         this.keepCopies = keepCopies;
     }
 
-    public TerrainShape? Shape => mesher?.Shape;
+    public ITerrainSurface? Surface => mesher?.Surface;
 
     /// <summary>The mesher of the ground, for the far regions; null without ground.</summary>
     public TerrainMesher? Mesher => mesher;

@@ -1,10 +1,11 @@
-using Blockwild.Game.World;
+using Blockwild.Engine;
 using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Turns the landscape's height function into quads for a chunk: each quad shows the tile of its ground
+/// Turns the ground's height function into quads for a chunk: each quad shows the tile of its ground
 /// kind, shaded by normals taken from the heights around it, and lake quads get a flat sheet of water at
 /// the water level. Far chunks are built coarser (a quad over 2 × 2 up to 8 × 8 units); a coarse quad shows
 /// as many copies of the tile as it covers units, taken from the world's tile texture where they line up
@@ -22,27 +23,29 @@ public sealed class TerrainMesher
     private const float SkirtDepth = 0.6f;
 
     private const int Repeats = AtlasTiles.Repeats;
-    private static readonly string[] KindTiles = ["grass_top", "sand", "dirt", "stone"];
 
-    private readonly TerrainShape shape;
+    private readonly ITerrainSurface surface;
     private readonly AtlasTiles tiles;
+    private readonly GroundLook[] looks;
     private readonly bool bake;
 
     /// <param name="bakeShading">Puts the sun's shading into the vertex colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
-    public TerrainMesher(TerrainShape shape, AtlasTiles tiles, bool bakeShading = true)
+    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true)
     {
-        this.shape = shape;
+        this.surface = surface;
         this.tiles = tiles;
+        looks = surface.Looks.ToArray();
+        foreach (var look in looks) tiles.Uv(look.Tile);
         bake = bakeShading;
     }
 
-    public TerrainShape Shape => shape;
+    public ITerrainSurface Surface => surface;
 
     /// <summary>The chunks the ground covers.</summary>
     public IEnumerable<ChunkKey> Chunks()
     {
-        int x0 = FloorDiv((int)MathF.Floor(TerrainShape.MinX), Size), x1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxX) - 1, Size);
-        int z0 = FloorDiv((int)MathF.Floor(TerrainShape.MinZ), Size), z1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxZ) - 1, Size);
+        int x0 = FloorDiv((int)MathF.Floor(surface.MinX), Size), x1 = FloorDiv((int)MathF.Ceiling(surface.MaxX) - 1, Size);
+        int z0 = FloorDiv((int)MathF.Floor(surface.MinZ), Size), z1 = FloorDiv((int)MathF.Ceiling(surface.MaxZ) - 1, Size);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++) yield return new ChunkKey(x, z);
@@ -62,28 +65,29 @@ public sealed class TerrainMesher
         Span<float> h = stackalloc float[samples * samples];
         for (int j = 0; j < samples; j++)
         {
-            for (int i = 0; i < samples; i++) h[j * samples + i] = shape.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
+            for (int i = 0; i < samples; i++) h[j * samples + i] = surface.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
         }
         var grid = new Heights(h, samples, step);
 
         var ground = into[MeshLayer.Opaque];
         var water = into[MeshLayer.Blend];
+        float minX = surface.MinX, maxX = surface.MaxX, minZ = surface.MinZ, maxZ = surface.MaxZ, waterLevel = surface.WaterLevel;
         for (int j = 0; j < cells; j++)
         {
             int z = originZ + j * step;
-            if (z < TerrainShape.MinZ || z + step > TerrainShape.MaxZ) continue;
+            if (z < minZ || z + step > maxZ) continue;
             for (int i = 0; i < cells; i++)
             {
                 int x = originX + i * step;
-                if (x < TerrainShape.MinX || x + step > TerrainShape.MaxX) continue;
+                if (x < minX || x + step > maxX) continue;
                 float h00 = grid[i, j], h10 = grid[i + 1, j], h01 = grid[i, j + 1], h11 = grid[i + 1, j + 1];
-                var kind = shape.Kind(x + step * 0.5f, z + step * 0.5f);
+                int kind = surface.KindAt(x + step * 0.5f, z + step * 0.5f);
                 // The copies under this quad: u runs with x, v against z, both on the ground's own grid. A quad wider
                 // than a region (far out in the fog) shows the whole region, stretched.
                 int span = Math.Min(step, Repeats);
                 int column = step > Repeats ? 0 : Mod(x, Repeats), row = step > Repeats ? 0 : Repeats - Mod(z, Repeats) - step;
-                var (uvMin, uvMax) = tiles.GroundSpan(KindTiles[(int)kind], column, row, span, span);
-                var tint = Tint(kind, Hash(x, z));
+                var (uvMin, uvMax) = tiles.GroundSpan(looks[kind].Tile, column, row, span, span);
+                var tint = Tint(looks[kind], Hash(x, z));
 
                 var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvMin);
                 var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, new Vector2(uvMax.X, uvMin.Y));
@@ -95,9 +99,9 @@ public sealed class TerrainMesher
                 if (i == 0 && skirts.HasFlag(ChunkEdges.LowX)) Skirt(ground, d, a, -Vector3.UnitX);
                 if (i == cells - 1 && skirts.HasFlag(ChunkEdges.HighX)) Skirt(ground, c, b, Vector3.UnitX);
 
-                if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < TerrainShape.WaterLevel)
+                if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < waterLevel)
                 {
-                    float y = TerrainShape.WaterLevel;
+                    float y = waterLevel;
                     var (wMin, wMax) = tiles.Span("water", column, row, span, span);
                     var colour = bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
                     water.Add(
@@ -145,17 +149,12 @@ public sealed class TerrainMesher
         }
     }
 
-    private static Color Tint(GroundKind kind, uint hash)
+    private static Color Tint(GroundLook look, uint hash)
     {
-        // A little unevenness from quad to quad, so the ground does not look printed.
         float shade = 0.93f + (hash & 0xFF) / 255f * 0.1f;
         float warm = ((hash >> 8) & 0xFF) / 255f * 0.05f;
-        return kind switch
-        {
-            GroundKind.Grass => new Color(shade * (0.97f + warm), shade, shade * 0.95f),
-            GroundKind.Sand => new Color(shade, shade * (0.98f + warm * 0.3f), shade * 0.96f),
-            _ => new Color(shade, shade, shade),
-        };
+        var (tint, warmth) = (look.Tint, look.Warmth);
+        return new Color(shade * (tint.r + warm * warmth.r), shade * (tint.g + warm * warmth.g), shade * (tint.b + warm * warmth.b));
     }
 
     private static uint Hash(int x, int z)

@@ -32,6 +32,9 @@ public sealed class RenderRegistry
     /// <summary>Every enabled light, in the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
+    /// <summary>The ground being drawn: the last terrain renderer enabled, or null.</summary>
+    public TerrainRenderer? Terrain { get; internal set; }
+
     public event Action<MeshRenderer>? MeshRendererAdded;
     public event Action<MeshRenderer>? MeshRendererRemoved;
 

@@ -15,6 +15,7 @@ public sealed class ObjectRegistry
     private readonly List<SceneObject> all = new();
     private readonly Dictionary<string, List<SceneObject>> byTag = new();
     private int destroyed;
+    private int lastInstanceId = 1;
 
     public int Count => all.Count - destroyed;
 
@@ -77,6 +78,9 @@ public sealed class ObjectRegistry
             }
         }
     }
+
+    /// <summary>Identity numbers count up within one runtime, so a replayed game numbers its objects as the recorded one did.</summary>
+    internal int NextInstanceId() => ++lastInstanceId;
 
     internal void Add(SceneObject obj)
     {

@@ -7,6 +7,7 @@ namespace Blockwild.Game.World;
 /// The health of one breakable cube. Strikes wear it down at most once per half second, a cube left
 /// alone for two seconds heals, and a broken cube adds its material to the cube counts.
 /// </summary>
+[Synced]
 public sealed class BlockManager : Component
 {
     public const float FullHealth = 6f;
@@ -18,13 +19,18 @@ public sealed class BlockManager : Component
     /// <summary>Builds the health bar under the cube the first time it is needed: most cubes are never struck, and a big world loads faster without them.</summary>
     public Func<SceneObject, Slider>? healthBarBuilder;
     private Slider? bar;
+    [Synced]
     private float healthCube = FullHealth;
+    [Synced]
     private float lastHitTime;
     private float hitTimeHold = 0.5f;
+    [Synced]
     public int blockID;
+    [Synced]
     public BlockType blockType;
 
     // Where this cube stands in the placed-block log, so that breaking it takes it out of the saved world.
+    [Synced]
     private bool logged;
     private Vec3 loggedCell;
     private int loggedSlot;

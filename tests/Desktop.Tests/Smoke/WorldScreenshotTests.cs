@@ -45,7 +45,7 @@ public sealed class WorldScreenshotTests : IDisposable
     public void AViewOfFiveHundredMetresIsDrawnWithItsFarRegions()
     {
         string shot = Path.Combine(folder, "far.png");
-        var run = BlockwildProcess.Run("--scene", "Game", "--time", "12:00", "--seed", "7", "--frames", "30", "--screenshot", shot,
+        var run = BlockwildProcess.Run("--fast", "--scene", "Game", "--time", "12:00", "--seed", "7", "--frames", "30", "--screenshot", shot,
             "--data-dir", folder, "--set", "viewDistance=500", "--width", $"{Width}", "--height", $"{Height}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         var regionQuads = System.Text.RegularExpressions.Regex.Match(run.StandardError, @"region quads (\d+)");
@@ -55,7 +55,7 @@ public sealed class WorldScreenshotTests : IDisposable
     private Picture Shoot(string time, params string[] extra)
     {
         string shot = Path.Combine(folder, time.Replace(':', '-') + string.Concat(extra) + ".png");
-        var run = BlockwildProcess.Run([.. new[] { "--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
+        var run = BlockwildProcess.Run([.. new[] { "--fast", "--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
             "--data-dir", folder, "--width", $"{Width}", "--height", $"{Height}" }, .. extra]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
