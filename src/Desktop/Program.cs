@@ -17,7 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var processStart = Process.GetCurrentProcess().StartTime;
         if (!DesktopOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"Blockwild: {error}");
@@ -95,7 +95,7 @@ public static class Program
         runtime.Scenes.LoadImmediately(firstScene);
         RunSetup.Apply(runtime, options);
 
-        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
+        var stats = new FrameStats(processStart, options.WarmupFrames);
         using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
         IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
         using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Automation = play };
