@@ -13,7 +13,7 @@ stamp="$root/src/Desktop/bin/Release/net10.0/.play-built"
 # changes its folder), so a start with nothing changed goes straight to the game.
 if [ ! -f "$game" ] || [ ! -f "$stamp" ] || [ -n "$(find "$root/src" "$root/Directory.Build.props" "$root/Directory.Packages.props" \
     \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
-  dotnet build "$root/src/Desktop/Blockwild.Desktop.csproj" -c Release -nologo -v quiet -clp:NoSummary >&2
+  dotnet msbuild "$root/src/Desktop/Blockwild.Desktop.csproj" -restore -m -p:Configuration=Release -nologo -v:quiet -clp:NoSummary >&2
   touch "$stamp"
 fi
 
