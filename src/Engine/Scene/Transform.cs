@@ -25,7 +25,7 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Counts every change of this transform or an ancestor; the renderer uses it to skip unchanged objects.</summary>
     public int Version { get; private set; }
