@@ -9,11 +9,13 @@ namespace Blockwild.Game.Creatures;
 /// </summary>
 public sealed class NavObstacle : Component
 {
-    // Made on the first cut; a big world has tens of thousands of these.
-    private List<NavBox>? carved;
+    // The first box is kept in place and a list made only for a second: a big world has tens of thousands of cubes, each with one box.
+    private NavBox first;
+    private List<NavBox>? more;
+    private int carved;
 
     /// <summary>True while this object's boxes are cut out of the grid.</summary>
-    public bool IsCarved => carved is { Count: > 0 };
+    public bool IsCarved => carved > 0;
 
     protected override void OnEnabled()
     {
@@ -25,7 +27,7 @@ public sealed class NavObstacle : Component
     /// <summary>Cuts the boxes into a grid that was just baked, which holds none of this object's earlier cuts.</summary>
     internal void CarveIntoFreshGrid()
     {
-        carved?.Clear();
+        Forget();
         if (IsActiveAndEnabled) Carve();
     }
 
@@ -41,17 +43,29 @@ public sealed class NavObstacle : Component
             if (!bounds.IsFinite) continue;
             var box = new NavBox(bounds.Min, bounds.Max);
             navigation.CarveObstacle(box);
-            (carved ??= new List<NavBox>(1)).Add(box);
+            if (carved == 0) first = box;
+            else (more ??= new List<NavBox>()).Add(box);
+            carved++;
         }
     }
 
     private void Uncarve()
     {
-        if (carved is null) return;
+        if (carved == 0) return;
         if (Runtime.Navigation.IsBaked)
         {
-            foreach (var box in carved) Runtime.Navigation.ClearObstacle(box);
+            Runtime.Navigation.ClearObstacle(first);
+            if (more is not null)
+            {
+                foreach (var box in more) Runtime.Navigation.ClearObstacle(box);
+            }
         }
-        carved.Clear();
+        Forget();
+    }
+
+    private void Forget()
+    {
+        carved = 0;
+        more?.Clear();
     }
 }
