@@ -64,6 +64,8 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--capture-sound", "FILE", "write the game's sound to FILE as a WAV as it plays (also without a sound card)",
+            (o, v) => o.CaptureSoundPath = v),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -93,6 +95,7 @@ public sealed class DesktopOptions
     public int WarmupFrames { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
+    public string? CaptureSoundPath { get; private set; }
 
     /// <summary>The settings this run overrides: those of --set, then --fullscreen and --language, which win.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides

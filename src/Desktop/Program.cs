@@ -61,8 +61,18 @@ public static class Program
         runtime.Log.Info($"Blockwild starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
-        var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
-        runtime.Audio.Output = mixer;
+        DesktopAudio sound;
+        try
+        {
+            sound = DesktopAudio.Open(runtime.Log, options.CaptureSoundPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Blockwild: cannot write the sound to {options.CaptureSoundPath}: {e.Message}");
+            return ExitFailed;
+        }
+        using var soundScope = sound;
+        runtime.Audio.Output = sound.Output;
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.Log);
@@ -70,7 +80,7 @@ public static class Program
         runtime.Store = store;
         var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.Log);
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
-        var comforts = new Comforts(runtime, settings, mixer);
+        var comforts = new Comforts(runtime, settings, sound.Mixer);
         comforts.InstallMenuHooks();
         replay.Attach(runtime);
 
@@ -117,7 +127,7 @@ public static class Program
             Console.CancelKeyPress -= onCancel;
             store.Flush();
             settings.SaveIfChanged();
-            (runtime.Audio.Output as IDisposable)?.Dispose();
+            runtime.Audio.Output = SilentOutput.Instance;
         }
 
         runtime.Log.Report(stats.Summary());

@@ -13,10 +13,10 @@ namespace Blockwild.Desktop.Settings;
 public sealed class Comforts
 {
     private readonly Runtime runtime;
-    private readonly MusicMixer? mixer;
+    private readonly SoundMixer? mixer;
     private DesktopControls? controls;
 
-    public Comforts(Runtime runtime, SettingsStore store, MusicMixer? mixer)
+    public Comforts(Runtime runtime, SettingsStore store, SoundMixer? mixer)
     {
         this.runtime = runtime;
         this.mixer = mixer;
@@ -56,7 +56,9 @@ public sealed class Comforts
     public void Apply(GameSettings settings)
     {
         runtime.Audio.MasterVolume = settings.MasterVolume;
-        if (mixer is not null) mixer.MusicVolume = settings.MusicVolume;
+        mixer?.SetBusVolume(AudioBus.Effects, settings.EffectsVolume);
+        mixer?.SetBusVolume(AudioBus.Music, settings.MusicVolume);
+        mixer?.SetBusVolume(AudioBus.Interface, settings.InterfaceVolume);
         if (controls is not null)
         {
             controls.Settings.LookSensitivity = settings.MouseSensitivity;

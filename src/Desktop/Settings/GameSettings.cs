@@ -17,6 +17,8 @@ public sealed class GameSettings
 
     public float MasterVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.8f;
+    public float EffectsVolume { get; set; } = 1f;
+    public float InterfaceVolume { get; set; } = 0.8f;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     public float FieldOfView { get; set; } = 70f;

@@ -22,6 +22,8 @@ public static class SettingsFile
     [
         Number("masterVolume", GameSettings.VolumeRange, s => s.MasterVolume, (s, v) => s.MasterVolume = v),
         Number("musicVolume", GameSettings.VolumeRange, s => s.MusicVolume, (s, v) => s.MusicVolume = v),
+        Number("effectsVolume", GameSettings.VolumeRange, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
+        Number("interfaceVolume", GameSettings.VolumeRange, s => s.InterfaceVolume, (s, v) => s.InterfaceVolume = v),
         Number("mouseSensitivity", GameSettings.SensitivityRange, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v),
         Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v),
         Number("fieldOfView", GameSettings.FieldOfViewRange, s => s.FieldOfView, (s, v) => s.FieldOfView = v),

@@ -162,6 +162,8 @@ public sealed class SettingsScreen
         {
             t => NumberRow(t, SettingsTexts.MasterVolume, GameSettings.VolumeRange, s => s.MasterVolume, (s, v) => s.MasterVolume = v, Percent),
             t => NumberRow(t, SettingsTexts.MusicVolume, GameSettings.VolumeRange, s => s.MusicVolume, (s, v) => s.MusicVolume = v, Percent),
+            t => NumberRow(t, SettingsTexts.EffectsVolume, GameSettings.VolumeRange, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, Percent),
+            t => NumberRow(t, SettingsTexts.InterfaceVolume, GameSettings.VolumeRange, s => s.InterfaceVolume, (s, v) => s.InterfaceVolume = v, Percent),
             t => NumberRow(t, SettingsTexts.MouseSensitivity, GameSettings.SensitivityRange, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
             t => FlagRow(t, SettingsTexts.InvertY, s => s.InvertY, (s, v) => s.InvertY = v),
             t => NumberRow(t, SettingsTexts.FieldOfView, GameSettings.FieldOfViewRange, s => s.FieldOfView, (s, v) => s.FieldOfView = v, v => $"{v:0}°"),
@@ -176,11 +178,11 @@ public sealed class SettingsScreen
             t => ChoiceRow(t, SettingsTexts.SaveOnQuit, 2, s => s.SaveWithoutAsking ? 1 : 0, (s, i) => s.SaveWithoutAsking = i == 1,
                 i => Now(i == 1 ? SettingsTexts.AlwaysSave : SettingsTexts.Ask)),
         };
-        const int perColumn = 6;
+        const int perColumn = 7;
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 180f - i % perColumn * 68f;
+            float y = 180f - i % perColumn * 62f;
             var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f));
             rows[i](row.Transform);
         }
