@@ -11,6 +11,25 @@ blockwild_missing_packages() {
   done
 }
 
+# Installs those of the given Debian packages that are missing, running apt-get update only then.
+blockwild_install() {
+  if ! command -v dpkg-query >/dev/null 2>&1; then
+    echo "setup: not a Debian system; make sure these are installed: $*" >&2
+    return 0
+  fi
+  local missing
+  mapfile -t missing < <(blockwild_missing_packages "$@")
+  if [ "${#missing[@]}" -gt 0 ]; then
+    local sudo=()
+    if [ "$(id -u)" -ne 0 ]; then
+      sudo=(sudo)
+    fi
+    echo "setup: installing ${missing[*]}" >&2
+    "${sudo[@]}" apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+  fi
+}
+
 blockwild_setup() {
   export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
@@ -21,21 +40,7 @@ blockwild_setup() {
     wanted+=(xvfb xauth)
   fi
 
-  if ! command -v dpkg-query >/dev/null 2>&1; then
-    echo "setup: not a Debian system; make sure these are installed: ${wanted[*]}" >&2
-  else
-    local missing
-    mapfile -t missing < <(blockwild_missing_packages "${wanted[@]}")
-    if [ "${#missing[@]}" -gt 0 ]; then
-      local sudo=()
-      if [ "$(id -u)" -ne 0 ]; then
-        sudo=(sudo)
-      fi
-      echo "setup: installing ${missing[*]}" >&2
-      "${sudo[@]}" apt-get update -qq
-      DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
-    fi
-  fi
+  blockwild_install "${wanted[@]}"
 
   if ! command -v dotnet >/dev/null 2>&1; then
     echo "setup: the .NET SDK (dotnet) is not on PATH" >&2

@@ -18,6 +18,7 @@ public static class GameScene
 
     public static void Build(Runtime rt)
     {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);
@@ -40,6 +41,7 @@ public static class GameScene
         ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
+        missions.completeSound = SoundClips.Get("mission_complete");
         screens.ConnectMissions(missions);
         DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
@@ -59,9 +61,13 @@ public static class GameScene
     {
         var obj = rt.CreateObject("LandscapeSystem");
         obj.Tag = "LandscapeSystem";
-        obj.AddComponent<AudioSource>().Loop = true;
+        var music = obj.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Bus = AudioBus.Music;
         var landscape = obj.AddComponent<LandscapeSystem>();
         landscape.blockPrefab = BlockTemplates.Build();
+        landscape.placeSound = SoundClips.Get("place");
+        obj.AddComponent<PickupChime>().pickupSound = SoundClips.Get("pickup");
         landscape.fireRate = FireRate;
         obj.AddComponent<ItemKeys>().landscape = landscape;
         return landscape;

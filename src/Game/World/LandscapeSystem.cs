@@ -58,6 +58,9 @@ public sealed partial class LandscapeSystem : Component
     public static int saveCur;
     private AudioSource? _audio;
     public AudioClip?[] music = [];
+
+    /// <summary>The thump of a cube or the bed set down.</summary>
+    public AudioClip? placeSound;
     private List<Vec3> posBlocks2 = new();
     private List<int> idBlocks2 = new();
     private int blocksMissionBuild;
@@ -157,6 +160,7 @@ public sealed partial class LandscapeSystem : Component
         if (numBlock >= blockPrefab.Length || blockPrefab[numBlock] is not { } template) return;
 
         var cube = Instantiate(template, cell, Quaternion.Identity);
+        Runtime.Audio.PlayClipAtPoint(placeSound, cell);
         var manager = cube.GetComponent<BlockManager>();
         if (!bed)
         {
