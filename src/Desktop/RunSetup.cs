@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -45,7 +46,7 @@ public static class RunSetup
         var settings = runtime.RenderSettings;
         if (settings.Sun is not { } sun)
         {
-            runtime.Log.Warning("--time: the scene has no sun; the time of day is left as it is.");
+            runtime.HostLog.Warning("--time: the scene has no sun; the time of day is left as it is.");
             return;
         }
         sun.Transform.EulerAngles = new Vec3((seconds - SunOnHorizon) / DaySeconds * 360f, 0f, 0f);

@@ -1,6 +1,6 @@
 namespace Blockwild.Game;
 
-/// <summary>The game assembly; scenes and components arrive with their issues.</summary>
+/// <summary>The game's name, as the title screen and the window show it.</summary>
 public static class GameInfo
 {
     public const string Title = "Blockwild";

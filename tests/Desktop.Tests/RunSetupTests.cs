@@ -1,5 +1,6 @@
 using Blockwild.Desktop.Rendering;
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Desktop.Tests;
@@ -40,7 +41,7 @@ public class RunSetupTests
         {
             host.Runtime.Scenes.Load(Blockwild.Game.Scenes.GameScene.Name);
             host.StepFrames(2);
-            var cycle = host.Runtime.Objects.FindComponents<Blockwild.Game.World.DayNightCycle>().Single();
+            var cycle = host.Runtime.Objects.FindComponents<DayNightCycle>().Single();
             Assert.InRange(cycle.time, 19 * 3600 + 50 * 60, 19 * 3600 + 52 * 60);
         }
     }

@@ -83,7 +83,7 @@ public sealed class DesktopAudio : IDisposable
         if (capture is null) return;
         double seconds = capture.Seconds;
         capture.Dispose();
-        log.Report($"sound written to {capturePath} ({seconds:0.0} s)");
+        log.Info($"sound written to {capturePath} ({seconds:0.0} s)");
     }
 
     private static IPcmStream OpenDevice(int sampleRate)

@@ -1,4 +1,4 @@
-using Blockwild.Game.World;
+using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -28,7 +28,7 @@ public sealed class TerrainChunks : IDisposable
         this.device = device;
     }
 
-    public TerrainShape? Shape => mesher?.Shape;
+    public ITerrainSurface? Surface => mesher?.Surface;
 
     /// <summary>Quads drawn by the last call of <see cref="Collect"/>, for the frame summary.</summary>
     public int LastQuadCount { get; private set; }

@@ -1,10 +1,11 @@
-using Blockwild.Game.World;
+using Blockwild.Engine;
 using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Turns the landscape's height function into quads for a chunk: each quad shows the tile of its ground
+/// Turns the ground's height function into quads for a chunk: each quad shows the tile of its ground
 /// kind, shaded by normals taken from the heights around it, and lake quads get a flat sheet of water at
 /// the water level. Far chunks are built coarser (a quad over 2 × 2 or 4 × 4 units, its tile stretched,
 /// which the fog hides); a short skirt hanging from every chunk's edge covers the slits where a coarse
@@ -19,24 +20,26 @@ public sealed class TerrainMesher
 
     private const float SkirtDepth = 0.6f;
 
-    private readonly TerrainShape shape;
+    private readonly ITerrainSurface surface;
     private readonly (Vector2 Min, Vector2 Max)[] kindUvs;
+    private readonly GroundLook[] looks;
     private readonly (Vector2 Min, Vector2 Max) waterUv;
 
-    public TerrainMesher(TerrainShape shape, AtlasTiles tiles)
+    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles)
     {
-        this.shape = shape;
-        kindUvs = [tiles.Uv("grass_top"), tiles.Uv("sand"), tiles.Uv("dirt"), tiles.Uv("stone")];
+        this.surface = surface;
+        looks = surface.Looks.ToArray();
+        kindUvs = looks.Select(look => tiles.Uv(look.Tile)).ToArray();
         waterUv = tiles.Uv("water");
     }
 
-    public TerrainShape Shape => shape;
+    public ITerrainSurface Surface => surface;
 
     /// <summary>The chunks the ground covers.</summary>
     public IEnumerable<ChunkKey> Chunks()
     {
-        int x0 = FloorDiv((int)MathF.Floor(TerrainShape.MinX), Size), x1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxX) - 1, Size);
-        int z0 = FloorDiv((int)MathF.Floor(TerrainShape.MinZ), Size), z1 = FloorDiv((int)MathF.Ceiling(TerrainShape.MaxZ) - 1, Size);
+        int x0 = FloorDiv((int)MathF.Floor(surface.MinX), Size), x1 = FloorDiv((int)MathF.Ceiling(surface.MaxX) - 1, Size);
+        int z0 = FloorDiv((int)MathF.Floor(surface.MinZ), Size), z1 = FloorDiv((int)MathF.Ceiling(surface.MaxZ) - 1, Size);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++) yield return new ChunkKey(x, z);
@@ -53,26 +56,27 @@ public sealed class TerrainMesher
         Span<float> h = stackalloc float[samples * samples];
         for (int j = 0; j < samples; j++)
         {
-            for (int i = 0; i < samples; i++) h[j * samples + i] = shape.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
+            for (int i = 0; i < samples; i++) h[j * samples + i] = surface.Height(originX + (i - 1) * step, originZ + (j - 1) * step);
         }
         var grid = new Heights(h, samples, step);
 
         Span<Vector2> corners = stackalloc Vector2[4];
         var ground = into[MeshLayer.Opaque];
         var water = into[MeshLayer.Blend];
+        float minX = surface.MinX, maxX = surface.MaxX, minZ = surface.MinZ, maxZ = surface.MaxZ, waterLevel = surface.WaterLevel;
         for (int j = 0; j < cells; j++)
         {
             int z = originZ + j * step;
-            if (z < TerrainShape.MinZ || z + step > TerrainShape.MaxZ) continue;
+            if (z < minZ || z + step > maxZ) continue;
             for (int i = 0; i < cells; i++)
             {
                 int x = originX + i * step;
-                if (x < TerrainShape.MinX || x + step > TerrainShape.MaxX) continue;
+                if (x < minX || x + step > maxX) continue;
                 float h00 = grid[i, j], h10 = grid[i + 1, j], h01 = grid[i, j + 1], h11 = grid[i + 1, j + 1];
-                var kind = shape.Kind(x + step * 0.5f, z + step * 0.5f);
-                var (uvMin, uvMax) = kindUvs[(int)kind];
+                int kind = surface.KindAt(x + step * 0.5f, z + step * 0.5f);
+                var (uvMin, uvMax) = kindUvs[kind];
                 uint hash = Hash(x, z);
-                var tint = Tint(kind, hash);
+                var tint = Tint(looks[kind], hash);
                 TileCorners(uvMin, uvMax, (int)(hash >> 30), corners);
 
                 var a = new WorldVertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, corners[0]);
@@ -85,9 +89,9 @@ public sealed class TerrainMesher
                 if (i == 0) Skirt(ground, d, a, -Vector3.UnitX);
                 if (i == cells - 1) Skirt(ground, c, b, Vector3.UnitX);
 
-                if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < TerrainShape.WaterLevel)
+                if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < waterLevel)
                 {
-                    float y = TerrainShape.WaterLevel;
+                    float y = waterLevel;
                     var (wMin, wMax) = waterUv;
                     var colour = Color.White;
                     water.Add(
@@ -149,17 +153,12 @@ public sealed class TerrainMesher
         }
     }
 
-    private static Color Tint(GroundKind kind, uint hash)
+    private static Color Tint(GroundLook look, uint hash)
     {
-        // A little unevenness from quad to quad, so the ground does not look printed.
         float shade = 0.93f + (hash & 0xFF) / 255f * 0.1f;
         float warm = ((hash >> 8) & 0xFF) / 255f * 0.05f;
-        return kind switch
-        {
-            GroundKind.Grass => new Color(shade * (0.97f + warm), shade, shade * 0.95f),
-            GroundKind.Sand => new Color(shade, shade * (0.98f + warm * 0.3f), shade * 0.96f),
-            _ => new Color(shade, shade, shade),
-        };
+        var (tint, warmth) = (look.Tint, look.Warmth);
+        return new Color(shade * (tint.r + warm * warmth.r), shade * (tint.g + warm * warmth.g), shade * (tint.b + warm * warmth.b));
     }
 
     private static uint Hash(int x, int z)

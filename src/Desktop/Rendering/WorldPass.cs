@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Blockwild.Engine;
-using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -14,7 +13,6 @@ namespace Blockwild.Desktop.Rendering;
 /// </summary>
 public sealed class WorldPass : IRenderPass, IDisposable
 {
-    public const string GroundTag = "Map";
 
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
@@ -51,8 +49,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     private WorldBatches? batches;
     private Runtime? runtime;
-    private SceneDefinition? groundScene;
-    private GroundSurface? ground;
     private int terrainBudget = int.MaxValue;
     private Light? foundSun;
     private int sunSearchFrame = -1000;
@@ -181,17 +177,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     private void UpdateGround(Runtime current)
     {
-        var scene = current.Scenes.ActiveScene;
-        if (ground is { IsActiveAndEnabled: true } && ReferenceEquals(scene, groundScene)) return;
-        groundScene = scene;
-        ground = current.Objects.FindWithTag(GroundTag)?.GetComponent<GroundSurface>();
-        var shape = ground?.shape;
-        if (!ReferenceEquals(shape, terrain.Shape))
-        {
-            terrain.SetMesher(shape is null ? null : new TerrainMesher(shape, content.Tiles));
-            terrainBudget = int.MaxValue;
-            firstViewBuilt = false;
-        }
+        var surface = current.Renderers.Terrain?.Surface;
+        if (ReferenceEquals(surface, terrain.Surface)) return;
+        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles));
+        terrainBudget = int.MaxValue;
+        firstViewBuilt = false;
     }
 
     private Light? FindSun(Runtime current)

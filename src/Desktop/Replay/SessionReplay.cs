@@ -30,6 +30,9 @@ public sealed class SessionReplay : IDisposable
 
     public bool IsReplaying => recording is not null;
 
+    /// <summary>How the replayed session was set up (its start scene, time of day ...); null when not replaying.</summary>
+    public IReadOnlyDictionary<string, string>? Setup => recording?.Setup;
+
     /// <summary>
     /// Reads the recording to play, if any, before the runtime is made (it fixes the seed). A recording that cannot
     /// be read, or asking to record and replay at once, is a <see cref="ReplayException"/> with a message for the player.
@@ -43,9 +46,9 @@ public sealed class SessionReplay : IDisposable
 
     /// <summary>
     /// Starts recording or prepares playback on <paramref name="runtime"/>: after its store is set and before its first
-    /// scene loads. Failures are logged and the game runs on live devices.
+    /// scene loads; a recording keeps <paramref name="setup"/>. Failures are logged and the game runs on live devices.
     /// </summary>
-    public void Attach(Runtime runtime)
+    public void Attach(Runtime runtime, IReadOnlyDictionary<string, string>? setup = null)
     {
         this.runtime = runtime;
         Func<ulong> hash = () => GameStateHash.Of(runtime);
@@ -55,18 +58,18 @@ public sealed class SessionReplay : IDisposable
             {
                 player = new ReplayPlayer(runtime, recording, hash);
                 string note = recording.Complete ? "" : " (its session stopped abruptly; the frames up to there play)";
-                runtime.Log.Info($"Replaying '{replayPath}': {recording.Frames.Count} frames, seed {recording.Seed}{note}.");
+                runtime.HostLog.Info($"Replaying '{replayPath}': {recording.Frames.Count} frames, seed {recording.Seed}{note}.");
             }
             else if (recordPath is not null)
             {
                 recordFile = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
-                recorder = InputRecorder.Start(runtime, recordFile, hash);
-                runtime.Log.Info($"Recording the session to '{recordPath}'.");
+                recorder = InputRecorder.Start(runtime, recordFile, hash, setup: setup);
+                runtime.HostLog.Info($"Recording the session to '{recordPath}'.");
             }
         }
         catch (Exception e) when (e is ReplayException or IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error(e.Message);
+            runtime.HostLog.Error(e.Message);
             player = null;
         }
     }
@@ -95,7 +98,7 @@ public sealed class SessionReplay : IDisposable
         string outcome = player.DivergedAt is int frame
             ? $"it parted from the recording at frame {frame}"
             : $"{player.CheckpointsChecked} state checks matched";
-        runtime.Log.Report($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
+        runtime.HostLog.Info($"Replay finished after {player.FramesPlayed} frames; {outcome}.");
         player.Dispose();
         player = null;
         return false;
@@ -106,7 +109,7 @@ public sealed class SessionReplay : IDisposable
         recorder?.Dispose();
         recordFile?.Dispose();
         player?.Dispose();
-        if (recorder is not null) runtime?.Log.Report($"Recorded {recorder.Frames} frames to '{recordPath}'.");
+        if (recorder is not null) runtime?.HostLog.Info($"Recorded {recorder.Frames} frames to '{recordPath}'.");
         recorder = null;
     }
 }

@@ -1,6 +1,6 @@
 using Blockwild.Desktop.Gamepad;
 using Blockwild.Desktop.Input;
-using Blockwild.Desktop.Ui;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game.UI;
 
@@ -23,6 +23,7 @@ public sealed class Comforts
         Store = store;
         Screen = new SettingsScreen(runtime, store);
         Leaving = new SaveOnLeave(runtime, () => store.Effective);
+        Autosave = new Autosave(runtime, Leaving, () => store.Effective);
         Focus = new MenuFocus(runtime);
         Scaler = new UiScaler([SettingsScreen.CanvasName, SaveOnLeave.CanvasName]);
         store.Changed += Apply;
@@ -31,10 +32,12 @@ public sealed class Comforts
     public SettingsStore Store { get; }
     public SettingsScreen Screen { get; }
     public SaveOnLeave Leaving { get; }
+    public Autosave Autosave { get; }
     public MenuFocus Focus { get; }
     public UiScaler Scaler { get; }
     public FrameLimiter Limiter { get; } = new();
     public FpsMeter Meter { get; } = new();
+    public UI.NoticeBoard Notices { get; } = new();
 
     /// <summary>Called with the settings whenever they change, for what only the window can set (full screen, vertical sync).</summary>
     public Action<GameSettings>? ApplyToWindow { get; set; }
@@ -42,8 +45,9 @@ public sealed class Comforts
     /// <summary>Gives the menus their settings button and their question on leaving; done before the first menu is built.</summary>
     public void InstallMenuHooks()
     {
-        MenuHooks.OpenSettings = Screen.Open;
-        MenuHooks.ConfirmLeave = Leaving.Leave;
+        var hooks = MenuHooks.Of(runtime);
+        hooks.OpenSettings = Screen.Open;
+        hooks.ConfirmLeave = Leaving.Leave;
     }
 
     /// <summary>Puts the controls under the settings (sensitivity, invert, keys) and applies everything once.</summary>
@@ -66,7 +70,7 @@ public sealed class Comforts
             controls.Bindings = settings.Keys.ToActionBindings();
             controls.MoveKeys = settings.Keys.ToMoveKeys();
         }
-        ViewTuning.Apply(settings);
+        ViewTuning.Of(runtime).Apply(settings);
         Scaler.Scale = settings.UiScale;
         Limiter.Cap = settings.FrameRateCap;
         ApplyToWindow?.Invoke(settings);

@@ -15,6 +15,9 @@ public sealed class GameSettings
     /// <summary>The frame-rate caps offered; 0 is no cap.</summary>
     public static readonly IReadOnlyList<int> FrameRateCaps = [0, 30, 60, 90, 120, 144, 240];
 
+    /// <summary>The minutes of play between two autosaves offered; 0 is off.</summary>
+    public static readonly IReadOnlyList<int> AutosaveChoices = [0, 1, 2, 5, 10, 15, 30];
+
     public float MasterVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.8f;
     public float EffectsVolume { get; set; } = 1f;
@@ -33,6 +36,9 @@ public sealed class GameSettings
 
     /// <summary>Leaving a game saves it without asking first.</summary>
     public bool SaveWithoutAsking { get; set; }
+
+    /// <summary>Minutes of play between two autosaves, which also come when the window loses focus; 0 turns them off.</summary>
+    public int AutosaveMinutes { get; set; } = 5;
 
     public KeyBindings Keys { get; private set; } = new();
 

@@ -40,6 +40,9 @@ public static class SettingsFile
         new("saveOnQuit", "\"ask\" or \"always\"",
             s => JsonValue.Create(s.SaveWithoutAsking ? "always" : "ask"),
             (s, node) => TryString(node, out string text) && text is "ask" or "always" && Set(() => s.SaveWithoutAsking = text == "always")),
+        new("autosaveMinutes", $"one of {string.Join(", ", GameSettings.AutosaveChoices)} (0 is off)",
+            s => JsonValue.Create(s.AutosaveMinutes),
+            (s, node) => TryInt(node, out int minutes) && GameSettings.AutosaveChoices.Contains(minutes) && Set(() => s.AutosaveMinutes = minutes)),
     ];
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
@@ -47,22 +50,14 @@ public static class SettingsFile
     /// <summary>The settings in <paramref name="path"/>; the defaults where it is missing or damaged.</summary>
     public static GameSettings Load(string path, Log log)
     {
-        if (!File.Exists(path)) return new GameSettings();
-        string text;
-        try
+        if (BoundedFile.KindOf(path) == FileKind.Missing) return new GameSettings();
+        // A pipe or a device in its place would hang the start or fill the memory: only a regular file is read.
+        if (BoundedFile.Read(path, MaxFileBytes, out string problem) is not { } bytes)
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                log.Warning($"Settings file '{path}' is far too large to be ours; using the default settings.");
-                return new GameSettings();
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not read the settings file '{path}' ({e.Message}); using the default settings.");
+            log.Warning($"Could not read the settings file '{path}': it {problem}; using the default settings.");
             return new GameSettings();
         }
+        string text = Encoding.UTF8.GetString(bytes);
         return Parse(text, log, path);
     }
 

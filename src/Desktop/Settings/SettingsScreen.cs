@@ -177,13 +177,17 @@ public sealed class SettingsScreen
                 (_, i) => ChangeLanguage(Languages.ById[i]), i => MenuTexts.LanguageName[i]),
             t => ChoiceRow(t, SettingsTexts.SaveOnQuit, 2, s => s.SaveWithoutAsking ? 1 : 0, (s, i) => s.SaveWithoutAsking = i == 1,
                 i => Now(i == 1 ? SettingsTexts.AlwaysSave : SettingsTexts.Ask)),
+            t => ChoiceRow(t, SettingsTexts.Autosave, GameSettings.AutosaveChoices.Count, s => IndexOf(GameSettings.AutosaveChoices, s.AutosaveMinutes),
+                (s, i) => s.AutosaveMinutes = GameSettings.AutosaveChoices[i], i => GameSettings.AutosaveChoices[i] == 0
+                    ? Now(SettingsTexts.AutosaveOff)
+                    : string.Format(CultureInfo.InvariantCulture, Now(SettingsTexts.EveryMinutes), GameSettings.AutosaveChoices[i])),
         };
-        const int perColumn = 7;
+        const int perColumn = 8;
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 180f - i % perColumn * 62f;
-            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f));
+            float y = 196f - i % perColumn * 56f;
+            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 52f));
             rows[i](row.Transform);
         }
     }

@@ -7,13 +7,15 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line of the engine log.</summary>
+/// <summary>One line of a log.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 
 /// <summary>
-/// The engine log. <see cref="Enabled"/> is the global switch for the output of information lines;
-/// warnings and errors always reach the output, so a silenced release build still says what went wrong.
-/// Listeners see every line, so tests can check what the game said while output was off.
+/// A log with information, warning and error lines. A runtime has two: the engine log, which the game's
+/// traces go to and which the game may switch off (<see cref="Enabled"/>), and the host's own channel, which
+/// nothing switches off. While a log is switched off no line reaches its <see cref="Output"/>, at any level.
+/// Listeners and subscribers see every line, so tests, and a host that debugs the game, can still follow
+/// what the game said.
 /// </summary>
 public sealed class Log
 {
@@ -25,27 +27,24 @@ public sealed class Log
         this.frame = frame ?? (() => 0);
     }
 
+    /// <summary>The global switch: while false, nothing is written to <see cref="Output"/>.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Where lines go (information lines only while <see cref="Enabled"/>); standard error by default.</summary>
+    /// <summary>Where lines go while <see cref="Enabled"/>; standard error by default.</summary>
     public Action<LogLine>? Output { get; set; } = WriteToStandardError;
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>An information line of the host's own (a run's summary), written even while the game has switched the log off.</summary>
-    public void Report(string text) => Write(LogLevel.Info, text, always: true);
-
-    public void Write(LogLevel level, string text) => Write(level, text, always: false);
-
-    private void Write(LogLevel level, string text, bool always)
+    public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, frame());
         foreach (var listener in listeners.ToArray()) listener(line);
-        if (always || Enabled || level != LogLevel.Info) Output?.Invoke(line);
+        if (Enabled) Output?.Invoke(line);
     }
 
+    /// <summary>Collects every line from now on, whatever the switch says, until disposed.</summary>
     public LogListener Listen()
     {
         var listener = new LogListener(this);
@@ -53,17 +52,34 @@ public sealed class Log
         return listener;
     }
 
+    /// <summary>Hands every line from now on to <paramref name="each"/>, whatever the switch says, until disposed; keeps none.</summary>
+    public IDisposable Subscribe(Action<LogLine> each)
+    {
+        ArgumentNullException.ThrowIfNull(each);
+        listeners.Add(each);
+        return new Subscription(() => listeners.Remove(each));
+    }
+
     internal void Unlisten(LogListener listener) => listeners.Remove(listener.Add);
 
-    public static void WriteToStandardError(LogLine line)
+    public static void WriteToStandardError(LogLine line) => Console.Error.WriteLine($"[{LevelName(line.Level)}] {line.Text}");
+
+    public static string LevelName(LogLevel level) => level switch
     {
-        string level = line.Level switch
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+
+    private sealed class Subscription(Action end) : IDisposable
+    {
+        private Action? end = end;
+
+        public void Dispose()
         {
-            LogLevel.Warning => "warning",
-            LogLevel.Error => "error",
-            _ => "info",
-        };
-        Console.Error.WriteLine($"[{level}] {line.Text}");
+            end?.Invoke();
+            end = null;
+        }
     }
 }
 

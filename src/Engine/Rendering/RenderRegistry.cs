@@ -21,6 +21,9 @@ public sealed class RenderRegistry
     /// <summary>Every enabled slider; those outside any canvas are drawn in the world (a cube's health bar).</summary>
     public IReadOnlyCollection<Slider> Sliders => sliders;
 
+    /// <summary>The ground being drawn: the last terrain renderer enabled, or null.</summary>
+    public TerrainRenderer? Terrain { get; internal set; }
+
     public event Action<MeshRenderer>? MeshRendererAdded;
     public event Action<MeshRenderer>? MeshRendererRemoved;
 

@@ -106,6 +106,6 @@ public sealed class ReplayPlayer : IDisposable
         ulong now = stateHash();
         if (now == recorded || DivergedAt is not null) return;
         DivergedAt = runtime.Time.FrameCount;
-        runtime.Log.Error($"Replay parted from the recording at frame {DivergedAt}: the game state hash is {now:x16}, the recording holds {recorded:x16}.");
+        runtime.HostLog.Error($"Replay parted from the recording at frame {DivergedAt}: the game state hash is {now:x16}, the recording holds {recorded:x16}.");
     }
 }

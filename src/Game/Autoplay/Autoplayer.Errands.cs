@@ -1,5 +1,5 @@
 using Blockwild.Engine;
-using Blockwild.Game.Props;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -32,7 +32,7 @@ public sealed partial class Autoplayer
         doing = "jumping";
         steering.Jump();
         yield return null;
-        for (float t = 0f; world.Controller is { IsJumping: true } || t < 0.2f; t += dt) yield return null;
+        for (float t = 0f; senses.Controller is { IsJumping: true } || t < 0.2f; t += dt) yield return null;
     }
 
     /// <summary>Breaks the lowest cube of <paramref name="type"/> in the row of samples beside the hut.</summary>
@@ -82,13 +82,13 @@ public sealed partial class Autoplayer
             Say("the hut has no chest");
             yield break;
         }
-        float side = Side(world.Player!.Transform.Position);
+        float side = Side(senses.Player!.Transform.Position);
         var inside = Hut(ChestBuilder.HutChestSpots[0].x, 0f);
-        var behind = world.Player!.Transform.Position.z < Hut(0f, 0f).z;
+        var behind = senses.Player!.Transform.Position.z < Hut(0f, 0f).z;
         IEnumerable<Vec3> way = behind ? [Hut(side * AroundHut, -AroundHut), Hut(side * AroundHut, AroundHut)] : [Hut(side * AroundHut, AroundHut)];
         foreach (var f in WalkVia([.. way, Hut(0f, AroundHut), Hut(0f, 1.5f), inside])) yield return f;
         doing = "looking at the hut chest";
-        var aim = WorldView.AimPoint(chest.SceneObject);
+        var aim = Senses.AimPoint(chest.SceneObject);
         while (finger!.Find(OpenChestButton) is null)
         {
             steering.LookAt(aim);
@@ -107,7 +107,7 @@ public sealed partial class Autoplayer
         foreach (var point in points)
         {
             doing = $"walking to {Where(point)}";
-            while (world.Player is { } p && WorldView.Flat(point - p.Transform.Position) > 0.8f)
+            while (senses.Player is { } p && Senses.Flat(point - p.Transform.Position) > 0.8f)
             {
                 steering.WalkTo(point, stopAt: 0.6f, dt);
                 yield return null;

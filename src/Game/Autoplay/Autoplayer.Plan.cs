@@ -53,7 +53,7 @@ public sealed partial class Autoplayer
     private void Plan()
     {
         Add("open the main menu", ScreenSeconds, TapUntil(BeginButton, () => SceneIndex == MainMenuScene.BuildIndex));
-        Add("start a new game", ScreenSeconds, TapUntil(StartButton, () => world.InGame));
+        Add("start a new game", ScreenSeconds, TapUntil(StartButton, () => senses.InGame));
         Add("close the tutorial", ScreenSeconds, TapIfShown(TutorialOk));
         for (int m = 0; m < MissionCount; m++) Add($"mission {m}: {MissionNames[m]}", MissionSeconds, Mission(m));
         PlanErrands();
@@ -63,15 +63,15 @@ public sealed partial class Autoplayer
         Add("save on the pause screen", ScreenSeconds, SaveGame());
         Add("quit to the first scene", ScreenSeconds, Quit());
         Add("open the main menu again", ScreenSeconds, TapUntil(BeginButton, () => SceneIndex == MainMenuScene.BuildIndex));
-        Add("continue the saved game", ScreenSeconds, TapUntil(ContinueButton, () => world.InGame));
+        Add("continue the saved game", ScreenSeconds, TapUntil(ContinueButton, () => senses.InGame));
     }
 
     private int SceneIndex => runtime!.Scenes.ActiveBuildIndex;
 
     private IEnumerable<object?> Mission(int m)
     {
-        if (announcedMission < 0) announcedMission = world.Mission;
-        while (world.Mission == m)
+        if (announcedMission < 0) announcedMission = senses.Mission;
+        while (senses.Mission == m)
         {
             foreach (var f in Work(m)) yield return f;
             yield return null;
@@ -84,7 +84,7 @@ public sealed partial class Autoplayer
     /// <summary>Plays mission <paramref name="m"/> until it is no longer the current one.</summary>
     private IEnumerable<object?> Work(int m)
     {
-        bool Done() => world.Mission != m;
+        bool Done() => senses.Mission != m;
         return m switch
         {
             0 or 3 or 7 => Gather(BlockType.WOOD, Done),
@@ -111,7 +111,7 @@ public sealed partial class Autoplayer
         while (!done())
         {
             foreach (var f in LookAfterSelf()) yield return f;
-            var target = world.NearestResource(type);
+            var target = senses.NearestResource(type);
             if (target is null)
             {
                 doing = $"looking for {type}";
@@ -127,7 +127,7 @@ public sealed partial class Autoplayer
         while (!done())
         {
             foreach (var f in LookAfterSelf()) yield return f;
-            var target = world.NearestCreature();
+            var target = senses.NearestCreature();
             if (target is null)
             {
                 doing = "looking for a creature";
@@ -146,16 +146,16 @@ public sealed partial class Autoplayer
     {
         string what = $"{target.Name} at {Where(target.Transform.Position)}";
         float nearWithoutHit = 0f;
-        while (!WorldView.IsGone(target))
+        while (!Senses.IsGone(target))
         {
-            if (defend && world.HunterWithin(DefendRange) is { } hunter && hunter != target)
+            if (defend && senses.HunterWithin(DefendRange) is { } hunter && hunter != target)
             {
                 foreach (var f in Strike(hunter, defend: false)) yield return f;
                 continue;
             }
             doing = "striking " + what;
-            var aim = WorldView.AimPoint(target);
-            if (steering.Aimed(StrikeReach) is { } aimed && WorldView.ServesAs(aimed, target))
+            var aim = Senses.AimPoint(target);
+            if (steering.Aimed(StrikeReach) is { } aimed && Senses.ServesAs(aimed, target))
             {
                 steering.LookAt(aim);
                 steering.Strike();
@@ -165,12 +165,12 @@ public sealed partial class Autoplayer
             else
             {
                 steering.WalkTo(aim, stopAt: 1f, dt);
-                if (world.Player is { } p && WorldView.Flat(aim - p.Transform.Position) < StrikeReach) nearWithoutHit += dt;
+                if (senses.Player is { } p && Senses.Flat(aim - p.Transform.Position) < StrikeReach) nearWithoutHit += dt;
             }
             if (steering.Blocked > GiveUpSeconds || nearWithoutHit > GiveUpSeconds)
             {
                 Say($"gave up on {what}: it cannot be reached");
-                world.Abandon(target);
+                senses.Abandon(target);
                 yield break;
             }
             yield return null;
@@ -178,7 +178,7 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>Gathers until slot <paramref name="slot"/> holds at least <paramref name="amount"/>.</summary>
-    private IEnumerable<object?> EnsureCount(int slot, int amount) => Collect(slot, () => WorldView.Count(slot) >= amount);
+    private IEnumerable<object?> EnsureCount(int slot, int amount) => Collect(slot, () => Senses.Count(slot) >= amount);
 
     /// <summary>Breaks what fills slot <paramref name="slot"/>, or hunts for skins and meat, until <paramref name="done"/>.</summary>
     private IEnumerable<object?> Collect(int slot, Func<bool> done) => slot switch
@@ -235,14 +235,14 @@ public sealed partial class Autoplayer
 
     private IEnumerable<object?> LookAfterSelf()
     {
-        if (world.Thirst < DrinkBelow && WorldView.Count(LandscapeSystem.WaterSlot) > 0)
+        if (senses.Thirst < DrinkBelow && Senses.Count(LandscapeSystem.WaterSlot) > 0)
         {
-            Say($"drinking (thirst {Num(world.Thirst)})");
+            Say($"drinking (thirst {Num(senses.Thirst)})");
             foreach (var f in UseItem("water")) yield return f;
         }
-        if (world.Health < EatBelow && WorldView.Count(ItemChoice.MeatSlot) > 0)
+        if (senses.Health < EatBelow && Senses.Count(ItemChoice.MeatSlot) > 0)
         {
-            Say($"eating (health {Num(world.Health)})");
+            Say($"eating (health {Num(senses.Health)})");
             foreach (var f in UseItem("animal_meat")) yield return f;
         }
     }
@@ -253,13 +253,13 @@ public sealed partial class Autoplayer
         float heading = steering.Heading;
         while (!done())
         {
-            if (WorldView.Count(Recipes.Wood) < 1)
+            if (Senses.Count(Recipes.Wood) < 1)
             {
                 foreach (var f in EnsureCount(Recipes.Wood, 1)) yield return f;
                 heading = steering.Heading;
                 continue;
             }
-            if (world.Landscape is { numBlock: not 0 })
+            if (senses.Landscape is { numBlock: not 0 })
             {
                 foreach (var f in UseItem("block_wood")) yield return f;
             }
@@ -295,7 +295,7 @@ public sealed partial class Autoplayer
 
     private float EyeHeight()
     {
-        if (world.Eyes is not { } eyes) return 1.6f;
+        if (senses.Eyes is not { } eyes) return 1.6f;
         var p = eyes.Transform.Position;
         return p.y - GameWorld.GroundHeight(p.x, p.z);
     }

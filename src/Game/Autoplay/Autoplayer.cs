@@ -33,7 +33,7 @@ public sealed partial class Autoplayer
     ];
 
     private readonly Queue<Goal> plan = new();
-    private readonly WorldView world = new();
+    private readonly Senses senses = new();
     private readonly Steering steering;
     private Finger? finger;
     private Runtime? runtime;
@@ -46,7 +46,7 @@ public sealed partial class Autoplayer
 
     public Autoplayer()
     {
-        steering = new Steering(world);
+        steering = new Steering(senses);
     }
 
     /// <summary>Raised on the frame after mission <c>index</c> was seen completed; the window takes a screenshot here.</summary>
@@ -92,7 +92,7 @@ public sealed partial class Autoplayer
         Frames++;
         dt = rt.Time.UnscaledDeltaTime;
         Seconds += dt;
-        world.Runtime = rt;
+        senses.Runtime = rt;
         steering.BeginFrame();
         AnnounceMissions();
         Advance();
@@ -103,7 +103,7 @@ public sealed partial class Autoplayer
     private void Begin(Runtime rt)
     {
         runtime = rt;
-        world.Runtime = rt;
+        senses.Runtime = rt;
         finger = new Finger(rt);
         Plan();
     }
@@ -148,8 +148,8 @@ public sealed partial class Autoplayer
     /// <summary>Reports every mission completed since the last frame, in order, while missions are being played.</summary>
     private void AnnounceMissions()
     {
-        if (announcedMission < 0 || !world.InGame) return;
-        while (announcedMission < world.Mission && announcedMission < MissionCount)
+        if (announcedMission < 0 || !senses.InGame) return;
+        while (announcedMission < senses.Mission && announcedMission < MissionCount)
         {
             int index = announcedMission++;
             Say($"mission {index} ({MissionNames[index]}) completed");
@@ -180,7 +180,7 @@ public sealed partial class Autoplayer
     {
         string line = $"Autoplay [frame {Frames}, {Num(Seconds)} s]: {text}";
         Reported?.Invoke(line);
-        runtime?.Log.Report(line);
+        runtime?.HostLog.Info(line);
     }
 
     private static string Describe(string doing) => doing.Length > 0 ? doing : "nothing yet";

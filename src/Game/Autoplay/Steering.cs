@@ -24,7 +24,7 @@ internal sealed class Steering
     private const float SideStepAfter = 1.5f;
     private const float SideStepSeconds = 1f;
 
-    private readonly WorldView world;
+    private readonly Senses senses;
     private float horizontal, vertical, lookX, lookY;
     private bool fire, fireHeld;
     private bool jump, jumpHeld;
@@ -33,9 +33,9 @@ internal sealed class Steering
     private float sideStep;
     private float sideSign = 1f;
 
-    public Steering(WorldView world)
+    public Steering(Senses senses)
     {
-        this.world = world;
+        this.senses = senses;
     }
 
     /// <summary>How long the walk has been blocked; 0 while it makes way.</summary>
@@ -88,15 +88,15 @@ internal sealed class Steering
     public void Jump() => jump = true;
 
     /// <summary>The heading (degrees about the vertical, 0 along +z) the body faces now.</summary>
-    public float Heading => world.Player is { } p ? HeadingOf(p.Transform.Forward) : 0f;
+    public float Heading => senses.Player is { } p ? HeadingOf(p.Transform.Forward) : 0f;
 
     /// <summary>The pitch of the eyes, positive looking down.</summary>
-    public float Pitch => world.Eyes is { } e ? PitchOf(e.Transform.Forward) : 0f;
+    public float Pitch => senses.Eyes is { } e ? PitchOf(e.Transform.Forward) : 0f;
 
     /// <summary>Turns toward heading <paramref name="heading"/> and pitch <paramref name="pitch"/>; true once within a degree of both.</summary>
     public bool Face(float heading, float pitch)
     {
-        if (world.Controller is not { } controller) return false;
+        if (senses.Controller is not { } controller) return false;
         float yawError = DeltaAngle(Heading, heading);
         float pitchError = pitch - Pitch;
         if (controller.lookSensitivityX != 0f) lookX = Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame) / controller.lookSensitivityX;
@@ -108,7 +108,7 @@ internal sealed class Steering
     /// <summary>Turns the eyes onto <paramref name="point"/>; true once aimed within a degree.</summary>
     public bool LookAt(Vec3 point)
     {
-        if (world.Eyes is not { } eyes) return false;
+        if (senses.Eyes is not { } eyes) return false;
         var d = point - eyes.Transform.Position;
         return Face(HeadingOf(d), PitchOf(d.Normalized));
     }
@@ -120,9 +120,9 @@ internal sealed class Steering
     public void WalkTo(Vec3 point, float stopAt, float dt)
     {
         LookAt(point);
-        if (world.Player is not { } player) return;
+        if (senses.Player is not { } player) return;
         var at = player.Transform.Position;
-        float distance = WorldView.Flat(point - at);
+        float distance = Senses.Flat(point - at);
         if (distance <= stopAt)
         {
             ResetProgress(at);
@@ -141,16 +141,16 @@ internal sealed class Steering
     /// <summary>What the strike ray through the screen centre meets within <paramref name="reach"/>, or null.</summary>
     public SceneObject? Aimed(float reach)
     {
-        var camera = Camera.Main(world.Runtime);
+        var camera = Camera.Main(senses.Runtime);
         if (camera is null) return null;
-        var rt = world.Runtime;
+        var rt = senses.Runtime;
         var ray = rt.Physics.ScreenPointToRay(camera, rt.Screen.Width * 0.5f, rt.Screen.Height * 0.5f);
         return rt.Physics.Raycast(ray, out var hit, reach, Engine.Physics.DefaultRaycastLayers) ? hit.SceneObject : null;
     }
 
     public void StandStill()
     {
-        if (world.Player is { } p) ResetProgress(p.Transform.Position);
+        if (senses.Player is { } p) ResetProgress(p.Transform.Position);
     }
 
     public static float HeadingOf(Vec3 direction) => MathF.Atan2(direction.x, direction.z) * Rotation.Rad2Deg;
@@ -174,7 +174,7 @@ internal sealed class Steering
             horizontal = sideSign;
         }
         sinceProgress += dt;
-        if (WorldView.Flat(at - lastPosition) >= LeastProgress)
+        if (Senses.Flat(at - lastPosition) >= LeastProgress)
         {
             ResetProgress(at);
             return;

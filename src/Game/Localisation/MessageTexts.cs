@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Items;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;

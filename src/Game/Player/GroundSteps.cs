@@ -19,6 +19,9 @@ public sealed class GroundSteps
     public AudioClip?[] wood = [];
     public AudioClip?[] water = [];
 
+    /// <summary>The landscape, whose kind of ground the object tagged "Map" has at each point.</summary>
+    public TerrainShape? shape;
+
     /// <summary>The takes for the ground under a body centred at <paramref name="centre"/>, whose feet are <paramref name="halfHeight"/> below it.</summary>
     public AudioClip?[] Under(Runtime runtime, Vec3 centre, float halfHeight)
     {
@@ -26,7 +29,7 @@ public sealed class GroundSteps
         var ground = hit.SceneObject;
         if (ground.GetComponent<BlockManager>() is { } cube) return cube.blockType == BlockType.WOOD ? wood : stone;
         if (ground.CompareTag("Hut") || ground.CompareTag("Bed") || ground.CompareTag("Box")) return wood;
-        if (ground.GetComponent<GroundSurface>()?.shape is not { } shape) return grass;
+        if (!ground.CompareTag("Map") || shape is null) return grass;
         if (hit.Point.y < TerrainShape.WaterLevel + WaterEdge) return water;
         return shape.Kind(hit.Point.x, hit.Point.z) switch
         {

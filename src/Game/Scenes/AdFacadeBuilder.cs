@@ -9,7 +9,7 @@ namespace Blockwild.Game.Scenes;
 /// <summary>
 /// The ad facade's object: the facade itself and its own canvas, in front of every screen, with the reward
 /// dialog, the loop dialog and the mission-complete panel. The object survives scene loads, so whichever
-/// scene builds it first keeps it for the whole process; a later copy removes itself.
+/// scene builds it first keeps it for the whole game; a later copy removes itself.
 /// </summary>
 public static class AdFacadeBuilder
 {

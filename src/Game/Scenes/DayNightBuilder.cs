@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.World;
 using static Blockwild.Game.Scenes.MenuLayout;

@@ -1,5 +1,5 @@
 using Blockwild.Engine;
-using Blockwild.Game.Props;
+using Blockwild.Game.Environment;
 
 namespace Blockwild.Game.Scenes;
 

@@ -16,7 +16,7 @@ public static class LandscapeBuilder
         var field = ground.AddComponent<HeightfieldCollider>();
         field.CellSize = 1f;
         field.SetHeights(GameWorld.Heights);
-        ground.AddComponent<GroundSurface>().shape = GameWorld.Shape;
+        ground.AddComponent<TerrainRenderer>().Surface = GameWorld.Shape;
         return ground;
     }
 

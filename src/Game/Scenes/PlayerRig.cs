@@ -67,6 +67,7 @@ public sealed class PlayerRig
             stone = SoundClips.Footsteps("stone"),
             wood = SoundClips.Footsteps("wood"),
             water = SoundClips.Footsteps("water"),
+            shape = GameWorld.Shape,
         };
         controller.footstepSounds = controller.groundSteps.grass;
 

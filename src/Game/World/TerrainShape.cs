@@ -19,7 +19,7 @@ public readonly record struct Lake(float X, float Z, float Radius);
 /// hut and a rim of hills at the edges. Pure and seeded, so the heightfield, the navigation grid and
 /// the renderer all agree on the same ground.
 /// </summary>
-public sealed class TerrainShape
+public sealed class TerrainShape : ITerrainSurface
 {
     public const float WaterLevel = 10f;
 
@@ -51,10 +51,27 @@ public sealed class TerrainShape
         PlaceLakes();
     }
 
+    // By GroundKind: grass a little warm in red, sand in green.
+    private static readonly GroundLook[] GroundLooks =
+    [
+        new("grass_top", new Color(0.97f, 1f, 0.95f), new Color(1f, 0f, 0f)),
+        new("sand", new Color(1f, 0.98f, 0.96f), new Color(0f, 0.3f, 0f)),
+        new("dirt", Color.White, Color.Clear),
+        new("stone", Color.White, Color.Clear),
+    ];
+
     /// <summary>The centre of the flat clearing where the hut stands.</summary>
     public Vec3 Clearing { get; }
 
     public IReadOnlyList<Lake> Lakes => lakes;
+
+    float ITerrainSurface.MinX => MinX;
+    float ITerrainSurface.MaxX => MaxX;
+    float ITerrainSurface.MinZ => MinZ;
+    float ITerrainSurface.MaxZ => MaxZ;
+    float ITerrainSurface.WaterLevel => WaterLevel;
+    IReadOnlyList<GroundLook> ITerrainSurface.Looks => GroundLooks;
+    int ITerrainSurface.KindAt(float x, float z) => (int)Kind(x, z);
 
     public float Height(float x, float z)
     {

@@ -24,7 +24,7 @@ internal sealed class ScriptFixture : IDisposable
     }
 
     /// <summary>The frame on which the log line <paramref name="text"/> was written.</summary>
-    public int FrameOf(string text) => Host.LogLines.Lines.Single(l => l.Text == text).Frame;
+    public int FrameOf(string text) => Host.HostLines.Lines.Single(l => l.Text == text).Frame;
 
     public string[] ErrorTexts => Host.Errors.Select(e => e.Text).ToArray();
 

@@ -79,7 +79,7 @@ public class ScriptRunnerTests
 
         Assert.True(finished);
         Assert.Equal(ending.StartsWith("quit"), runner.QuitRequested);
-        Assert.DoesNotContain("never", fixture.Host.LogLines.Texts);
+        Assert.DoesNotContain("never", fixture.Host.HostLines.Texts);
         Assert.Equal(5, probe.HeldFrames.Count);
         Assert.Single(probe.UpFrames);
         Assert.Equal(5, probe.AxisValues.Count);
@@ -147,15 +147,15 @@ public class ScriptRunnerTests
             "tap Canvas/HUD/PlaceButton\n" +
             "log placed\n" +
             "tap Canvas/HUD/ShopButton\n" +
-            "tap Canvas/HUD/NoSuchButton\n" +
             "tap 940 160\n" +
+            "tap Canvas/HUD/NoSuchButton\n" +
             "log done");
 
         // (940, 160) is the centre of the place button on the 1280 × 720 screen.
         Assert.Equal(2, panel.PlaceClicks);
         Assert.Equal(0, panel.ShopClicks);
-        Assert.Equal(new[] { "Script line 4: there is no active object \"Canvas/HUD/NoSuchButton\" to tap." }, fixture.ErrorTexts);
-        Assert.Contains("done", fixture.Host.LogLines.Texts);
+        Assert.Equal(new[] { "Script line 5: there is no active object \"Canvas/HUD/NoSuchButton\" to tap." }, fixture.ErrorTexts);
+        Assert.DoesNotContain("done", fixture.Host.HostLines.Texts);
         // The line after a tap already sees the click.
         Assert.Equal(3, fixture.FrameOf("placed"));
 
@@ -177,6 +177,6 @@ public class ScriptRunnerTests
 
         Assert.True(runner.IsFinished);
         Assert.NotNull(fixture.Runtime.Objects.Find("second"));
-        Assert.Contains("after the load", fixture.Host.LogLines.Texts);
+        Assert.Contains("after the load", fixture.Host.HostLines.Texts);
     }
 }

@@ -56,7 +56,7 @@ public class TargetedScriptTests
     [Theory]
     [InlineData("walkto tag Enemy named Wolf", "Script line 1: no active object is tagged \"Enemy\" named \"Wolf\" to walk to.")]
     [InlineData("face tag Enemy named Wolf", "Script line 1: no active object is tagged \"Enemy\" named \"Wolf\" to face.")]
-    public void ANameNoTaggedObjectHasIsAnErrorLineAndTheScriptGoesOn(string line, string error)
+    public void ANameNoTaggedObjectHasIsAnErrorLineThatEndsTheScript(string line, string error)
     {
         using var fixture = new ScriptFixture(rt =>
         {
@@ -64,10 +64,11 @@ public class TargetedScriptTests
             Tagged(rt, "Boar", new Vec3(0f, 0f, 5f));
         });
 
-        fixture.Play(line + "\nlog next");
+        var runner = fixture.Play(line + "\nlog next");
 
         Assert.Equal(new[] { error }, fixture.ErrorTexts);
-        Assert.Contains("next", fixture.Host.LogLines.Texts);
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
+        Assert.Equal(1, runner.Failure?.Line);
     }
 
     [Theory]
@@ -90,7 +91,7 @@ public class TargetedScriptTests
 
         fixture.Play("wait 10f\nreport frames\nwait 100f\nreport frames\nreport frames");
 
-        var reports = fixture.Host.LogLines.Texts.Where(t => t.Contains("frames a second", StringComparison.Ordinal) || t.StartsWith("0 frames", StringComparison.Ordinal)).ToList();
+        var reports = fixture.Host.HostLines.Texts.Where(t => t.Contains("frames a second", StringComparison.Ordinal) || t.StartsWith("0 frames", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, reports.Count);
         Assert.StartsWith("10 frames in 0.2 s: 50.0 frames a second, median 20.00 ms", reports[0]);
         Assert.Equal("100 frames in 2.0 s: 50.0 frames a second, median 20.00 ms, 99th percentile 20.00 ms, worst 20.00 ms", reports[1]);

@@ -9,7 +9,7 @@ public class ContentPreviewTests
     public void Writes_preview_sheets_that_show_the_real_pixels()
     {
         // Set BLOCKWILD_PREVIEW_DIR to keep the sheets for looking at; otherwise they go to a folder removed afterwards.
-        string? keep = Environment.GetEnvironmentVariable("BLOCKWILD_PREVIEW_DIR");
+        string? keep = System.Environment.GetEnvironmentVariable("BLOCKWILD_PREVIEW_DIR");
         string folder = keep ?? Path.Combine(Path.GetTempPath(), "blockwild-preview-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 

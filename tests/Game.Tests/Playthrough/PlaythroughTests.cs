@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Blockwild.Game.Tests.Playthrough;
 
 /// <summary>The whole game, played by the automatic player from the first scene to a continued saved game.</summary>
-public sealed class PlaythroughTests : IDisposable
+public sealed class PlaythroughTests
 {
     // Twenty minutes of frames: far more than the run needs, so only a stuck player runs into it.
     private const int FrameLimit = 60 * 60 * 20;
@@ -17,16 +17,14 @@ public sealed class PlaythroughTests : IDisposable
     public PlaythroughTests(ITestOutputHelper output)
     {
         this.output = output;
-        SaveLoad.isLoad = false;
     }
-
-    // Continuing sets the process-wide flag; later tests start new games.
-    public void Dispose() => SaveLoad.isLoad = false;
 
     [Fact]
     public void A_new_player_completes_the_ten_missions_saves_quits_continues_and_finds_the_world_as_saved()
     {
         using var host = new HeadlessHost(seed: 2024);
+        var engineOutput = new List<LogLine>();
+        host.Runtime.Log.Output = engineOutput.Add;
         host.Start(GameScenes.Register, FirstScene.BuildIndex);
         var player = new Autoplayer();
         var lines = new List<string>();
@@ -57,6 +55,11 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(MissionManager.Instance!.missionDescription[Autoplayer.MissionCount], restored.MissionLabel);
         Assert.True(Vec3.Distance(atSave.PlayerAt, restored.PlayerAt) < 0.5f, $"the player stands where the game was saved ({atSave.PlayerAt} / {restored.PlayerAt})");
         Assert.DoesNotContain(host.Errors, e => !IsTrace(e.Text));
+
+        // The game's traces were written all along, but once the ad facade's scene started none reached the output.
+        Assert.Contains(host.LogLines.Texts, t => t.StartsWith("MissionAction = ", StringComparison.Ordinal));
+        Assert.NotEmpty(engineOutput);
+        Assert.All(engineOutput, line => Assert.Equal(0, line.Frame));
     }
 
     [Fact]
@@ -75,7 +78,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal("goal \"open the main menu\" was not reached within 30.0 s (last: waiting after pressing TitleCanvas/BegainScene)", player.Failure);
         Assert.InRange(player.Seconds, Autoplayer.ScreenSeconds, Autoplayer.ScreenSeconds + 0.1f);
         Assert.EndsWith("failed: " + player.Failure, lines[^1], StringComparison.Ordinal);
-        Assert.Contains(host.LogLines.Texts, t => t == lines[^1]);
+        Assert.Contains(host.HostLines.Texts, t => t == lines[^1]);
     }
 
     /// <summary>Steps the game a frame at a time with the player deciding before each frame, as the window does.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
-using Blockwild.Game.Props;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 

@@ -45,7 +45,7 @@ public class DamagedSaveTests
         using var run = new SavedGameRun(store, isLoad: true);
 
         Assert.Equal(cubesAtX.Select(dx => Cell.x + dx), run.LoggedCubes.Select(c => c.Cell.x));
-        Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
+        Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Text.Contains(" failed in its ", StringComparison.Ordinal));
 
         // What was sound is saved again; an entry without a template stays in the log rather than being lost.
@@ -67,7 +67,7 @@ public class DamagedSaveTests
         using var run = new SavedGameRun(store, isLoad: true);
 
         Assert.Equal(scenePosition, run.Player.Transform.Position);
-        Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("the player's position", StringComparison.Ordinal));
+        Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("the player's position", StringComparison.Ordinal));
         Assert.Equal(3, run.LoggedCubes.Count);
     }
 
@@ -80,7 +80,7 @@ public class DamagedSaveTests
 
         Assert.Equal(GameTexts.For(SystemLanguage.English).Missions.Count - 1, run.Missions.currentMission);
         Assert.Equal(GameTexts.For(SystemLanguage.English).Missions[^1], run.Missions.textMission!.text);
-        Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"SaveMission\" holds 999", StringComparison.Ordinal));
+        Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"SaveMission\" holds 999", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class SaveCountCapTests
         // None of the entries has a position, so none is built at the world's origin.
         Assert.Equal(0, LandscapeSystem.saveCur);
         Assert.Empty(run.LoggedCubes);
-        Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("only the first 100000 placed cubes", StringComparison.Ordinal));
-        Assert.Contains(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("100000 of 100000 placed cubes lack some of their keys", StringComparison.Ordinal));
+        Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("only the first 100000 placed cubes", StringComparison.Ordinal));
+        Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("100000 of 100000 placed cubes lack some of their keys", StringComparison.Ordinal));
     }
 }

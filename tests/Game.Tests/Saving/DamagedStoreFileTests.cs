@@ -137,7 +137,7 @@ public sealed class DamagedStoreFileTests : IDisposable
         {
             // At most one line from the store about its file and one from the game about the saved game in it.
             var fromStore = Problems(storeLines);
-            var fromGame = Problems(run.Host.LogLines);
+            var fromGame = Problems(run.Host.HostLines);
             var lines = fromStore.Concat(fromGame).ToList();
             Assert.True(fromStore.Count <= 1 && fromGame.Count <= 1 && lines.Count >= 1, $"{damage}: {string.Join("\n", lines)}");
             foreach (string fragment in said)
@@ -157,7 +157,7 @@ public sealed class DamagedStoreFileTests : IDisposable
         // The save after the damage is sound: the next continue says nothing and brings back the same world.
         using var again = storeLog.Listen();
         using var next = new SavedGameRun(Disk(), isLoad: true);
-        Assert.Empty(Problems(again).Concat(Problems(next.Host.LogLines)));
+        Assert.Empty(Problems(again).Concat(Problems(next.Host.HostLines)));
         Assert.Equal(kept.Select(i => saved[i]).OrderBy(c => c.Cell.x), next.LoggedCubes);
     }
 
@@ -189,7 +189,7 @@ public sealed class DamagedStoreFileTests : IDisposable
             .Select(i => (saved[i].Cell, gone.Contains("SaveNum" + i) ? 0 : saved[i].Slot)).OrderBy(c => c.Cell.x);
         Assert.Equal(expected, run.LoggedCubes);
         for (int i = 0; i < SavedCounts.Length; i++) Assert.Equal(gone.Contains("AmountBlock" + i) ? 0 : SavedCounts[i], LandscapeSystem.amountBlocks[i]);
-        string warning = Assert.Single(Problems(run.Host.LogLines));
+        string warning = Assert.Single(Problems(run.Host.HostLines));
         Assert.Contains("placed cubes lack some of their keys", warning, StringComparison.Ordinal);
         Assert.Empty(Problems(storeLines));
         Assert.Single(folder.GetFiles("prefs.json.damaged-*"));

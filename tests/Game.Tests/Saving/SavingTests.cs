@@ -83,7 +83,7 @@ public sealed class SavingTests : IDisposable
         {
             Assert.Equal(firstLog, run.Log);
             Assert.Equal(Sorted(firstLog), run.LoggedCubes);
-            Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Level == LogLevel.Warning);
+            Assert.DoesNotContain(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning);
         }
     }
 

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -35,7 +36,7 @@ public class MenusAndSleepScriptTests
 
         using var runner = PlayToTheEnd(host, "menus-languages.txt");
 
-        var shown = host.LogLines.Texts.Where(t => t.StartsWith("MenuCanvas/LanguageName shows", StringComparison.Ordinal));
+        var shown = host.HostLines.Texts.Where(t => t.StartsWith("MenuCanvas/LanguageName shows", StringComparison.Ordinal));
         Assert.Equal(new[] { "English", "Русский", "日本語" }.Select(n => $"MenuCanvas/LanguageName shows \"{n}\""), shown);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene!.Name);
         // Panels built from the rest of the game's texts follow the menu's choice too, not the device's English.
@@ -63,11 +64,11 @@ public class MenusAndSleepScriptTests
 
         using var runner = PlayToTheEnd(host, "sleep-at-night.txt");
 
-        var clock = host.LogLines.Texts.Where(t => t.StartsWith("DayNight/Clock/Time shows", StringComparison.Ordinal)).ToList();
+        var clock = host.HostLines.Texts.Where(t => t.StartsWith("DayNight/Clock/Time shows", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, clock.Count);
         Assert.StartsWith("DayNight/Clock/Time shows \"20:0", clock[0], StringComparison.Ordinal);
         Assert.StartsWith("DayNight/Clock/Time shows \"12:0", clock[1], StringComparison.Ordinal);
-        Assert.Contains(host.LogLines.Texts, t => t.StartsWith("SleepingCanvas/SleepingPanel/Shown shows \"Sleeping… ", StringComparison.Ordinal));
+        Assert.Contains(host.HostLines.Texts, t => t.StartsWith("SleepingCanvas/SleepingPanel/Shown shows \"Sleeping… ", StringComparison.Ordinal));
         Assert.Equal(new[] { "sleep-0-dusk", "sleep-1-night-button", "sleep-2-sleeping", "sleep-3-noon" }, runner.ScreenshotRequests);
     }
 }

@@ -49,7 +49,7 @@ public class TourScriptTests
         using var _ = host;
         using var __ = runner;
 
-        var texts = host.LogLines.Texts.ToList();
+        var texts = host.HostLines.Texts.ToList();
         Assert.Contains("HUD/WaterCount/Count shows \"3\"", texts);
         // The chest held seven stone and three wood.
         Assert.Equal(7, LandscapeSystem.amountBlocks[Recipes.Stone]);
@@ -69,7 +69,7 @@ public class TourScriptTests
         var player = host.Runtime.Objects.FindComponents<Blockwild.Game.Player.PlayerScript>().Single();
         Assert.True(player.health.CurValue < 1f, "the boar never struck");
         Assert.Equal(1, LandscapeSystem.amountBlocks[Recipes.Skins]);
-        var texts = host.LogLines.Texts.ToList();
+        var texts = host.HostLines.Texts.ToList();
         Assert.Contains("GameScreens/InventoryUI/Panel/Grid/Slot_animal_meat/Count shows \"1\"", texts);
         Assert.Contains("GameScreens/InventoryUI/Panel/Grid/Slot_animal_meat/Count shows \"0\"", texts);
         Assert.Contains("hunt-3-kill", runner.ScreenshotRequests);

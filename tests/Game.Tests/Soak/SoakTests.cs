@@ -7,7 +7,7 @@ public sealed class LongRunFactAttribute : FactAttribute
 {
     public LongRunFactAttribute()
     {
-        if (Environment.GetEnvironmentVariable("BLOCKWILD_LONG") != "1") Skip = "long run: set BLOCKWILD_LONG=1 or use ./test.sh --long";
+        if (System.Environment.GetEnvironmentVariable("BLOCKWILD_LONG") != "1") Skip = "long run: set BLOCKWILD_LONG=1 or use ./test.sh --long";
     }
 }
 

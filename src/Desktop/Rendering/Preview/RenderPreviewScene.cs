@@ -30,8 +30,7 @@ public sealed class RenderPreviewScene
     {
         var shape = new TerrainShape(TerrainSeed, Clearing);
         var ground = runtime.CreateObject("Ground");
-        ground.Tag = WorldPass.GroundTag;
-        ground.AddComponent<GroundSurface>().shape = shape;
+        ground.AddComponent<TerrainRenderer>().Surface = shape;
 
         Lighting(runtime);
         var camera = CameraWithHands(runtime, shape);

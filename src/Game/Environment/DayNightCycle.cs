@@ -2,8 +2,9 @@ using System.Collections;
 using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.UI;
+using Blockwild.Game.World;
 
-namespace Blockwild.Game.World;
+namespace Blockwild.Game.Environment;
 
 /// <summary>
 /// The 24-hour clock on the player's camera: it turns the sun and sets its brightness, shows hours and minutes,
@@ -31,6 +32,7 @@ public sealed class DayNightCycle : Component
     public const int EveningTrack = 0;
     public const int MorningTrack = 1;
 
+    [Synced]
     public float time;
     public TimeSpan currentTime;
     public Transform? sunTransform;
@@ -42,6 +44,7 @@ public sealed class DayNightCycle : Component
     public float intensity;
     private Camera? mainCamera;
     public int speed;
+    [Synced]
     private float timer;
     private bool musicChange;
     private LandscapeSystem? _landsSystem;

@@ -1,6 +1,6 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Props;
+namespace Blockwild.Game.Environment;
 
 /// <summary>A torch's flickering light and flame, both following its brightness setting.</summary>
 public sealed class Torchelight : Component

@@ -1,6 +1,6 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Props;
+namespace Blockwild.Game.Environment;
 
 /// <summary>
 /// A debug panel: one slider for the brightness of every torch tagged "TagLight", applied each frame, and a

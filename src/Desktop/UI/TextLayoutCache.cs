@@ -1,6 +1,6 @@
 using FontStashSharp;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// The lines of each label and their widths, kept from frame to frame: the interface shows the same texts

@@ -4,7 +4,7 @@ using Blockwild.Game.Content;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// Finds the pixels of a UI sprite: by name in the sprite atlas (icons, HUD pictures, flags), else in

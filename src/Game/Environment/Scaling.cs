@@ -1,6 +1,6 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Props;
+namespace Blockwild.Game.Environment;
 
 /// <summary>Pulses its object's size: a uniform scale of 1 + <see cref="height"/> × sin(<see cref="speed"/> × t).</summary>
 public sealed class Scaling : Component

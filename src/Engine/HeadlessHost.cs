@@ -16,13 +16,19 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         Runtime = new Runtime(seed, store);
         Runtime.Log.Output = null;
+        Runtime.HostLog.Output = null;
         LogLines = Runtime.Log.Listen();
+        HostLines = Runtime.HostLog.Listen();
         Runtime.FrameStarting += RunScheduled;
     }
 
     public Runtime Runtime { get; }
     public float FrameTime { get; set; }
+    /// <summary>Every line of the engine log.</summary>
     public LogListener LogLines { get; }
+
+    /// <summary>Every line of the host's own channel: script, replay and store messages.</summary>
+    public LogListener HostLines { get; }
     public int Frame => Runtime.Time.FrameCount;
 
     /// <summary>Registers scenes, loads the first one and runs its start steps.</summary>
@@ -91,9 +97,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps the centre of a UI object, as a player's finger would.</summary>
     public void Tap(SceneObject uiObject, int finger = 0) => Tap(UIRect.ScreenRectOf(uiObject).center, finger);
 
-    public IEnumerable<LogLine> Errors => LogLines.Errors;
+    /// <summary>The error lines of both logs; a test treats any of them as a failure unless it expects one.</summary>
+    public IEnumerable<LogLine> Errors => LogLines.Errors.Concat(HostLines.Errors);
 
-    public void Dispose() => LogLines.Dispose();
+    public void Dispose()
+    {
+        LogLines.Dispose();
+        HostLines.Dispose();
+        Runtime.Leave();
+    }
 
     private void RunScheduled()
     {

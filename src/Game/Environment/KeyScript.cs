@@ -1,6 +1,6 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Props;
+namespace Blockwild.Game.Environment;
 
 /// <summary>A key that bobs and spins in the air; when the player touches it, it is gone and its door slides open.</summary>
 public sealed class KeyScript : Component, ITriggerListener

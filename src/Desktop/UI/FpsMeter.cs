@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// Frames a second and what a frame costs, averaged over the last half second so the figures stay readable:

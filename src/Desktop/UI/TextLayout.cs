@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Blockwild.Desktop.Ui;
+namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// Breaks a label's text into lines that fit its width: at spaces between words, and between any two

@@ -1,6 +1,6 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Props;
+namespace Blockwild.Game.Environment;
 
 /// <summary>A debug panel: a slider that sets one torch's brightness.</summary>
 public sealed class TorchSlider : Component, IOnGui

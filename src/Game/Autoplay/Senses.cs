@@ -12,7 +12,7 @@ namespace Blockwild.Game.Autoplay;
 /// eyes, the vitals, the counts, the current mission, and where resources and creatures stand. It never
 /// changes anything; acting goes through the inputs.
 /// </summary>
-internal sealed class WorldView
+internal sealed class Senses
 {
     // How many of the nearest candidates get the line-of-walk test before the nearest one is taken anyway.
     private const int CandidatesTested = 8;
