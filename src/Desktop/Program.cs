@@ -67,7 +67,7 @@ public static class Program
         DesktopAudio sound;
         try
         {
-            sound = DesktopAudio.Open(runtime.HostLog, options.CaptureSoundPath);
+            sound = DesktopAudio.Open(runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

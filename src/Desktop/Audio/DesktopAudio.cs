@@ -5,7 +5,8 @@ namespace Blockwild.Desktop.Audio;
 
 /// <summary>
 /// The window's sound: the game's mix streamed to OpenAL when there is a device, else silence. Asked to, it also
-/// writes the mix to a WAV file, mixed by the frame clock when no device is there to pull it.
+/// writes the mix to a WAV file, mixed by the frame clock when no device is there to pull it. A game that runs
+/// faster than time (<c>--fast</c>) is not played to the device at all: it could not keep step with it.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
@@ -31,7 +32,8 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>The mix whose bus volumes the settings set; null when nothing is mixed at all.</summary>
     public SoundMixer? Mixer { get; }
 
-    public static DesktopAudio Open(Log log, string? capturePath = null) => Open(log, capturePath, OpenDevice);
+    public static DesktopAudio Open(Log log, string? capturePath = null, bool fasterThanTime = false) =>
+        Open(log, capturePath, fasterThanTime ? _ => throw new InvalidOperationException("the game runs faster than time") : OpenDevice);
 
     internal static DesktopAudio Open(Log log, string? capturePath, Func<int, IPcmStream> openDevice)
     {

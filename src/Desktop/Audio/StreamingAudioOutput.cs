@@ -9,8 +9,8 @@ namespace Blockwild.Desktop.Audio;
 /// </summary>
 public sealed class StreamingAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>Frames in one block handed to the device: 23 ms at 44.1 kHz.</summary>
-    public const int BlockFrames = 1024;
+    /// <summary>Frames in one block handed to the device: 23 ms at the mixer's 22.05 kHz.</summary>
+    public const int BlockFrames = 512;
 
     /// <summary>Blocks kept queued; fewer would starve the device on a slow frame, more would lag behind the picture.</summary>
     public const int QueuedBlocks = 4;

@@ -8,7 +8,11 @@ namespace Blockwild.Engine;
 /// </summary>
 public sealed class SoundMixer : IAudioOutput
 {
-    public const int DefaultSampleRate = 44100;
+    /// <summary>
+    /// The rate the game's sounds are made at: mixing at it adds no images above their highest pitch, and the
+    /// device's own resampler, which is better than a per-voice one, takes it on to the card's rate.
+    /// </summary>
+    public const int DefaultSampleRate = 22050;
 
     /// <summary>Sounds at once; past this the oldest one-shot is faded out to make room.</summary>
     public const int MaxPlaybacks = 48;

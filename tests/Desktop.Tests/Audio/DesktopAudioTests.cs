@@ -122,12 +122,12 @@ public sealed class DesktopAudioTests : IDisposable
 
             var wav = File.ReadAllBytes(path);
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-            Assert.Equal((2, 44100, 16), (BitConverter.ToInt16(wav, 22), BitConverter.ToInt32(wav, 24), BitConverter.ToInt16(wav, 34)));
+            Assert.Equal((2, SoundMixer.DefaultSampleRate, 16), (BitConverter.ToInt16(wav, 22), BitConverter.ToInt32(wav, 24), BitConverter.ToInt16(wav, 34)));
             int data = BitConverter.ToInt32(wav, 40);
             Assert.Equal(wav.Length - 44, data);
-            double seconds = data / 4.0 / 44100;
+            double seconds = data / 4.0 / SoundMixer.DefaultSampleRate;
             // By the frame clock, half a second of frames; by the device, what it asked for, whole blocks.
-            Assert.InRange(seconds, withDevice ? 0.09 : 0.49, withDevice ? 0.12 : 0.51);
+            Assert.InRange(seconds, withDevice ? 0.09 : 0.49, withDevice ? 0.1 : 0.51);
             Assert.Contains(host.LogLines.Texts, t => t.StartsWith($"sound written to {path}"));
             short peak = Enumerable.Range(0, data / 2).Select(i => BitConverter.ToInt16(wav, 44 + 2 * i)).Max();
             Assert.InRange(peak / 32767f, 0.45f, 0.5f);

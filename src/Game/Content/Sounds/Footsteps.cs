@@ -8,6 +8,9 @@ internal static class Footsteps
 {
     public const int Takes = 4;
 
+    /// <summary>Steps come every half second while walking, so they sit well under the sounds of what the player does.</summary>
+    private const float Peak = 0.3f;
+
     public static readonly string[] Grounds = ["grass", "sand", "stone", "wood", "water"];
 
     public static IEnumerable<string> Names => Grounds.SelectMany(g => Enumerable.Range(1, Takes).Select(i => $"footstep_{g}_{i}"));
@@ -31,7 +34,7 @@ internal static class Footsteps
         for (int i = 0; i < rustle.Length; i++) rustle[i] *= Dsp.Swell(Time(i), 0.01f, 0.02f, 0.08f);
         At(x, rng.Range(0.01f, 0.03f), rustle, 0.18f);
         At(x, 0f, Glide(Wavetable.Sine, 0.12f, 95f, 55f, t => Dsp.Pluck(t, 0.004f, 0.03f)), 0.5f);
-        return Dsp.Finish(x, 0.5f);
+        return Dsp.Finish(x, Peak);
     }
 
     private static float[] Sand(RandomSource rng)
@@ -47,7 +50,7 @@ internal static class Footsteps
         }
         At(x, 0f, Grain(rng, 0.14f, 700f, 0.006f, 0.04f), 0.7f);
         At(x, 0f, Glide(Wavetable.Sine, 0.1f, 80f, 50f, t => Dsp.Pluck(t, 0.006f, 0.03f)), 0.3f);
-        return Dsp.Finish(x, 0.42f);
+        return Dsp.Finish(x, Peak * 0.9f);
     }
 
     private static float[] Stone(RandomSource rng)
@@ -56,7 +59,7 @@ internal static class Footsteps
         At(x, 0f, Grain(rng, 0.03f, 6000f, 0.0004f, 0.004f), 0.5f);
         At(x, 0f, Knock(rng, 0.15f, rng.Range(1700f, 2300f), 7f, 0.025f), 0.9f);
         At(x, 0.002f, Glide(Wavetable.Sine, 0.1f, 140f, 90f, t => Dsp.Pluck(t, 0.002f, 0.02f)), 0.45f);
-        return Dsp.Finish(x, 0.5f);
+        return Dsp.Finish(x, Peak);
     }
 
     private static float[] Wood(RandomSource rng)
@@ -65,7 +68,7 @@ internal static class Footsteps
         At(x, 0f, Grain(rng, 0.02f, 4000f, 0.0005f, 0.004f), 0.35f);
         At(x, 0f, Knock(rng, 0.22f, rng.Range(330f, 460f), 11f, 0.06f), 1f);
         At(x, 0f, Knock(rng, 0.12f, rng.Range(850f, 1050f), 7f, 0.025f), 0.45f);
-        return Dsp.Finish(x, 0.55f);
+        return Dsp.Finish(x, Peak * 1.1f);
     }
 
     private static float[] Water(RandomSource rng)
@@ -84,6 +87,6 @@ internal static class Footsteps
             float f = rng.Range(500f, 950f), length = rng.Range(0.03f, 0.05f);
             At(x, rng.Range(0.04f, 0.2f), Glide(Wavetable.Sine, length, f, f * 1.7f, t => Dsp.Pluck(t, 0.003f, length / 3f)), 0.3f);
         }
-        return Dsp.Finish(x, 0.45f);
+        return Dsp.Finish(x, Peak);
     }
 }
