@@ -186,7 +186,7 @@ public sealed class SettingsScreen
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 196f - i % perColumn * 56f;
+            float y = 180f - i % perColumn * 56f;
             var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 52f));
             rows[i](row.Transform);
         }
