@@ -7,7 +7,7 @@ namespace Blockwild.Desktop.Audio;
 /// frame this keeps a few blocks of it queued on the device, about a tenth of a second ahead of the ear. If the
 /// device fails at any point the run goes on in silence after a single log line.
 /// </summary>
-public sealed class StreamingAudioOutput : IAudioOutput, IDisposable
+public sealed class StreamingAudioOutput : MixingOutput, IDisposable
 {
     /// <summary>Frames in one block handed to the device: 23 ms at the mixer's 22.05 kHz.</summary>
     public const int BlockFrames = 512;
@@ -22,13 +22,11 @@ public sealed class StreamingAudioOutput : IAudioOutput, IDisposable
     private int nextBlock;
 
     internal StreamingAudioOutput(Log log, SoundMixer mixer, IPcmStream stream)
+        : base(mixer)
     {
         this.log = log;
-        Mixer = mixer;
         this.stream = stream;
     }
-
-    public SoundMixer Mixer { get; }
 
     /// <summary>True once the device has failed; from then on nothing is mixed or sent.</summary>
     public bool IsOff { get; private set; }
@@ -39,13 +37,7 @@ public sealed class StreamingAudioOutput : IAudioOutput, IDisposable
     /// <summary>Each block of the mix as it goes to the device, interleaved stereo.</summary>
     public event FrameClockedMix.BlockRendered? Rendered;
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop, VoiceRoute route) => Mixer.Play(voice, clip, volume, loop, route);
-    public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);
-    public void Reroute(int voice, VoiceRoute route) => Mixer.Reroute(voice, route);
-    public void Stop(int voice, float fadeSeconds) => Mixer.Stop(voice, fadeSeconds);
-    public void PlayOneShot(int voice, AudioClip clip, float volume, VoiceRoute route) => Mixer.PlayOneShot(voice, clip, volume, route);
-
-    public void Update(float seconds)
+    public override void Update(float seconds)
     {
         if (IsOff) return;
         try

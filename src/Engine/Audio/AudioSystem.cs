@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private readonly List<AudioListener> listeners = new();
     private readonly List<PointSound> pointSounds = new();
     private readonly Dictionary<AudioBus, int> busVoices = new();
+    private readonly Action<IAudioOutput> updateOutput;
     private IAudioOutput output = SilentOutput.Instance;
     private float masterVolume = 1f;
     private int lastVoice;
@@ -27,10 +28,12 @@ public sealed class AudioSystem
         Runtime = runtime;
         // Its own stream, so that which take of a sound plays never changes what the game draws next.
         Random = new RandomSource(unchecked(runtime.Random.Seed * 31 + 0x50D));
+        // Made once: the frame's call must not allocate.
+        updateOutput = o => o.Update(Runtime.Time.UnscaledDeltaTime);
         runtime.FrameStepped += () =>
         {
             FollowListener();
-            Send(o => o.Update(runtime.Time.UnscaledDeltaTime));
+            Send(updateOutput);
         };
     }
 
@@ -146,7 +149,10 @@ public sealed class AudioSystem
             Send(o => o.Reroute(voice, route));
         }
         float now = Runtime.Time.UnscaledTime;
-        pointSounds.RemoveAll(p => p.EndsAt <= now);
+        for (int i = pointSounds.Count - 1; i >= 0; i--)
+        {
+            if (pointSounds[i].EndsAt <= now) pointSounds.RemoveAt(i);
+        }
         foreach (var p in pointSounds)
         {
             var route = RouteFrom(p.Bus, p.Position, p.Range);

@@ -5,30 +5,22 @@ namespace Blockwild.Engine;
 /// renders that frame's length of sound and hands it to <see cref="Rendered"/>. Headless runs use it to hear
 /// exactly what a player would, and a run without a sound card to write its sound to a file.
 /// </summary>
-public sealed class FrameClockedMix : IAudioOutput
+public sealed class FrameClockedMix : MixingOutput
 {
     private float[] block = new float[4096];
     private double owed;
 
     public FrameClockedMix(SoundMixer mixer)
+        : base(mixer)
     {
-        Mixer = mixer;
     }
 
     /// <summary>A stretch of mixed sound, interleaved stereo.</summary>
     public delegate void BlockRendered(ReadOnlySpan<float> stereo);
 
-    public SoundMixer Mixer { get; }
-
     public event BlockRendered? Rendered;
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop, VoiceRoute route) => Mixer.Play(voice, clip, volume, loop, route);
-    public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);
-    public void Reroute(int voice, VoiceRoute route) => Mixer.Reroute(voice, route);
-    public void Stop(int voice, float fadeSeconds) => Mixer.Stop(voice, fadeSeconds);
-    public void PlayOneShot(int voice, AudioClip clip, float volume, VoiceRoute route) => Mixer.PlayOneShot(voice, clip, volume, route);
-
-    public void Update(float seconds)
+    public override void Update(float seconds)
     {
         owed += Math.Max(0f, seconds) * Mixer.SampleRate;
         int frames = (int)owed;

@@ -4,9 +4,9 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Player;
 
 /// <summary>
-/// The footsteps for what the player stands on, found by a short ray down from the body: wooden cubes, the hut's
-/// boards, chests and the bed sound of wood; every other cube of stone; the ground by what the landscape is made
-/// of there, and at the water's edge the feet splash.
+/// The footsteps for what the player stands on, found by a short ray down from the body: wooden cubes, chests,
+/// the bed and the hut's walls and roof sound of wood; every other cube of stone; the ground by what the landscape
+/// is made of there, and at the water's edge the feet splash.
 /// </summary>
 public sealed class GroundSteps
 {
