@@ -76,6 +76,8 @@ public static class Program
         }
         using var soundScope = sound;
         runtime.Audio.Output = sound.Output;
+        // The game's music is composed while the title shows, so the first world need not wait for it.
+        _ = Blockwild.Game.Scenes.GameMusic.PrepareAsync();
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);

@@ -22,7 +22,7 @@ public static class GameMusic
     private static readonly Lazy<SectionPool[]> Pools = new(
         () => Names.AsParallel().AsOrdered().Select(name => Composer.Pool(name)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<AudioClip> TitleTrack = new(() => Clip(Composer.Build(MusicComposer.Title), 0), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> TitleTrack = new(() => Clip(MusicComposer.Title, Composer.Pool(MusicComposer.Title).Arrange(0), 0), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly object LastLock = new();
     private static (int Seed, AudioClip[] Clips)? last;
@@ -47,7 +47,7 @@ public static class GameMusic
                 var rng = new RandomSource(worldSeed);
                 int shift = KeyShifts[rng.Range(0, KeyShifts.Length)];
                 int arrangement = rng.Range(0, int.MaxValue);
-                kept = (worldSeed, Pools.Value.Select(pool => Clip(pool.Arrange(arrangement), shift)).ToArray());
+                kept = (worldSeed, Pools.Value.AsParallel().AsOrdered().Select(pool => Clip(pool.Name, pool.Arrange(arrangement), shift)).ToArray());
                 last = kept;
             }
             return [.. kept.Clips];
@@ -57,6 +57,6 @@ public static class GameMusic
     /// <summary>The seed of the world a runtime builds now: the run's own seed and the moment, so a second world of one run has other music.</summary>
     public static int WorldSeed(Runtime runtime) => unchecked(runtime.Random.Seed * 486187739 + runtime.Time.FrameCount);
 
-    private static AudioClip Clip(SoundData sound, int semitones) =>
-        new(sound.Name, sound.Samples, sound.Channels, (int)MathF.Round(sound.SampleRate * MathF.Pow(2f, semitones / 12f)));
+    private static AudioClip Clip(string name, short[] samples, int semitones) =>
+        AudioClip.Wrapping(name, samples, 1, (int)MathF.Round(Dsp.SampleRate * MathF.Pow(2f, semitones / 12f)));
 }

@@ -17,7 +17,7 @@ public class GameMusicTests
             Assert.Equal(GameMusic.Names, play.Tracks.Select(t => t!.Name));
             Assert.All(play.Tracks, t => Assert.True(t!.Length >= 180f, $"{t!.Name} of world {play.Seed} lasts {t.Length} s"));
         });
-        Assert.Equal(plays[^1].Tracks, again);
+        Assert.Equal(plays[^1].Tracks.Select(t => Opening(t!)), again.Select(t => Opening(t!)));
         // Worlds differ in the order of their sections or in their key: what the first minute sounds like.
         var openings = plays.Select(p => Opening(p.Tracks[1]!)).ToList();
         Assert.Equal(openings.Count, openings.Distinct().Count());

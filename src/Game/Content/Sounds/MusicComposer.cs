@@ -34,7 +34,7 @@ internal sealed class MusicComposer
     private sealed record Piece(float Beat, Section[] Sections, int SectionsPerPlay, bool InOrder, float EchoSeconds, float EchoFeedback, float LowPassHz);
 
     /// <summary>The piece's play for arrangement 0, as the content library lists it.</summary>
-    public SoundData Build(string name) => Pool(name).Arrange(0);
+    public SoundData Build(string name) => Pool(name).ArrangeSound(0);
 
     /// <summary>Renders every section of the piece <paramref name="name"/>.</summary>
     public SectionPool Pool(string name)

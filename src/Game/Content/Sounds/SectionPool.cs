@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine;
 
 namespace Blockwild.Game.Content.Sounds;
@@ -10,9 +11,10 @@ namespace Blockwild.Game.Content.Sounds;
 /// </summary>
 internal sealed class SectionPool
 {
+    private const float PlayPeak = 0.7f;
+
     private readonly short[][] sections;
     private readonly int[] lengths;
-    private readonly float scale;
     private readonly int perPlay;
     private readonly bool inOrder;
     private readonly int seed;
@@ -24,9 +26,11 @@ internal sealed class SectionPool
         this.perPlay = Math.Min(perPlay, rendered.Length);
         this.inOrder = inOrder;
         this.seed = seed;
+        // One scale for all, so the sections keep their loudness against each other; where a tail rings over the
+        // next section's start the two add up, so the loudest section peaks at the play's level of 0.7.
         float peak = rendered.Max(s => s.Max(MathF.Abs));
-        scale = peak > 0f ? peak / short.MaxValue : 1f;
-        sections = rendered.Select(s => s.Select(v => (short)MathF.Round(v / scale)).ToArray()).ToArray();
+        float scale = peak > 0f ? PlayPeak * short.MaxValue / peak : 1f;
+        sections = rendered.Select(s => s.Select(v => (short)MathF.Round(v * scale)).ToArray()).ToArray();
     }
 
     public string Name { get; }
@@ -47,24 +51,39 @@ internal sealed class SectionPool
         return order[..perPlay];
     }
 
-    /// <summary>One play of the piece, a seamless loop of the sections <see cref="Order"/> gives.</summary>
-    public SoundData Arrange(int arrangement)
+    /// <summary>One play of the piece as 16-bit samples at <see cref="Dsp.SampleRate"/>, a seamless loop of the sections <see cref="Order"/> gives.</summary>
+    /// <remarks>
+    /// Added straight into 16 bits in one pass, the sections already at the play's level: a new world's play is
+    /// strung while its scene loads.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public short[] Arrange(int arrangement)
     {
         var order = Order(arrangement);
         int total = order.Sum(s => lengths[s]);
-        var play = new float[total];
+        var play = new short[total];
         int at = 0;
         foreach (int s in order)
         {
             var samples = sections[s];
-            for (int i = 0, j = at; i < samples.Length; i++, j++)
-            {
-                if (j == total) j = 0;
-                play[j] += samples[i] * scale;
-            }
+            // The section, then the part of its tail that wraps round to the play's start.
+            int straight = Math.Min(samples.Length, total - at);
+            Mix(play.AsSpan(at, straight), samples.AsSpan(0, straight));
+            Mix(play.AsSpan(0, samples.Length - straight), samples.AsSpan(straight));
             at += lengths[s];
         }
-        Dsp.Normalise(play, 0.8f);
-        return new SoundData(Name, Dsp.SampleRate, 1, play, loop: true);
+        return play;
+    }
+
+    private static void Mix(Span<short> into, ReadOnlySpan<short> section)
+    {
+        for (int i = 0; i < into.Length; i++) into[i] = (short)Math.Clamp(into[i] + section[i], -short.MaxValue, short.MaxValue);
+    }
+
+    /// <summary>The same play as a sound of samples in −1..1.</summary>
+    public SoundData ArrangeSound(int arrangement)
+    {
+        var play = Arrange(arrangement);
+        return new SoundData(Name, Dsp.SampleRate, 1, [.. play.Select(v => v / (float)short.MaxValue)], loop: true);
     }
 }
