@@ -51,8 +51,6 @@ public static class GameScene
         // After everything solid: it cuts all built above out of the creatures' navigation grid.
         CreatureBuilder.Build(rt, hud.Canvas);
 
-        // Last: every fixed label built so far gets its six texts.
-        GameLabels.Translate(rt, screens.Texts.Language);
     }
 
     private static LandscapeSystem BuildLandscapeSystem(Runtime rt)
