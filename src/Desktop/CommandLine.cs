@@ -1,12 +1,13 @@
 using Blockwild.Desktop.Scripting;
 using Blockwild.Engine;
+using Blockwild.Game;
 
 namespace Blockwild.Desktop;
 
 /// <summary>Reads the command line and the script it names, and says why the program ends before a window opens.</summary>
 public static class CommandLine
 {
-    /// <summary>False, with the exit code, when the program ends here: bad options, --help, two sources of input, a bad script.</summary>
+    /// <summary>False, with the exit code, when the program ends here: bad options, --help, --version, two sources of input, a bad script.</summary>
     public static bool TryRead(string[] args, out DesktopOptions options, out PlayScript? script, out int exitCode)
     {
         script = null;
@@ -21,6 +22,11 @@ public static class CommandLine
         if (options.ShowHelp)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            return false;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
             return false;
         }
 

@@ -2,6 +2,7 @@ using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
+using Blockwild.Game;
 using Blockwild.Game.Localisation;
 
 namespace Blockwild.Desktop;
@@ -19,7 +20,7 @@ public sealed class GameSession : IDisposable
     {
         Runtime = new Runtime(seed);
         engineLog = EngineLog.Connect(Runtime.Log, options.Log);
-        Runtime.Log.Info($"Blockwild starting, seed {seed}.");
+        Runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
         var mixer = new MusicMixer(DesktopAudio.CreateOutput(Runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);

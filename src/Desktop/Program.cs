@@ -16,6 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        WindowsConsole.AttachToParent();
         if (!CommandLine.TryRead(args, out var options, out var script, out int exitCode)) return exitCode;
 
         SessionReplay replay;
@@ -31,7 +32,17 @@ public static class Program
         using var replayScope = replay;
         // A replay starts where and when its session started, whatever this command line says.
         if (replay.Setup is { } recorded) options.StartAs(recorded);
-        using var session = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next());
+        GameSession opened;
+        try
+        {
+            opened = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next());
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
+        using var session = opened;
         var runtime = session.Runtime;
 
         // Scripts play the game, so they start in it unless told otherwise.
