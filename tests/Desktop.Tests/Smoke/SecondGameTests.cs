@@ -30,16 +30,7 @@ public sealed class SecondGameTests : IDisposable
         try
         {
             WaitUntilHeld(data, first);
-            string saving = Path.Combine(folder, "save.txt");
-            File.WriteAllText(saving, """
-                tap TutorialCanvas/TutorialPanel/OkButton
-                tap GameScreens/MenuButtons/PauseButton
-                wait 0.3s
-                tap GameScreens/PauseUI/Panel/SaveButton
-                wait 0.5s
-                report text SavingCanvas/SaveFailedPanel/FolderInUse
-                quit
-                """);
+            string saving = SaveFromPauseScript.Write(folder, "SaveFailedPanel/FolderInUse");
 
             var second = BlockwildProcess.Run("--script", saving, "--data-dir", data, "--shots", folder);
 
