@@ -19,7 +19,7 @@ namespace Blockwild.Desktop;
 /// time, each draw runs the render passes over the scene as it then stands. A fast run steps a fixed
 /// frame time back to back and draws only some of the frames (see <see cref="DesktopOptions.Fast"/>).
 /// </summary>
-public sealed class BlockwildGame : XnaGame
+public sealed class BlockwildGame : XnaGame, IWindowSettings
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
@@ -77,7 +77,7 @@ public sealed class BlockwildGame : XnaGame
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
         comforts.Attach(controls);
-        comforts.ApplyToWindow = ApplyWindowSettings;
+        comforts.Targets.Window = this;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -306,21 +306,18 @@ public sealed class BlockwildGame : XnaGame
         if (page == "keys") comforts.Screen.ShowKeys();
     }
 
-    private void ApplyWindowSettings(GameSettings settings)
+    public void SetFullscreen(bool on)
     {
-        bool change = false;
-        bool vsync = settings.VSync && !options.Fast;
-        if (vsync != graphics.SynchronizeWithVerticalRetrace)
-        {
-            graphics.SynchronizeWithVerticalRetrace = vsync;
-            change = true;
-        }
-        if (settings.Fullscreen != graphics.IsFullScreen)
-        {
-            ToggleFullscreen();
-            return;
-        }
-        if (change) graphics.ApplyChanges();
+        if (on != graphics.IsFullScreen) ToggleFullscreen();
+    }
+
+    public void SetVSync(bool on)
+    {
+        // A fast run waits for nothing.
+        bool vsync = on && !options.Fast;
+        if (vsync == graphics.SynchronizeWithVerticalRetrace) return;
+        graphics.SynchronizeWithVerticalRetrace = vsync;
+        graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

@@ -55,7 +55,7 @@ public sealed class DesktopOptions
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
             (o, v) => o.Language = ParseLanguage(v)),
-        new("--set", "KEY=VALUE", "override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated",
+        new("--set", "KEY=VALUE", $"override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated; the keys are {string.Join(", ", Settings.SettingsTable.All.Select(s => s.Key))}",
             (o, v) => o.settingOverrides.Add(ParseSetting(v))),
         new("--open", "settings|keys", "open the settings screen (its general or keys page) at the start",
             (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),

@@ -32,7 +32,7 @@ public sealed class SettingsStore
     /// <summary>Reads the file and applies the command line's overrides (<paramref name="overrides"/>: key and value) over a copy.</summary>
     public static SettingsStore Load(string path, IEnumerable<KeyValuePair<string, string>> overrides, Log log, bool writable = true)
     {
-        var stored = SettingsFile.Load(path, log);
+        var stored = SettingsFile.Load(path, log, writable);
         var effective = stored.Clone();
         foreach (var (key, value) in overrides) SettingsFile.Override(effective, key, value, log);
         return new SettingsStore(path, stored, effective, log) { Writable = writable };

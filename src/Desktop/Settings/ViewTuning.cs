@@ -15,10 +15,4 @@ public sealed class ViewTuning
 
     /// <summary>The farthest anything is drawn; the fog closes in at it.</summary>
     public float DrawDistance { get; set; } = Rendering.WorldView.MaxDrawDistance;
-
-    public void Apply(GameSettings settings)
-    {
-        FieldOfViewChange = settings.FieldOfView - GameFieldOfView;
-        DrawDistance = Math.Clamp(settings.ViewDistance, GameSettings.ViewDistanceRange.Min, Rendering.WorldView.MaxDrawDistance);
-    }
 }

@@ -191,24 +191,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCo
     private string SetAside(string file, bool move)
     {
         if (!Writable) return "was left where it is (another game is using the folder)";
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{file}.damaged-{stamp}";
-        for (int n = 2; BoundedFile.KindOf(aside) != FileKind.Missing; n++) aside = $"{file}.damaged-{stamp}-{n}";
-        try
-        {
-            // A copy is only made of a regular file; anything else is renamed aside as it stands.
-            var kind = BoundedFile.KindOf(file);
-            if (kind == FileKind.Directory) Directory.Move(file, aside);
-            else if (move || kind != FileKind.Regular) File.Move(file, aside);
-            else File.Copy(file, aside);
-            damagedCopy = aside;
-            return move ? $"was moved to '{aside}'" : $"was copied to '{aside}'";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not be {(move ? "moved" : "copied")} aside ({e.Message})";
-        }
+        string outcome = DamagedFile.SetAside(file, move, out string? aside);
+        if (aside is not null) damagedCopy = aside;
+        return outcome;
     }
+
     private static bool TryDelete(string file)
     {
         try
