@@ -131,7 +131,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
-        if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);

@@ -6,6 +6,7 @@ using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
+using Blockwild.Game;
 
 namespace Blockwild.Desktop;
 
@@ -18,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        WindowsConsole.AttachToParent();
         if (!DesktopOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"Blockwild: {error}");
@@ -27,6 +29,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
             return ExitOk;
         }
 
@@ -61,14 +68,23 @@ public static class Program
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
-        runtime.Log.Info($"Blockwild starting, seed {seed}.");
+        runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
         runtime.Audio.Output = mixer;
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Blockwild: {e.Message}");
+            return ExitFailed;
+        }
         // One game at a time writes a data folder; a second one plays on what it read and says it cannot save.
         using var folderLock = DataFolderLock.TryTake(dataDirectory, out bool folderInUse, out string lockProblem);
         if (folderInUse) runtime.HostLog.Warning($"Another Blockwild is using the data folder '{dataDirectory}': this game runs without saving.");

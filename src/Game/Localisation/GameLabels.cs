@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Blockwild.Engine;
 using Blockwild.Game.Scenes;
@@ -39,7 +40,7 @@ public static class GameLabels
         return byText;
     }
 
-    private static IEnumerable<Phrase> PhrasesOf<T>(Func<SystemLanguage, T> table)
+    private static IEnumerable<Phrase> PhrasesOf<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] T>(Func<SystemLanguage, T> table)
     {
         var texts = Languages.ById.Select(table).ToArray();
         foreach (var property in typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance))
