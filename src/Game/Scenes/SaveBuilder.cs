@@ -61,11 +61,11 @@ public static class SaveBuilder
         return panel;
     }
 
-    /// <summary>A small "Saved" in the top right corner, clear of the vitals, the mission and the controls; hidden.</summary>
+    /// <summary>A small "Saved" under the clock, clear of the vitals, the mission and the controls; hidden.</summary>
     private static SceneObject AutosaveSign(Runtime rt, Transform canvas)
     {
-        var corner = new Vector2(1f, 1f);
-        var sign = Box(rt, "AutosaveSign", canvas, corner, corner, new Vector2(-16f, -96f), new Vector2(150f, 34f));
+        var top = new Vector2(0.5f, 1f);
+        var sign = Box(rt, "AutosaveSign", canvas, top, top, new Vector2(0f, -136f), new Vector2(150f, 34f));
         Picture(sign, "ui_panel", ProgressBack, catchesPointers: false);
         Translated(rt, "Text", sign.Transform, SaveTexts.Autosaved, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 30f), 18);
         sign.SetActive(false);
