@@ -2,11 +2,14 @@
 # Builds the solution and runs every test project; the last line sums them up.
 set -euo pipefail
 
-# --long also runs the hour-long soak.
+# --long also runs the hour-long soak; --release also builds the downloadable games with ./release.sh
+# and tests them as a player gets them (installs the .deb: needs root).
+release=0
 for arg in "$@"; do
   case "$arg" in
     --long) export BLOCKWILD_LONG=1 ;;
-    *) echo "usage: ./test.sh [--long]" >&2; exit 2 ;;
+    --release) release=1 ;;
+    *) echo "usage: ./test.sh [--long] [--release]" >&2; exit 2 ;;
   esac
 done
 
@@ -77,6 +80,17 @@ run_project() {
 run_project Engine.Tests
 run_project Game.Tests
 run_project Desktop.Tests blockwild_with_display
+
+if [ "$release" -eq 1 ]; then
+  blockwild_install desktop-file-utils
+  if ./release.sh; then
+    run_project Release.Tests blockwild_with_display env BLOCKWILD_DIST="$root/dist"
+  else
+    echo "test.sh: ./release.sh failed; counting it as one failure" >&2
+    failed=$((failed + 1))
+    status=1
+  fi
+fi
 
 if [ "$failed" -gt 0 ]; then
   status=1

@@ -35,7 +35,7 @@ public sealed class DesktopOptions
             (o, _) => o.Fullscreen = true),
         new("--seed", "N", "seed of the game's random numbers (default: a new one each run)",
             (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
-        new("--data-dir", "DIR", "keep preferences and screenshots in DIR (default ~/.local/share/blockwild)",
+        new("--data-dir", "DIR", "keep saves, settings and screenshots in DIR (default: the system's data folder, e.g. ~/.local/share/blockwild)",
             (o, v) => o.DataDirectory = v),
         new("--channel", "MI|VIVO|OPPO", "store channel the host stand-in reports (default VIVO)",
             (o, v) => o.Channel = ParseChannel(v)),
@@ -73,6 +73,8 @@ public sealed class DesktopOptions
             (o, _) => o.Fast = true),
         new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
             (o, _) => o.Log = true),
+        new("--version", null, "print the game's version and exit",
+            (o, _) => o.ShowVersion = true),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -89,6 +91,7 @@ public sealed class DesktopOptions
     public string Channel { get; private set; } = "VIVO";
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     public SystemLanguage? Language { get; private set; }
     public string? RecordPath { get; private set; }
     public bool Autoplay { get; private set; }

@@ -58,10 +58,10 @@ public sealed class DesktopAudio : IDisposable
         {
             capture = capturePath is null ? null : new WavRecorder(capturePath, mixer.SampleRate);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             device?.Dispose();
-            throw;
+            throw new SoundCaptureException($"cannot write the sound to {capturePath}: {e.Message}");
         }
         IAudioOutput output;
         if (device is not null)

@@ -141,9 +141,8 @@ public sealed class SettingsScreen
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortOrder = SortOrder;
 
-        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title.English, Dimmed);
+        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title, Dimmed);
         screen = settingsScreen;
-        SettingsTexts.Title.AttachTo(panel.Transform.Find("Title")!.SceneObject);
         var top = new Vector2(0.5f, 1f);
         generalTab = Button(runtime, "GeneralTab", panel.Transform, SettingsTexts.General, top, new Vector2(-125f, -92f), new Vector2(230f, 50f), 22, () => ShowPage(keys: false))
             .SceneObject.GetComponent<Image>();
