@@ -1,6 +1,6 @@
-using Blockwild.Desktop.Audio;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
