@@ -67,6 +67,8 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--capture-sound", "FILE", "write the game's sound to FILE as a WAV as it plays (also without a sound card)",
+            (o, v) => o.CaptureSoundPath = v),
         new("--fast", null, "run the game at a fixed 1/60 s a frame as fast as the machine can, without vsync or the frame cap, drawing about 30 frames a second of real time and every frame a picture is taken of (for tests and scripted runs)",
             (o, _) => o.Fast = true),
         new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
@@ -103,6 +105,7 @@ public sealed class DesktopOptions
     public int WarmupFrames { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
+    public string? CaptureSoundPath { get; private set; }
     public bool Log { get; private set; }
 
     /// <summary>Fixed frame time, no waiting between frames, only some frames drawn: see the --fast row.</summary>

@@ -23,8 +23,10 @@ public sealed class GameSession : IDisposable
         Runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
-        var mixer = new MusicMixer(DesktopAudio.CreateOutput(Runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
-        Runtime.Audio.Output = mixer;
+        Sound = DesktopAudio.Open(Runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast);
+        Runtime.Audio.Output = Sound.Output;
+        // The game's music is composed while the title shows, so the first world need not wait for it.
+        _ = Blockwild.Game.Scenes.GameMusic.PrepareAsync();
         Runtime.Device.UrlOpener = new XdgUrlOpener();
 
         DataDirectory = Engine.DataDirectory.Resolve(options.DataDirectory, Runtime.HostLog);
@@ -36,7 +38,7 @@ public sealed class GameSession : IDisposable
         Runtime.Store = Store;
         Settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
         if ((options.Language ?? Settings.Effective.Language) is { } language) Runtime.Device.Language = language;
-        Comforts = new Comforts(Runtime, Settings, mixer);
+        Comforts = new Comforts(Runtime, Settings, Sound.Mixer);
         if (folderInUse) Comforts.Notices.Add(SaveTexts.SecondGame);
         if (SaveTexts.ForOpening(Store.Opening) is { } damage) Comforts.Notices.Add(damage);
         Comforts.InstallMenuHooks();
@@ -46,6 +48,7 @@ public sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+    public DesktopAudio Sound { get; }
     public string DataDirectory { get; }
     public FilePreferenceStore Store { get; }
     public SettingsStore Settings { get; }
@@ -62,7 +65,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        (Runtime.Audio.Output as IDisposable)?.Dispose();
+        Runtime.Audio.Output = SilentOutput.Instance;
+        Sound.Dispose();
         Store.Dispose();
         folderLock?.Dispose();
         engineLog?.Dispose();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
@@ -37,7 +38,7 @@ public static class Program
         {
             opened = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next());
         }
-        catch (DataDirectoryException e)
+        catch (Exception e) when (e is DataDirectoryException or SoundCaptureException)
         {
             Console.Error.WriteLine($"Blockwild: {e.Message}");
             return ExitFailed;

@@ -15,7 +15,7 @@ public sealed class Comforts
 {
     private readonly Runtime runtime;
 
-    public Comforts(Runtime runtime, SettingsStore store, MusicMixer? mixer)
+    public Comforts(Runtime runtime, SettingsStore store, SoundMixer? mixer)
     {
         this.runtime = runtime;
         Scaler = new UiScaler([SettingsScreen.CanvasName, SaveOnLeave.CanvasName]);

@@ -6,7 +6,7 @@ namespace Blockwild.Desktop.Settings;
 /// <summary>The settings of a run and what they change: every change the player makes is carried out at once.</summary>
 public sealed class DesktopSettings
 {
-    public DesktopSettings(Runtime runtime, SettingsStore store, UiScaler scaler, MusicMixer? mixer)
+    public DesktopSettings(Runtime runtime, SettingsStore store, UiScaler scaler, SoundMixer? mixer)
     {
         Store = store;
         Targets = new SettingTargets(runtime, scaler, Limiter, mixer);

@@ -27,11 +27,11 @@ public static class ChestBuilder
     public static readonly IReadOnlyList<Vec3> HutChestSpots = [new(-1.2f, 0.56f, -2f), new(1.2f, 0.56f, -2f)];
 
     public const string WaterSound = "water_fill";
-    public const string StrikeSound = "strike";
+    public const string SwingSound = "swing";
     public const string HurtSound = "player_hurt";
 
-    /// <summary>The strike sound in three pitches, so repeated swings do not all sound alike.</summary>
-    private static readonly float[] StrikePitches = [0.9f, 1f, 1.12f];
+    /// <summary>The water fill dies away over this long when the fill ends, rather than stopping dead.</summary>
+    public const float WaterFadeSeconds = 0.25f;
 
     /// <summary>The icon of each content kind, 0 to 4, and of diamond, which the panel accepts as kind 5.</summary>
     public static readonly IReadOnlyList<string> KindSprites =
@@ -64,8 +64,10 @@ public static class ChestBuilder
         var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound));
         var hutChests = BuildHutChests(rt, hut);
 
-        player.attackSound = [.. StrikePitches.Select(p => SoundClips.Get(StrikeSound, p))];
+        player.attackSound = SoundClips.Pitched(SwingSound);
         player.hurtSound = SoundClips.Get(HurtSound);
+        player.drinkSound = SoundClips.Get("drink");
+        player.eatSound = SoundClips.Get("eat");
         // The swing sound goes with the hands' strike, as an event on the strike animation would.
         rig.HandsAnimator.StateEntered += state =>
         {
@@ -110,6 +112,8 @@ public static class ChestBuilder
         boxes.landSystem = landscape;
         boxes.curBlock = curBlock;
         boxes.blockSprites = KindSprites.Select(name => (Sprite?)new Sprite(name)).ToArray();
+        boxes.openSound = SoundClips.Get("chest_open");
+        boxes.closeSound = SoundClips.Get("chest_close");
         return boxes;
     }
 
@@ -176,6 +180,7 @@ public static class ChestBuilder
             sound.Clip = waterFill;
             sound.Loop = true;
             sound.PlayOnEnable = true;
+            sound.StopFadeSeconds = WaterFadeSeconds;
         }
         fillObject.SetActive(false);
 

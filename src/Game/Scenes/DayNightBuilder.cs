@@ -41,7 +41,7 @@ public static class DayNightBuilder
             cycle.sun = sun;
             cycle.sunTransform = sun.Transform;
         }
-        landscape.music = GameMusic.Tracks();
+        landscape.music = GameMusic.Tracks(GameMusic.WorldSeed(rt));
 
         var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;

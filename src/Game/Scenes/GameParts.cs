@@ -42,9 +42,13 @@ public sealed class GameParts(Runtime runtime)
     {
         var obj = Runtime.CreateObject("LandscapeSystem");
         obj.Tag = "LandscapeSystem";
-        obj.AddComponent<AudioSource>().Loop = true;
+        var music = obj.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Bus = AudioBus.Music;
         var built = obj.AddComponent<LandscapeSystem>();
         built.blockPrefab = BlockTemplates.Build();
+        built.placeSound = SoundClips.Get("place");
+        obj.AddComponent<PickupChime>().pickupSound = SoundClips.Get("pickup");
         built.fireRate = GameScene.FireRate;
         obj.AddComponent<ItemKeys>().landscape = built;
         return built;
@@ -71,6 +75,7 @@ public sealed class GameParts(Runtime runtime)
     private MissionManager BuildMissions()
     {
         var built = Runtime.CreateObject("MissionManager").AddComponent<MissionManager>();
+        built.completeSound = SoundClips.Get("mission_complete");
         Screens.ConnectMissions(built);
         return built;
     }

@@ -18,6 +18,7 @@ public static class GameScene
 
     public static void Build(Runtime rt)
     {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);

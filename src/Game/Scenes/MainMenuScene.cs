@@ -27,6 +27,7 @@ public static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
+        FirstScene.BuildSound(rt);
         var root = Canvas(rt, "MenuCanvas");
         var t = root.Transform;
         var centre = new Vector2(0.5f, 0.5f);

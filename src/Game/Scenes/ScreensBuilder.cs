@@ -157,6 +157,7 @@ public static class ScreensBuilder
         canvas.sortOrder = SortOrder;
         var manager = root.AddComponent<CanvasManager>();
         var crafting = root.AddComponent<ReceptManager>();
+        crafting.craftSound = SoundClips.Get("craft_done");
         var t = root.Transform;
 
         var vitals = Box(runtime, "Vitals", t, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(300f, 76f));
