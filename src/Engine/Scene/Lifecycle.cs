@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -93,7 +94,7 @@ public sealed class Lifecycle
         if (!c.Started)
         {
             // Nothing to start and nothing to step: such a component (a collider, a mesh renderer) is running at once.
-            if (StepsOf(c) == Steps.None) c.Started = true;
+            if (StepsOf(c.GetType()) == Steps.None) c.Started = true;
             else if (!c.PendingStart)
             {
                 c.PendingStart = true;
@@ -181,7 +182,7 @@ public sealed class Lifecycle
     {
         if (c.InStepLists) return;
         c.InStepLists = true;
-        var steps = StepsOf(c);
+        var steps = StepsOf(c.GetType());
         if (steps.HasFlag(Steps.Frame)) frame.Add(c);
         if (steps.HasFlag(Steps.LateFrame)) lateFrame.Add(c);
         if (steps.HasFlag(Steps.Physics)) physics.Add(c);
@@ -210,7 +211,8 @@ public sealed class Lifecycle
         }
     }
 
-    private static Steps StepsOf(Component c) => StepsByType.GetOrAdd(c.GetType(), FindSteps);
+    // A Type the trimmer can follow from a component's GetType() is what keeps every component type's methods.
+    private static Steps StepsOf([DynamicallyAccessedMembers(Component.KeptMembers)] Type type) => StepsByType.GetOrAdd(type, FindSteps);
 
     private static Steps FindSteps(Type type)
     {
@@ -222,6 +224,7 @@ public sealed class Lifecycle
         return steps;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MembersAreKept)]
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
 }

@@ -62,6 +62,7 @@ public static class BlockTemplates
         manager.blockType = type;
         manager.blockID = slot;
         manager.healthBarBuilder = CubeHealthBar;
+        MaterialSounds.Apply(manager, type);
         return cube;
     }
 

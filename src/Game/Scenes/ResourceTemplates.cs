@@ -70,6 +70,7 @@ public static class ResourceTemplates
             manager.blockType = type;
             manager.blockID = (int)type;
             manager.healthBarBuilder = healthBar;
+            MaterialSounds.Apply(manager, type, tree: type == BlockType.WOOD);
             return root;
         });
     }
