@@ -42,9 +42,9 @@ public static class AdFacadeBuilder
         QuestionLabel(rt, reward, "Text_Dialog").ShownTranslated(Centred(rt, "Question", reward.Transform, QuestionAt, QuestionSize));
 
         var loop = Dialog(rt, "LoopDialog", panel.Transform);
-        QuestionLabel(rt, loop, "Question").Translated(DialogTexts.WatchVideo);
+        Label(Centred(rt, "Question", loop.Transform, QuestionAt, QuestionSize), DialogTexts.WatchVideo, QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
 
-        facade.missionCom = MissionComplete(rt, panel.Transform, GameTexts.For(Localization.CurrentLanguage(rt)), facade);
+        facade.missionCom = MissionComplete(rt, panel.Transform, facade);
         return facade;
     }
 
@@ -69,19 +69,17 @@ public static class AdFacadeBuilder
 
     private static void Choice(Runtime rt, string name, Transform dialog, Phrase caption, float x)
     {
-        var button = TextButton(rt, name, dialog, caption.English, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null).Translated(caption);
+        var button = TextButton(rt, name, dialog, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null);
         button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = ChoiceFontSize;
     }
 
-    private static SceneObject MissionComplete(Runtime rt, Transform parent, GameTexts texts, AdEmpty facade)
+    private static SceneObject MissionComplete(Runtime rt, Transform parent, AdEmpty facade)
     {
         var top = new Vector2(0.5f, 1f);
         var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -140f), new Vector2(420f, 150f));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true)
-            .Translated(Phrase.Of(GameTexts.For, t => t.MissionComplete));
-        TextButton(rt, "CloseButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom)
-            .Translated(Phrase.Of(GameTexts.For, t => t.Ok));
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), GameTexts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
+        TextButton(rt, "CloseButton", panel.Transform, GameTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom);
         panel.SetActive(false);
         return panel;
     }

@@ -18,29 +18,26 @@ public static class GameScene
 
     public static void Build(Runtime rt)
     {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
         var hut = LandscapeBuilder.BuildHut(rt);
 
-        var landscape = BuildLandscapeSystem(rt);
-        var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
-        rig.Player.Transform.EulerAngles = new Vec3(0f, 150f, 0f);
-        var player = rig.CameraObject.AddComponent<PlayerScript>();
+        var parts = new GameParts(rt);
+        var landscape = parts.Landscape;
+        var rig = parts.Rig;
+        var player = parts.Player;
         HutPropsBuilder.Build(rt, hut, rig.Camera);
 
-        var hud = HudBuilder.Build(rt, landscape);
-        var screens = ScreensBuilder.Build(rt);
-        screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
-        screens.ConnectPlayer(player);
-        screens.ConnectWorld(landscape);
-        screens.DeathUI.AddComponent<LoseAwake>();
+        var hud = parts.Hud;
+        var screens = parts.Screens;
         ResourceTemplates.BuildGenerator(rt);
         ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
 
-        var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
-        screens.ConnectMissions(missions);
+        // The mission chain after the chests, as the game has always made it: the order of creation is part of a seeded game.
+        _ = parts.Missions;
         DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
         var shop = ShopBuilder.Build(rt, screens);
@@ -51,20 +48,6 @@ public static class GameScene
         // After everything solid: it cuts all built above out of the creatures' navigation grid.
         CreatureBuilder.Build(rt, hud.Canvas);
 
-        // Last: every fixed label built so far gets its six texts.
-        GameLabels.Translate(rt, screens.Texts.Language);
-    }
-
-    private static LandscapeSystem BuildLandscapeSystem(Runtime rt)
-    {
-        var obj = rt.CreateObject("LandscapeSystem");
-        obj.Tag = "LandscapeSystem";
-        obj.AddComponent<AudioSource>().Loop = true;
-        var landscape = obj.AddComponent<LandscapeSystem>();
-        landscape.blockPrefab = BlockTemplates.Build();
-        landscape.fireRate = FireRate;
-        obj.AddComponent<ItemKeys>().landscape = landscape;
-        return landscape;
     }
 
     /// <summary>A short row of every material beside the hut, so a new player sees what the world is made of.</summary>
