@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
@@ -35,6 +36,9 @@ public static class GameScene
         screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
         screens.ConnectPlayer(player);
         screens.ConnectWorld(landscape);
+        var keys = landscape.SceneObject.AddComponent<ItemKeys>();
+        keys.landscape = landscape;
+        keys.items = screens.Items;
         screens.DeathUI.AddComponent<LoseAwake>();
         ResourceTemplates.BuildGenerator(rt);
         ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
@@ -63,7 +67,6 @@ public static class GameScene
         var landscape = obj.AddComponent<LandscapeSystem>();
         landscape.blockPrefab = BlockTemplates.Build();
         landscape.fireRate = FireRate;
-        obj.AddComponent<ItemKeys>().landscape = landscape;
         return landscape;
     }
 
