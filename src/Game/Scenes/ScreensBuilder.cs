@@ -410,6 +410,7 @@ public static class ScreensBuilder
         var progress = Centred(rt, "CraftProgress", panel.Transform, Vector2.Zero, new Vector2(420f, 110f));
         Picture(progress, "ui_panel", new Color(0.2f, 0.2f, 0.2f, 0.95f), catchesPointers: true);
         manager.craftText = Label(Fill(rt, "CraftText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        manager.craftText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
 
         manager.buttons = objects;

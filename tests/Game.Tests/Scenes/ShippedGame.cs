@@ -8,10 +8,11 @@ namespace Blockwild.Game.Tests.Scenes;
 /// <summary>The scene "Game" as it ships, started on its own as a new game, with its objects found by path as a player's taps find them.</summary>
 internal sealed class ShippedGame : IDisposable
 {
-    public ShippedGame(int seed = 1)
+    public ShippedGame(int seed = 1, SystemLanguage language = SystemLanguage.English)
     {
         SaveLoad.isLoad = false;
         Host = new HeadlessHost(seed);
+        Host.Runtime.Device.Language = language;
         Host.Start(GameScenes.Register, GameScene.BuildIndex);
         Landscape = Host.Runtime.Objects.FindWithTag("LandscapeSystem")!.GetComponent<LandscapeSystem>()!;
     }
