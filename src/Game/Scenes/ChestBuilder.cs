@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
 
@@ -53,8 +54,8 @@ public static class ChestBuilder
 
     /// <summary>
     /// Everything the player uses by looking at it: the chest system with its panel on the screens' canvas, the hut
-    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. Call it after the screens
-    /// are connected to the player: the HUD's water count replaces the inventory's as the label a take or a drink rewrites.
+    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. The HUD's water count shows
+    /// the inventory's, which is the label a take or a drink rewrites.
     /// </summary>
     public static Interaction Build(Runtime rt, LandscapeSystem landscape, PlayerRig rig, PlayerScript player,
         HudBuilder.Hud hud, ScreensBuilder.Screens screens, SceneObject hut)
@@ -63,6 +64,7 @@ public static class ChestBuilder
         var boxes = BuildBoxSystem(rt, landscape, hud.NumText);
         var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes, texts);
         var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound), texts);
+        controls.WaterCount.SceneObject.AddComponent<TextMirror>().source = screens.CountLabels[LandscapeSystem.WaterSlot];
         var hutChests = BuildHutChests(rt, hut);
 
         player.attackSound = [.. StrikePitches.Select(p => SoundClips.Get(StrikeSound, p))];
@@ -148,7 +150,7 @@ public static class ChestBuilder
 
     /// <summary>
     /// The HUD controls the player's look checks show and hide, all hidden at first, wired to <paramref name="player"/>
-    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c>, <c>numWater</c> and <c>findKeyPanel</c>) and to
+    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c> and <c>findKeyPanel</c>) and to
     /// <paramref name="boxes"/>. The two buttons go in <paramref name="buttons"/>, the group covering screens hide.
     /// <paramref name="waterFill"/> plays for as long as the fill bar shows.
     /// </summary>
@@ -188,8 +190,7 @@ public static class ChestBuilder
         Picture(Box(runtime, "Icon", waterBox.Transform, left, left, Vector2.Zero, new Vector2(32f, 32f)), "water", Color.White, catchesPointers: false)
             .preserveAspect = true;
         var countBox = Box(runtime, "Count", waterBox.Transform, left, left, new Vector2(44f, 0f), new Vector2(76f, 32f));
-        // A new world starts with two waters; every take and drink rewrites the count.
-        var count = Label(countBox, "2", LabelSize, TextAlignment.MiddleLeft, bold: true);
+        var count = Label(countBox, "", LabelSize, TextAlignment.MiddleLeft, bold: true);
 
         var hint = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
         Picture(hint, Looks.SlotSprite, HintBack, catchesPointers: false);
@@ -199,7 +200,6 @@ public static class ChestBuilder
         player.takeButton = takeWater.SceneObject;
         player.takeBox = openChest.SceneObject;
         player.sliderThirst = slider;
-        player.numWater = count;
         player.findKeyPanel = hint;
         return new InteractionHud(takeWater, openChest, slider, count, hint);
     }

@@ -73,6 +73,7 @@ public sealed class GameInteractionTests : IDisposable
         host.StepSeconds(3.1f);
         Assert.Equal(3, LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot]);
         Assert.Equal("3", waterCount.text);
+        Assert.Equal("3", Find("GameScreens/InventoryUI/Panel/Grid/Slot_water/Count").GetComponent<Text>()!.text);
 
         var hut = Find("Hut");
         var chest = hut.GetComponentsInChildren<BoxScript>().First(c => c.IsFull);
