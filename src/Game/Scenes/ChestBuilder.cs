@@ -47,7 +47,7 @@ public static class ChestBuilder
 
     public sealed record ChestPanel(SceneObject Panel, IReadOnlyList<Image> Icons, IReadOnlyList<Text> Amounts, Button TakeButton, Button CloseButton);
 
-    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel);
+    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel, SceneObject FindKeyHint);
 
     /// <summary>What <see cref="Build"/> made, for tests and the desktop's key bindings.</summary>
     public sealed record Interaction(BoxSystem Boxes, ChestPanel Panel, InteractionHud Hud, IReadOnlyList<BoxScript> HutChests);
@@ -192,16 +192,18 @@ public static class ChestBuilder
         var countBox = Box(runtime, "Count", waterBox.Transform, left, left, new Vector2(44f, 0f), new Vector2(76f, 32f));
         var count = Label(countBox, "", LabelSize, TextAlignment.MiddleLeft, bold: true);
 
-        var hint = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        // The panel the look check shows and hides; the hint inside it is the hut's to show or not.
+        var panel = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        var hint = Fill(runtime, "Hint", panel.Transform);
         Picture(hint, Looks.SlotSprite, HintBack, catchesPointers: false);
         Label(Fill(runtime, "Text", hint.Transform, 8f), texts.FindKey, LabelSize, TextAlignment.MiddleCenter, bold: true);
-        hint.SetActive(false);
+        panel.SetActive(false);
 
         player.takeButton = takeWater.SceneObject;
         player.takeBox = openChest.SceneObject;
         player.sliderThirst = slider;
-        player.findKeyPanel = hint;
-        return new InteractionHud(takeWater, openChest, slider, count, hint);
+        player.findKeyPanel = panel;
+        return new InteractionHud(takeWater, openChest, slider, count, panel, hint);
     }
 
     private static void Renderer(SceneObject obj, string mesh)

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
 using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
@@ -29,7 +30,7 @@ public static class GameScene
         var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
         rig.Player.Transform.EulerAngles = new Vec3(0f, 150f, 0f);
         var player = rig.CameraObject.AddComponent<PlayerScript>();
-        HutPropsBuilder.Build(rt, hut, rig.Camera);
+        var hutProps = HutPropsBuilder.Build(rt, hut, rig.Camera);
 
         var hud = HudBuilder.Build(rt, landscape);
         var screens = ScreensBuilder.Build(rt);
@@ -41,7 +42,10 @@ public static class GameScene
         keys.items = screens.Items;
         screens.DeathUI.AddComponent<LoseAwake>();
         ResourceTemplates.BuildGenerator(rt);
-        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var interaction = ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var hutHint = interaction.Hud.FindKeyPanel.AddComponent<HutHint>();
+        hutHint.key = hutProps.Key.SceneObject;
+        hutHint.hint = interaction.Hud.FindKeyHint;
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);

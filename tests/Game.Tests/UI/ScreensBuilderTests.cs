@@ -246,7 +246,7 @@ public sealed class ScreensBuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_completed_mission_shows_its_panel_until_it_is_dismissed()
+    public void A_completed_mission_shows_its_panel_while_the_bar_says_so()
     {
         Assert.Equal(S.Texts.Missions[0], S.MissionLabel.text);
         f.Missions.LoadCurrentMission(1);
@@ -254,8 +254,9 @@ public sealed class ScreensBuilderTests : IDisposable
         Assert.True(S.MissionCompletePanel.ActiveSelf);
         Assert.Equal(S.Texts.MissionComplete, S.MissionLabel.text);
 
-        f.Tap(S.MissionCompletePanel.Transform.Find("OkButton")!.SceneObject);
+        f.Host.StepSeconds(3.1f);
         Assert.False(S.MissionCompletePanel.ActiveSelf);
+        Assert.Equal(S.Texts.Missions[2], S.MissionLabel.text);
     }
 
     [Fact]
