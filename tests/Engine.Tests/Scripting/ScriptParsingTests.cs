@@ -28,6 +28,7 @@ public class ScriptParsingTests
     [InlineData("screenshot .hidden", "'.hidden' cannot be a screenshot name")]
     [InlineData("screenshot a/b", "'a/b' cannot be a screenshot name")]
     [InlineData("quit now", "quit is written: quit")]
+    [InlineData("await Panel for 2s", "await is written: await OBJECT/PATH [within DURATION]")]
     public void AWrongLineIsReportedWithItsNumberAndTheScriptDoesNotLoad(string wrong, string message)
     {
         string text = $"# a demo\nwait 10f\n\n{wrong}\nlog after";

@@ -165,6 +165,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void AnAwaitHoldsTheScriptUntilItsObjectShowsOrItsTimeIsUp()
+    {
+        SceneObject offer = null!;
+        using var fixture = new ScriptFixture(rt =>
+        {
+            offer = rt.CreateObject("Offer");
+            offer.SetActive(false);
+        });
+        fixture.Host.At(30, () => offer.SetActive(true));
+
+        fixture.Play("log before\nawait Offer\nlog shown\nawait Missing within 5f\nlog next");
+
+        Assert.InRange(fixture.FrameOf("shown") - fixture.FrameOf("before"), 29, 31);
+        Assert.Equal(5, fixture.FrameOf("next") - fixture.FrameOf("shown"));
+        Assert.Equal(["Script line 4: \"Missing\" was not shown within 5f."], fixture.ErrorTexts);
+    }
+
+    [Fact]
     public void AScriptGoesOnAcrossASceneLoad()
     {
         using var fixture = new ScriptFixture(rt => rt.CreateObject("first"));
