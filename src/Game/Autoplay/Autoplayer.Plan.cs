@@ -30,6 +30,7 @@ public sealed partial class Autoplayer
     private const string QuitButton = "GameScreens/PauseUI/Panel/QuitButton";
     private const string PlaceButton = "HUD/Buttons/PlaceButton";
     private const string DeathScreen = "GameScreens/DeathUI";
+    private const string StarterPackClose = "GameScreens/StartPackPanel/Panel/CloseButton";
 
     /// <summary>The strike reaches 3 units; aiming a little short of that leaves room for the head's bob.</summary>
     private const float StrikeReach = LandscapeSystem.StrikeReach - 0.2f;

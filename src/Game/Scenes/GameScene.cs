@@ -5,6 +5,7 @@ using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Scenes;
@@ -25,6 +26,8 @@ public static class GameScene
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
         var hut = LandscapeBuilder.BuildHut(rt);
+        LandscapeBuilder.KeepClear(rt, "ClearingKeptClear", GameWorld.Clearing, TerrainShape.ClearingRadius);
+        LandscapeBuilder.KeepClear(rt, "SpawnKeptClear", GameWorld.SpawnPoint, GameWorld.SpawnClearRadius);
 
         var landscape = BuildLandscapeSystem(rt);
         var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
@@ -49,9 +52,10 @@ public static class GameScene
 
         var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
         screens.ConnectMissions(missions);
-        DayNightBuilder.Build(rt, rig.CameraObject, landscape);
+        var dayNight = DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
-        var shop = ShopBuilder.Build(rt, screens);
+        var shop = ShopBuilder.Build(rt, screens, dayNight);
+        screens.Manager.SceneObject.AddComponent<StarterPackOffer>().screens = screens.Manager;
         RewardButtonsBuilder.Build(rt, screens, player).Rewards._unlock = shop.Unlock;
 
         BuildSampleCubes(rt, landscape);
