@@ -42,8 +42,9 @@ public class GameReplayTests
         input.SetAxis("Horizontal", f is > 430 and < 500 ? -1f : 0f);
         input.SetAxis("Mouse X", f is > 120 and < 150 or > 245 and < 255 or > 562 and < 582 or > 770 ? 1.5f : 0f);
         input.SetAxis("Mouse Y", f is > 200 and < 230 ? -1.2f : 0f);
-        if (f is 240 or 265 or 545 or 560) input.BeginTouch(0, PlaceButton(host.Runtime));
-        if (f is 241 or 266 or 546 or 561) input.EndTouch(0);
+        // The last cube goes down where the held strike that follows breaks it.
+        if (f is 240 or 265 or 545 or 560 or 585) input.BeginTouch(0, PlaceButton(host.Runtime));
+        if (f is 241 or 266 or 546 or 561 or 586) input.EndTouch(0);
         if (f == 430) input.BeginTouch(1, Centre(host.Runtime, "GameScreens/StartPackPanel/Panel/CloseButton"));
         if (f == 431) input.EndTouch(1);
         if (f == 590) input.SetButtonDown("Fire1");
