@@ -22,9 +22,10 @@ public static class FarMeshes
     /// </summary>
     public static QuadMesh Of(QuadMesh mesh, Vector3 up)
     {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > MaxSize) return mesh;
         var upright = Upright(up);
+        // Only the width counts: a resource's foot reaching down into the ground makes it taller, not a hut.
+        var size = Vector3.TransformNormal(mesh.BoundsMax - mesh.BoundsMin, upright);
+        if (MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) > MaxSize) return mesh;
         var boxes = new LayeredQuads();
         foreach (var layer in Enum.GetValues<MeshLayer>())
         {
