@@ -52,6 +52,8 @@ run_project() {
     status=1
     return
   fi
+  # Tests that measure (the kill test, the corruption property test) write their figures into the results; show them.
+  grep -o 'Figures: [^<]*' "$trx" | sed -e 's/&amp;/\&/g' -e 's/&lt;/</g' -e 's/&gt;/>/g' || true
   local p f e t a total executed
   p=$(counter passed "$trx")
   f=$(counter failed "$trx")

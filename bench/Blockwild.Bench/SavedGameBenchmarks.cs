@@ -55,7 +55,6 @@ public class SavedGameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        SaveLoad.isLoad = false;
         host.Dispose();
         Directory.Delete(folder, recursive: true);
         var problem = storeLines.Lines.FirstOrDefault(l => l.Level != LogLevel.Info);

@@ -16,9 +16,10 @@ namespace Blockwild.Desktop;
 
 /// <summary>
 /// The window around one runtime: each MonoGame update steps the runtime once with the real frame
-/// time, each draw runs the render passes over the scene as it then stands.
+/// time, each draw runs the render passes over the scene as it then stands. A fast run steps a fixed
+/// frame time back to back and draws only some of the frames (see <see cref="DesktopOptions.Fast"/>).
 /// </summary>
-public sealed class BlockwildGame : XnaGame
+public sealed class BlockwildGame : XnaGame, IWindowSettings
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
@@ -44,6 +45,12 @@ public sealed class BlockwildGame : XnaGame
     private bool screenshotRequested;
     private bool openedRequestedSettings;
     private volatile bool exitRequested;
+    private int framesStepped;
+    private bool lastFrame;
+
+    // How often a fast run shows a frame it has no other reason to draw.
+    private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
+    private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
 
     public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
     {
@@ -60,7 +67,7 @@ public sealed class BlockwildGame : XnaGame
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync,
+            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync && !options.Fast,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -70,7 +77,7 @@ public sealed class BlockwildGame : XnaGame
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
         comforts.Attach(controls);
-        comforts.ApplyToWindow = ApplyWindowSettings;
+        comforts.Targets.Window = this;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -130,7 +137,10 @@ public sealed class BlockwildGame : XnaGame
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
         passes.Add(worldPass);
         passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter) { ShowStats = options.ShowFps };
+        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
+        {
+            ShowStats = options.ShowFps,
+        };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
     }
@@ -153,7 +163,8 @@ public sealed class BlockwildGame : XnaGame
         }
         HandleWindowKeys();
         SyncScreen();
-        float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float seconds = options.Fast ? DesktopOptions.FastFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        comforts.Notices.Advance(seconds);
         var devices = DeviceState.Read(this, seconds);
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
@@ -173,6 +184,8 @@ public sealed class BlockwildGame : XnaGame
             Exit();
         }
         comforts.Meter.GameStepEnded();
+        // A replay plays its session again; it saves nothing of its own.
+        if (!replay.IsReplaying) comforts.Autosave.Advance(seconds, devices.WindowActive);
         stats.AddTime("game step", stepStart);
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;
@@ -181,16 +194,24 @@ public sealed class BlockwildGame : XnaGame
         OpenRequestedSettings();
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
         if (Automation is { ExitRequested: true }) RequestExit();
+        framesStepped++;
+        lastFrame = options.Frames is int limit && framesStepped >= limit;
+        if (options.Fast && !lastFrame && !CapturesThisFrame && !exitRequested && sinceDrawn.Elapsed < FastDrawInterval) SuppressDraw();
         base.Update(gameTime);
     }
+
+    /// <summary>
+    /// Whether the frame about to be drawn may be saved, and so takes the detour through the off-screen target.
+    /// With a frame limit only the last frame is saved; without, the window may close at any frame.
+    /// </summary>
+    private bool CapturesThisFrame =>
+        screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
 
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        bool lastFrame = options.Frames is int limit && stats.Frames + 1 >= limit;
-        // Only frames that may be saved take the detour through the off-screen target.
-        // With a frame limit only the last frame is saved; without, the window may close at any frame.
-        bool captureThisFrame = screenshotRequested || (requestedScreenshot is not null && (lastFrame || options.Frames is null)) || Automation is { Shots.Any: true };
+        sinceDrawn.Restart();
+        bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
@@ -222,7 +243,7 @@ public sealed class BlockwildGame : XnaGame
             Exit();
             return;
         }
-        comforts.Limiter.WaitForNextFrame();
+        if (!options.Fast) comforts.Limiter.WaitForNextFrame();
     }
 
     /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
@@ -285,20 +306,18 @@ public sealed class BlockwildGame : XnaGame
         if (page == "keys") comforts.Screen.ShowKeys();
     }
 
-    private void ApplyWindowSettings(GameSettings settings)
+    public void SetFullscreen(bool on)
     {
-        bool change = false;
-        if (settings.VSync != graphics.SynchronizeWithVerticalRetrace)
-        {
-            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
-            change = true;
-        }
-        if (settings.Fullscreen != graphics.IsFullScreen)
-        {
-            ToggleFullscreen();
-            return;
-        }
-        if (change) graphics.ApplyChanges();
+        if (on != graphics.IsFullScreen) ToggleFullscreen();
+    }
+
+    public void SetVSync(bool on)
+    {
+        // A fast run waits for nothing.
+        bool vsync = on && !options.Fast;
+        if (vsync == graphics.SynchronizeWithVerticalRetrace) return;
+        graphics.SynchronizeWithVerticalRetrace = vsync;
+        graphics.ApplyChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);

@@ -10,6 +10,9 @@ namespace Blockwild.Desktop;
 /// </summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The frame time of <see cref="Fast"/> runs: the headless host's, so a fast run plays the game a test plays.</summary>
+    public const float FastFrameTime = 1f / 60f;
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     private const int MaxWindowSide = 16384;
@@ -52,7 +55,7 @@ public sealed class DesktopOptions
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
             (o, v) => o.Language = ParseLanguage(v)),
-        new("--set", "KEY=VALUE", "override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated",
+        new("--set", "KEY=VALUE", $"override one setting of settings.json for this run (e.g. fieldOfView=90); may be repeated; the keys are {string.Join(", ", Settings.SettingsTable.All.Select(s => s.Key))}",
             (o, v) => o.settingOverrides.Add(ParseSetting(v))),
         new("--open", "settings|keys", "open the settings screen (its general or keys page) at the start",
             (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),
@@ -64,6 +67,8 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--fast", null, "run the game at a fixed 1/60 s a frame as fast as the machine can, without vsync or the frame cap, drawing about 30 frames a second of real time and every frame a picture is taken of (for tests and scripted runs)",
+            (o, _) => o.Fast = true),
         new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
             (o, _) => o.Log = true),
         new("--help", null, "show this text and exit",
@@ -97,6 +102,9 @@ public sealed class DesktopOptions
     public bool ShowFps { get; private set; }
     public bool Log { get; private set; }
 
+    /// <summary>Fixed frame time, no waiting between frames, only some frames drawn: see the --fast row.</summary>
+    public bool Fast { get; private set; }
+
     /// <summary>The settings this run overrides: those of --set, then --fullscreen and --language, which win.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides
     {
@@ -110,6 +118,31 @@ public sealed class DesktopOptions
     }
 
     private readonly List<KeyValuePair<string, string>> settingOverrides = new();
+
+    /// <summary>
+    /// What shapes the game a run starts with besides its input, as a recording keeps it: the scene it started in
+    /// (<paramref name="startScene"/>), the time of day, the <paramref name="language"/> it played in and the extra resources.
+    /// </summary>
+    public Dictionary<string, string> StartSetup(string startScene, SystemLanguage language)
+    {
+        var setup = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["scene"] = startScene,
+            ["language"] = Settings.SettingsFile.CodeOf(language),
+        };
+        if (TimeOfDay is float seconds) setup["time"] = seconds.ToString("R", CultureInfo.InvariantCulture);
+        if (BenchResources > 0) setup["bench-resources"] = BenchResources.ToString(CultureInfo.InvariantCulture);
+        return setup;
+    }
+
+    /// <summary>Starts this run as the recorded one started (see <see cref="StartSetup"/>); what the recording does not say stays as given.</summary>
+    public void StartAs(IReadOnlyDictionary<string, string> setup)
+    {
+        if (setup.TryGetValue("scene", out string? scene)) Scene = scene;
+        if (setup.TryGetValue("time", out string? time) && float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) TimeOfDay = seconds;
+        if (setup.TryGetValue("language", out string? code) && LocaleLanguage.FromLocale(code) is var language && language != SystemLanguage.Unknown) Language = language;
+        if (setup.TryGetValue("bench-resources", out string? extra) && int.TryParse(extra, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) BenchResources = count;
+    }
 
     public static string Usage { get; } = BuildUsage();
 

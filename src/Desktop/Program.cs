@@ -56,6 +56,8 @@ public static class Program
             return ExitFailed;
         }
         using var replayScope = replay;
+        // A replay starts where and when its session started, whatever this command line says.
+        if (replay.Setup is { } recorded) options.StartAs(recorded);
         int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
         var runtime = new Runtime(seed);
         using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
@@ -67,13 +69,18 @@ public static class Program
         runtime.Device.UrlOpener = new XdgUrlOpener();
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
-        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.HostLog);
+        // One game at a time writes a data folder; a second one plays on what it read and says it cannot save.
+        using var folderLock = DataFolderLock.TryTake(dataDirectory, out bool folderInUse, out string lockProblem);
+        if (folderInUse) runtime.HostLog.Warning($"Another Blockwild is using the data folder '{dataDirectory}': this game runs without saving.");
+        else if (folderLock is null) runtime.HostLog.Warning($"Could not lock the data folder '{dataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
+        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.HostLog, writable: !folderInUse);
         runtime.Store = store;
-        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.HostLog);
+        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.HostLog, writable: !folderInUse);
         if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
         var comforts = new Comforts(runtime, settings, mixer);
+        if (folderInUse) comforts.Notices.Add(Blockwild.Game.Localisation.SaveTexts.SecondGame);
+        if (Blockwild.Game.Localisation.SaveTexts.ForOpening(store.Opening) is { } damage) comforts.Notices.Add(damage);
         comforts.InstallMenuHooks();
-        replay.Attach(runtime);
 
         Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -84,6 +91,7 @@ public static class Program
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
         }
+        replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
         runtime.Scenes.LoadImmediately(firstScene);
         RunSetup.Apply(runtime, options);
 

@@ -104,6 +104,7 @@ public sealed class HeadlessHost : IDisposable
     {
         LogLines.Dispose();
         HostLines.Dispose();
+        Runtime.Leave();
     }
 
     private void RunScheduled()

@@ -15,6 +15,9 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the sequence stands: two sources with the same state give the same draws from here on.</summary>
+    public ulong State => state;
+
     public void Reseed(int seed)
     {
         Seed = seed;

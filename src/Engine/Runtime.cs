@@ -8,6 +8,12 @@ namespace Blockwild.Engine;
 /// </summary>
 public sealed class Runtime
 {
+    // The one piece of shared state: which runtime this thread is running, so that the names the game's rules
+    // give as process-wide (a count, a flag, a singleton) can forward to that runtime's own state.
+    [ThreadStatic]
+    private static Runtime? current;
+
+    private readonly Dictionary<Type, object> services = new();
     private readonly List<SceneObject> building = new();
     private readonly List<(float At, SceneObject Target)> timedDestroys = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -16,6 +22,7 @@ public sealed class Runtime
 
     public Runtime(int seed = 1, IPreferenceStore? store = null)
     {
+        current = this;
         Time = new Time();
         Log = new Log(() => Time.FrameCount);
         HostLog = new Log(() => Time.FrameCount);
@@ -66,12 +73,46 @@ public sealed class Runtime
     public RenderSettings RenderSettings { get; }
     public RenderRegistry Renderers { get; }
 
+    /// <summary>
+    /// The runtime this thread last created, stepped or built in: the game whose state the process-wide names
+    /// stand for. Null before any runtime is created on the thread, or after <see cref="Leave"/>.
+    /// </summary>
+    public static Runtime? Current => current;
+
+    /// <summary>
+    /// This runtime's own <typeparamref name="T"/>, made on first use: the layers above keep the state and hooks
+    /// of one game here, so that two games never share them.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            services.Add(typeof(T), service);
+        }
+        return (T)service;
+    }
+
+    /// <summary>Makes this the thread's <see cref="Current"/> runtime, for work on it between frames.</summary>
+    public Runtime Enter()
+    {
+        current = this;
+        return this;
+    }
+
+    /// <summary>Stops being the thread's current runtime, when it is; a finished game leaves nothing behind.</summary>
+    public void Leave()
+    {
+        if (current == this) current = null;
+    }
+
     /// <summary>Raised at the very start of each frame, before anything steps: hosts feed devices and deliver messages here.</summary>
     public event Action? FrameStarting;
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds.</summary>
     public void Step(float frameTime)
     {
+        current = this;
         Time.BeginFrame(frameTime);
         Input.BeginFrame();
         FrameStarting?.Invoke();
@@ -122,7 +163,8 @@ public sealed class Runtime
     /// </summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var obj = new SceneObject(this, name);
+        current = this;
+        var obj = new SceneObject(this, name, Objects.NextInstanceId());
         Objects.Add(obj);
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
         if (buildDepth > 0) building.Add(obj);
@@ -133,6 +175,7 @@ public sealed class Runtime
     /// <summary>Runs <paramref name="build"/>; every object it creates goes live together when it returns.</summary>
     public void Build(Action build)
     {
+        current = this;
         buildDepth++;
         try
         {
@@ -147,6 +190,7 @@ public sealed class Runtime
 
     public SceneObject Instantiate(ObjectTemplate template, Vec3 position, Quaternion rotation, Transform? parent = null)
     {
+        current = this;
         SceneObject? root = null;
         buildDepth++;
         try

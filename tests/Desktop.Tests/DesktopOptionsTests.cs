@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Null(o.DataDirectory);
         Assert.False(o.Fullscreen);
         Assert.False(o.ShowHelp);
+        Assert.False(o.Fast);
     }
 
     [Fact]
@@ -22,7 +23,7 @@ public class DesktopOptionsTests
         [
             "--frames", "300", "--screenshot", "out/shot.png", "--width=800", "--height", "600",
             "--fullscreen", "--seed", "-42", "--data-dir", "/tmp/bw data", "--help",
-            "--time", "7:05", "--bench-resources", "2000", "--naive-render",
+            "--time", "7:05", "--bench-resources", "2000", "--naive-render", "--fast",
         ];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(300, o.Frames);
@@ -35,6 +36,7 @@ public class DesktopOptionsTests
         Assert.Equal(7 * 3600 + 5 * 60, o.TimeOfDay);
         Assert.Equal(2000, o.BenchResources);
         Assert.True(o.NaiveRender);
+        Assert.True(o.Fast);
     }
 
     [Fact]
@@ -70,5 +72,20 @@ public class DesktopOptionsTests
         // A value is taken as given, so a path starting with dashes is still a path.
         Assert.True(DesktopOptions.TryParse(["--screenshot", "--odd.png"], out var o, out _));
         Assert.Equal("--odd.png", o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void AReplayStartsInTheSceneTimeAndLanguageItsRecordingStartedIn()
+    {
+        Assert.True(DesktopOptions.TryParse(["--time", "19:50", "--bench-resources", "300"], out var recorded, out _));
+        var setup = recorded.StartSetup("Game", Blockwild.Engine.SystemLanguage.Japanese);
+
+        Assert.True(DesktopOptions.TryParse(["--replay", "session.rec", "--time", "08:00"], out var replay, out _));
+        replay.StartAs(setup);
+
+        Assert.Equal("Game", replay.Scene);
+        Assert.Equal(recorded.TimeOfDay, replay.TimeOfDay);
+        Assert.Equal(Blockwild.Engine.SystemLanguage.Japanese, replay.Language);
+        Assert.Equal(300, replay.BenchResources);
     }
 }

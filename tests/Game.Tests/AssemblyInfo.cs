@@ -1,2 +1,2 @@
-// Game classes keep process-wide state in statics (cube counts, singletons), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game keeps its state in its own runtime, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

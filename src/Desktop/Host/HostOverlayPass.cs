@@ -135,7 +135,7 @@ public sealed class HostOverlayPass : IRenderPass, IDisposable
         batch.DrawString(font, text, new Vector2(MathF.Round(area.X + (area.Width - extent.X) / 2f), MathF.Round(area.Y + (area.Height - extent.Y) / 2f)), colour);
     }
 
-    private DynamicSpriteFont? Font(float size) => (fonts.Bold ?? fonts.Regular)?.GetFont(MathF.Max(8f, size));
+    private DynamicSpriteFont? Font(float size) => fonts.Get(bold: true, MathF.Max(8f, size));
 
     private void Outline(SpriteBatch batch, Rectangle r, int t, Color colour)
     {

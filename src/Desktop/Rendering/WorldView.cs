@@ -26,9 +26,10 @@ public sealed record WorldView(Matrix View, Matrix Projection, Vector3 Position,
         var cameraWorld = Matrix.CreateFromQuaternion(xnaRotation) * Matrix.CreateTranslation(position);
         var view = Matrix.Invert(cameraWorld) * Matrix.CreateScale(1f, 1f, -1f);
 
+        var tuning = Settings.ViewTuning.Of(camera.Runtime);
         float near = Math.Clamp(camera.NearPlane, 0.02f, 10f);
-        float far = Math.Clamp(camera.FarPlane, near + 1f, Settings.ViewTuning.DrawDistance);
-        float fov = MathHelper.ToRadians(Math.Clamp(camera.FieldOfView + Settings.ViewTuning.FieldOfViewChange, 10f, 150f));
+        float far = Math.Clamp(camera.FarPlane, near + 1f, tuning.DrawDistance);
+        float fov = MathHelper.ToRadians(Math.Clamp(camera.FieldOfView + tuning.FieldOfViewChange, 10f, 150f));
         float aspect = height > 0 ? width / (float)height : 1f;
         var projection = Matrix.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         return new WorldView(view, projection, position,

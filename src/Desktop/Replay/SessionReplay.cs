@@ -30,6 +30,9 @@ public sealed class SessionReplay : IDisposable
 
     public bool IsReplaying => recording is not null;
 
+    /// <summary>How the replayed session was set up (its start scene, time of day ...); null when not replaying.</summary>
+    public IReadOnlyDictionary<string, string>? Setup => recording?.Setup;
+
     /// <summary>
     /// Reads the recording to play, if any, before the runtime is made (it fixes the seed). A recording that cannot
     /// be read, or asking to record and replay at once, is a <see cref="ReplayException"/> with a message for the player.
@@ -43,9 +46,9 @@ public sealed class SessionReplay : IDisposable
 
     /// <summary>
     /// Starts recording or prepares playback on <paramref name="runtime"/>: after its store is set and before its first
-    /// scene loads. Failures are logged and the game runs on live devices.
+    /// scene loads; a recording keeps <paramref name="setup"/>. Failures are logged and the game runs on live devices.
     /// </summary>
-    public void Attach(Runtime runtime)
+    public void Attach(Runtime runtime, IReadOnlyDictionary<string, string>? setup = null)
     {
         this.runtime = runtime;
         Func<ulong> hash = () => GameStateHash.Of(runtime);
@@ -60,7 +63,7 @@ public sealed class SessionReplay : IDisposable
             else if (recordPath is not null)
             {
                 recordFile = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
-                recorder = InputRecorder.Start(runtime, recordFile, hash);
+                recorder = InputRecorder.Start(runtime, recordFile, hash, setup: setup);
                 runtime.HostLog.Info($"Recording the session to '{recordPath}'.");
             }
         }

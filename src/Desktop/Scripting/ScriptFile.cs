@@ -12,22 +12,13 @@ public static class ScriptFile
     public static PlayScript? Read(string path, out IReadOnlyList<string> problems)
     {
         problems = [];
-        string text;
-        try
+        // A pipe or a device named as the script would hang the start or fill the memory: only a regular file is read.
+        if (BoundedFile.Read(path, MaxBytes, out string problem) is not { } bytes)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxBytes)
-            {
-                problems = [$"{path}: the script is larger than {MaxBytes / 1024} KiB"];
-                return null;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            problems = [$"cannot read the script {path}: {e.Message}"];
+            problems = [$"cannot read the script {path}: it {problem}"];
             return null;
         }
+        string text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
 
         if (PlayScript.TryParse(text, out var script, out var errors)) return script;
         problems = errors.Select(e => $"{path} {e}").ToArray();

@@ -27,8 +27,8 @@ public sealed class ScriptedPlay : IAutomatedPlay, IDisposable
 
     public PendingShots Shots { get; } = new();
 
-    /// <summary>A script succeeds when every screenshot it asked for was written.</summary>
-    public bool Succeeded => Shots.Lost == 0;
+    /// <summary>A script succeeds when every step did what it said and every screenshot it asked for was written.</summary>
+    public bool Succeeded => Runner.Failure is null && Shots.Lost == 0;
 
     /// <summary>The runner steps itself as each frame starts.</summary>
     public void Step()

@@ -13,61 +13,55 @@ namespace Blockwild.Desktop.Settings;
 public sealed class Comforts
 {
     private readonly Runtime runtime;
-    private readonly MusicMixer? mixer;
-    private DesktopControls? controls;
 
     public Comforts(Runtime runtime, SettingsStore store, MusicMixer? mixer)
     {
         this.runtime = runtime;
-        this.mixer = mixer;
         Store = store;
-        Screen = new SettingsScreen(runtime, store);
-        Leaving = new SaveOnLeave(runtime, () => store.Effective);
-        Focus = new MenuFocus(runtime);
         Scaler = new UiScaler([SettingsScreen.CanvasName, SaveOnLeave.CanvasName]);
+        Targets = new SettingTargets(runtime, Scaler, Limiter, mixer);
+        // The game follows a change before the screen shows it, so a new language is already spoken there.
         store.Changed += Apply;
+        Screen = new SettingsScreen(store, Targets);
+        Leaving = new SaveOnLeave(runtime, () => store.Effective);
+        Autosave = new Autosave(runtime, Leaving, () => store.Effective);
+        Focus = new MenuFocus(runtime);
     }
 
     public SettingsStore Store { get; }
     public SettingsScreen Screen { get; }
     public SaveOnLeave Leaving { get; }
+    public Autosave Autosave { get; }
     public MenuFocus Focus { get; }
     public UiScaler Scaler { get; }
     public FrameLimiter Limiter { get; } = new();
     public FpsMeter Meter { get; } = new();
+    public UI.NoticeBoard Notices { get; } = new();
 
-    /// <summary>Called with the settings whenever they change, for what only the window can set (full screen, vertical sync).</summary>
-    public Action<GameSettings>? ApplyToWindow { get; set; }
+    /// <summary>What the settings change; the window and the controls join once they exist.</summary>
+    public SettingTargets Targets { get; }
 
     /// <summary>Gives the menus their settings button and their question on leaving; done before the first menu is built.</summary>
     public void InstallMenuHooks()
     {
-        MenuHooks.OpenSettings = Screen.Open;
-        MenuHooks.ConfirmLeave = Leaving.Leave;
+        var hooks = MenuHooks.Of(runtime);
+        hooks.OpenSettings = Screen.Open;
+        hooks.ConfirmLeave = Leaving.Leave;
     }
 
     /// <summary>Puts the controls under the settings (sensitivity, invert, keys) and applies everything once.</summary>
     public void Attach(DesktopControls desktopControls)
     {
-        controls = desktopControls;
+        Targets.Controls = desktopControls;
         Apply(Store.Effective);
     }
 
     public void Apply(GameSettings settings)
     {
-        runtime.Audio.MasterVolume = settings.MasterVolume;
-        if (mixer is not null) mixer.MusicVolume = settings.MusicVolume;
-        if (controls is not null)
-        {
-            controls.Settings.LookSensitivity = settings.MouseSensitivity;
-            controls.Settings.InvertY = settings.InvertY;
-            controls.Bindings = settings.Keys.ToActionBindings();
-            controls.MoveKeys = settings.Keys.ToMoveKeys();
-        }
-        ViewTuning.Apply(settings);
-        Scaler.Scale = settings.UiScale;
-        Limiter.Cap = settings.FrameRateCap;
-        ApplyToWindow?.Invoke(settings);
+        foreach (var setting in SettingsTable.All) setting.Apply(settings, Targets);
+        if (Targets.Controls is not { } controls) return;
+        controls.Bindings = settings.Keys.ToActionBindings();
+        controls.MoveKeys = settings.Keys.ToMoveKeys();
     }
 
     /// <summary>
@@ -75,7 +69,7 @@ public sealed class Comforts
     /// its menu buttons are theirs alone.
     /// </summary>
     public DeviceState ForGame(in DeviceState devices) =>
-        controls is { IsCursorCaptured: false } ? MenuFocus.WithoutMenuButtons(devices) : devices;
+        Targets.Controls is { IsCursorCaptured: false } ? MenuFocus.WithoutMenuButtons(devices) : devices;
 
     /// <summary>Before the frame is stepped: the canvases take the interface size.</summary>
     public void BeforeStep() => Scaler.Apply(runtime);
@@ -84,6 +78,6 @@ public sealed class Comforts
     public void AfterStep(in DeviceState devices, bool mouseMoved)
     {
         Screen.Update(devices);
-        Focus.Update(devices.GamePad, devices.WindowActive && controls is { IsCursorCaptured: false }, mouseMoved);
+        Focus.Update(devices.GamePad, devices.WindowActive && Targets.Controls is { IsCursorCaptured: false }, mouseMoved);
     }
 }

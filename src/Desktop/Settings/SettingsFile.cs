@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -8,9 +7,10 @@ using Blockwild.Game.Localisation;
 namespace Blockwild.Desktop.Settings;
 
 /// <summary>
-/// The settings kept in "settings.json" in the data folder. Reading never fails: keys it does not know are
-/// skipped, a value of the wrong kind or outside its range keeps its default with a warning line, and a file
-/// that is not JSON at all gives the defaults. Writing replaces the file in one step.
+/// The settings kept in "settings.json" in the data folder, one key a setting of <see cref="SettingsTable"/> and a table
+/// of keys. Reading never fails and never loses what it can read: keys it does not know are skipped; a value no setting
+/// takes keeps that setting's default; a file damaged part way keeps every value before the damage. A damaged file is
+/// set aside as it stands, written anew with what could be read, and named in one warning. Writing replaces the file in one step.
 /// </summary>
 public static class SettingsFile
 {
@@ -18,84 +18,50 @@ public static class SettingsFile
     private const long MaxFileBytes = 1024 * 1024;
     private const string KeysKey = "keys";
 
-    private static readonly Field[] Fields =
-    [
-        Number("masterVolume", GameSettings.VolumeRange, s => s.MasterVolume, (s, v) => s.MasterVolume = v),
-        Number("musicVolume", GameSettings.VolumeRange, s => s.MusicVolume, (s, v) => s.MusicVolume = v),
-        Number("mouseSensitivity", GameSettings.SensitivityRange, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v),
-        Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v),
-        Number("fieldOfView", GameSettings.FieldOfViewRange, s => s.FieldOfView, (s, v) => s.FieldOfView = v),
-        Number("viewDistance", GameSettings.ViewDistanceRange, s => s.ViewDistance, (s, v) => s.ViewDistance = v),
-        Number("uiScale", GameSettings.UiScaleRange, s => s.UiScale, (s, v) => s.UiScale = v),
-        Flag("fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
-        Flag("vsync", s => s.VSync, (s, v) => s.VSync = v),
-        new("frameRateCap", $"one of {string.Join(", ", GameSettings.FrameRateCaps)} (0 is no cap)",
-            s => JsonValue.Create(s.FrameRateCap),
-            (s, node) => TryInt(node, out int cap) && GameSettings.FrameRateCaps.Contains(cap) && Set(() => s.FrameRateCap = cap)),
-        new("language", "\"system\" or one of en, ru, pt, de, it, ja",
-            s => JsonValue.Create(s.Language is { } language ? CodeOf(language) : "system"),
-            (s, node) => TryLanguage(node, out var language) && Set(() => s.Language = language)),
-        new("saveOnQuit", "\"ask\" or \"always\"",
-            s => JsonValue.Create(s.SaveWithoutAsking ? "always" : "ask"),
-            (s, node) => TryString(node, out string text) && text is "ask" or "always" && Set(() => s.SaveWithoutAsking = text == "always")),
-    ];
-
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    /// <summary>The settings in <paramref name="path"/>; the defaults where it is missing or damaged.</summary>
-    public static GameSettings Load(string path, Log log)
+    /// <summary>The settings in <paramref name="path"/>; the defaults where it is missing, and where it is damaged.</summary>
+    /// <param name="writable">False while another game holds the data folder: a damaged file is then left as it is.</param>
+    public static GameSettings Load(string path, Log log, bool writable = true)
     {
-        if (!File.Exists(path)) return new GameSettings();
-        string text;
-        try
+        if (BoundedFile.KindOf(path) == FileKind.Missing) return new GameSettings();
+        // A pipe or a device in its place would hang the start or fill the memory: only a regular file is read.
+        if (BoundedFile.Read(path, MaxFileBytes, out string problem) is not { } bytes)
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                log.Warning($"Settings file '{path}' is far too large to be ours; using the default settings.");
-                return new GameSettings();
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not read the settings file '{path}' ({e.Message}); using the default settings.");
+            log.Warning($"Could not read the settings file '{path}': it {problem}; using the default settings.");
             return new GameSettings();
         }
-        return Parse(text, log, path);
+        var reading = Read(bytes);
+        if (reading.Problems.Count == 0) return reading.Settings;
+
+        string kept;
+        if (!writable)
+        {
+            kept = "the file is left as it is, as another game is using the folder";
+        }
+        else
+        {
+            string outcome = DamagedFile.SetAside(path, move: false, out string? aside);
+            kept = aside is not null && Save(path, reading.Settings, log) ? $"the file {outcome} and written anew with them" : $"the file {outcome}";
+        }
+        log.Warning($"Settings file '{path}' is damaged ({string.Join("; ", reading.Problems)}); kept {Count(reading.Kept, "value")} it could read, defaults for the rest; {kept}.");
+        return reading.Settings;
     }
 
+    /// <summary>The settings in <paramref name="text"/>, with one warning for whatever could not be read.</summary>
     public static GameSettings Parse(string text, Log log, string source = FileName)
     {
-        var settings = new GameSettings();
-        JsonObject? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            log.Warning($"Settings file '{source}' is not readable JSON ({e.Message}); using the default settings.");
-            return settings;
-        }
-        if (root is null)
-        {
-            log.Warning($"Settings file '{source}' does not hold a JSON object; using the default settings.");
-            return settings;
-        }
-        foreach (var (key, node) in root)
-        {
-            if (key == KeysKey) ReadKeys(settings.Keys, node, log);
-            else if (Array.Find(Fields, f => f.Key == key) is { } field) Apply(field, settings, node, log);
-        }
-        return settings;
+        var reading = Read(Encoding.UTF8.GetBytes(text));
+        if (reading.Problems.Count > 0) log.Warning($"Settings '{source}': {string.Join("; ", reading.Problems)}; defaults for those.");
+        return reading.Settings;
     }
 
     /// <summary>Sets one setting from its text form ("0.5", "true", "ja"), as the command line gives it; false with a warning when it cannot.</summary>
     public static bool Override(GameSettings settings, string key, string value, Log log)
     {
-        if (Array.Find(Fields, f => f.Key == key) is not { } field)
+        if (SettingsTable.Find(key) is not { } setting)
         {
-            log.Warning($"--set: there is no setting \"{key}\"; the settings are {string.Join(", ", Fields.Select(f => f.Key))}.");
+            log.Warning($"--set: there is no setting \"{key}\"; the settings are {string.Join(", ", SettingsTable.All.Select(s => s.Key))}.");
             return false;
         }
         JsonNode? node;
@@ -107,7 +73,9 @@ public static class SettingsFile
         {
             node = JsonValue.Create(value);
         }
-        return Apply(field, settings, node, log);
+        if (setting.TryRead(settings, node)) return true;
+        log.Warning($"--set: {Problem(setting, node, settings)}.");
+        return false;
     }
 
     /// <summary>Writes <paramref name="settings"/> to <paramref name="path"/> in one step; false, with an error line, when it cannot.</summary>
@@ -132,72 +100,11 @@ public static class SettingsFile
     public static string Write(GameSettings settings)
     {
         var root = new JsonObject();
-        foreach (var field in Fields) root[field.Key] = field.Write(settings);
+        foreach (var setting in SettingsTable.All) root[setting.Key] = setting.Write(settings);
         var keys = new JsonObject();
         foreach (var action in BindableAction.All) keys[action.Id] = settings.Keys[action.Id].Name;
         root[KeysKey] = keys;
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-    }
-
-    private static bool Apply(Field field, GameSettings settings, JsonNode? node, Log log)
-    {
-        if (field.Read(settings, node)) return true;
-        log.Warning($"Settings: \"{field.Key}\" holds {Describe(node)}, which is not {field.Expected}; using {Describe(field.Write(settings))}.");
-        return false;
-    }
-
-    private static void ReadKeys(KeyBindings keys, JsonNode? node, Log log)
-    {
-        if (node is not JsonObject table)
-        {
-            log.Warning($"Settings: \"{KeysKey}\" holds {Describe(node)}, which is not a table of actions and keys; using the default keys.");
-            return;
-        }
-        foreach (var (action, value) in table)
-        {
-            if (BindableAction.Find(action) is not { } known) continue;
-            if (TryString(value, out string name) && BoundInput.TryParse(name, out var input) && keys.Set(action, input)) continue;
-            log.Warning($"Settings: the key of \"{action}\" is {Describe(value)}, which is not a {(known.KeysOnly ? "key" : "key or mouse button")} name; using {known.Default.Name}.");
-        }
-    }
-
-    private static Field Number(string key, NumberRange range, Func<GameSettings, float> get, Action<GameSettings, float> set) => new(
-        key,
-        $"a number from {Format(range.Min)} to {Format(range.Max)}",
-        s => JsonValue.Create(MathF.Round(get(s) * 1000f) / 1000f),
-        (s, node) => node is JsonValue v && v.TryGetValue(out double d) && range.Contains((float)d) && Set(() => set(s, (float)d)));
-
-    private static Field Flag(string key, Func<GameSettings, bool> get, Action<GameSettings, bool> set) => new(
-        key, "true or false", s => JsonValue.Create(get(s)),
-        (s, node) => node is JsonValue v && v.TryGetValue(out bool b) && Set(() => set(s, b)));
-
-    private static bool Set(Action assign)
-    {
-        assign();
-        return true;
-    }
-
-    private static bool TryInt(JsonNode? node, out int value)
-    {
-        value = 0;
-        return node is JsonValue v && v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue && (value = (int)d) == d;
-    }
-
-    private static bool TryString(JsonNode? node, out string value)
-    {
-        value = "";
-        return node is JsonValue v && v.TryGetValue(out string? s) && (value = s) is not null;
-    }
-
-    private static bool TryLanguage(JsonNode? node, out SystemLanguage? language)
-    {
-        language = null;
-        if (!TryString(node, out string code)) return false;
-        if (code == "system") return true;
-        var found = Languages.ById.FirstOrDefault(l => CodeOf(l) == code, SystemLanguage.Unknown);
-        if (found == SystemLanguage.Unknown) return false;
-        language = found;
-        return true;
     }
 
     /// <summary>The two-letter code of one of the interface languages.</summary>
@@ -211,14 +118,95 @@ public static class SettingsFile
         _ => "en",
     };
 
+    /// <summary>
+    /// Reads value after value, so a file that is cut short or spoilt part way still gives every value before the
+    /// damage; each value no setting takes, and the damage itself, is one problem.
+    /// </summary>
+    private static Reading Read(ReadOnlySpan<byte> bytes)
+    {
+        var reading = new Reading(new GameSettings(), new List<string>());
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            reading.Problems.Add("it is empty");
+            return reading;
+        }
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                reading.Problems.Add("it does not hold a JSON object");
+                return reading;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                var node = JsonNode.Parse(ref reader);
+                Take(reading, key, node);
+            }
+            // Whatever follows the closing brace must be nothing but space and comments.
+            while (reader.Read())
+            {
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            string where = e is JsonException { LineNumber: long line } ? $" from line {line + 1} on" : "";
+            reading.Problems.Add($"it is not valid JSON{where}");
+        }
+        return reading;
+    }
+
+    private static void Take(Reading reading, string key, JsonNode? node)
+    {
+        if (key == KeysKey)
+        {
+            ReadKeys(reading, node);
+            return;
+        }
+        if (SettingsTable.Find(key) is not { } setting) return;
+        if (setting.TryRead(reading.Settings, node)) reading.Kept++;
+        else reading.Problems.Add(Problem(setting, node, reading.Settings));
+    }
+
+    private static void ReadKeys(Reading reading, JsonNode? node)
+    {
+        if (node is not JsonObject table)
+        {
+            reading.Problems.Add($"\"{KeysKey}\" holds {Describe(node)}, which is not a table of actions and keys");
+            return;
+        }
+        foreach (var (action, value) in table)
+        {
+            if (BindableAction.Find(action) is not { } known) continue;
+            if (value is JsonValue v && v.TryGetValue(out string? name) && BoundInput.TryParse(name, out var input) && reading.Settings.Keys.Set(action, input))
+            {
+                reading.Kept++;
+                continue;
+            }
+            reading.Problems.Add($"the key of \"{action}\" is {Describe(value)}, which is not a {(known.KeysOnly ? "key" : "key or mouse button")} name; using {known.Default.Name}");
+        }
+    }
+
+    private static string Problem(Setting setting, JsonNode? node, GameSettings settings) =>
+        $"\"{setting.Key}\" holds {Describe(node)}, which is not {setting.Expected}; using {Describe(setting.Write(settings))}";
+
     private static string Describe(JsonNode? node)
     {
         string text = node?.ToJsonString() ?? "null";
         return text.Length > 60 ? text[..60] + "…" : text;
     }
 
-    private static string Format(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Count(int n, string what) => n == 1 ? $"the 1 {what}" : $"the {n} {what}s";
 
-    /// <summary>One setting: its key, what a good value looks like, its JSON form, and a reader that is false for a bad value.</summary>
-    private sealed record Field(string Key, string Expected, Func<GameSettings, JsonNode?> Write, Func<GameSettings, JsonNode?, bool> Read);
+    /// <summary>What a read gave: the settings, how many values were taken from the file, and what could not be.</summary>
+    private sealed class Reading(GameSettings settings, List<string> problems)
+    {
+        public GameSettings Settings { get; } = settings;
+        public List<string> Problems { get; } = problems;
+        public int Kept { get; set; }
+    }
 }

@@ -33,6 +33,7 @@ public sealed class SettingsScreen
 
     private readonly Runtime runtime;
     private readonly SettingsStore store;
+    private readonly SettingTargets targets;
     private readonly List<Action> refreshers = new();
     private readonly Dictionary<string, Button> keyButtons = new();
     private SceneObject? root;
@@ -45,10 +46,13 @@ public sealed class SettingsScreen
     private KeyboardState lastKeys;
     private MouseState lastMouse;
 
-    public SettingsScreen(Runtime runtime, SettingsStore store)
+    public SettingsScreen(SettingsStore store, SettingTargets targets)
     {
-        this.runtime = runtime;
+        runtime = targets.Runtime;
         this.store = store;
+        this.targets = targets;
+        // A change can change words too (the language), so every row shows its value anew.
+        store.Changed += _ => Translate();
     }
 
     public bool IsOpen => screen is { IsAlive: true, ActiveInHierarchy: true };
@@ -158,31 +162,26 @@ public sealed class SettingsScreen
 
     private void BuildGeneral(Transform page)
     {
-        var rows = new Action<Transform>[]
-        {
-            t => NumberRow(t, SettingsTexts.MasterVolume, GameSettings.VolumeRange, s => s.MasterVolume, (s, v) => s.MasterVolume = v, Percent),
-            t => NumberRow(t, SettingsTexts.MusicVolume, GameSettings.VolumeRange, s => s.MusicVolume, (s, v) => s.MusicVolume = v, Percent),
-            t => NumberRow(t, SettingsTexts.MouseSensitivity, GameSettings.SensitivityRange, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
-            t => FlagRow(t, SettingsTexts.InvertY, s => s.InvertY, (s, v) => s.InvertY = v),
-            t => NumberRow(t, SettingsTexts.FieldOfView, GameSettings.FieldOfViewRange, s => s.FieldOfView, (s, v) => s.FieldOfView = v, v => $"{v:0}°"),
-            t => NumberRow(t, SettingsTexts.ViewDistance, GameSettings.ViewDistanceRange, s => s.ViewDistance, (s, v) => s.ViewDistance = v, v => $"{v:0} m"),
-            t => NumberRow(t, SettingsTexts.UiScale, GameSettings.UiScaleRange, s => s.UiScale, (s, v) => s.UiScale = v, Percent),
-            t => FlagRow(t, SettingsTexts.Fullscreen, s => s.Fullscreen, (s, v) => s.Fullscreen = v),
-            t => FlagRow(t, SettingsTexts.VSync, s => s.VSync, (s, v) => s.VSync = v),
-            t => ChoiceRow(t, SettingsTexts.FrameRateCap, GameSettings.FrameRateCaps.Count, s => IndexOf(GameSettings.FrameRateCaps, s.FrameRateCap),
-                (s, i) => s.FrameRateCap = GameSettings.FrameRateCaps[i], i => GameSettings.FrameRateCaps[i] == 0 ? Now(SettingsTexts.NoCap) : $"{GameSettings.FrameRateCaps[i]}"),
-            t => ChoiceRow(t, SettingsTexts.Language, Languages.ById.Count, _ => Languages.IdOf(Localization.CurrentLanguage(runtime)),
-                (_, i) => ChangeLanguage(Languages.ById[i]), i => MenuTexts.LanguageName[i]),
-            t => ChoiceRow(t, SettingsTexts.SaveOnQuit, 2, s => s.SaveWithoutAsking ? 1 : 0, (s, i) => s.SaveWithoutAsking = i == 1,
-                i => Now(i == 1 ? SettingsTexts.AlwaysSave : SettingsTexts.Ask)),
-        };
-        const int perColumn = 6;
-        for (int i = 0; i < rows.Length; i++)
+        const int perColumn = 7;
+        var settings = SettingsTable.All;
+        for (int i = 0; i < settings.Count; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 180f - i % perColumn * 68f;
-            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f));
-            rows[i](row.Transform);
+            float y = 190f - i % perColumn * 62f;
+            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f)).Transform;
+            RowLabel(row, settings[i].Label, 250f);
+            switch (settings[i])
+            {
+                case NumberSetting number:
+                    NumberRow(row, number);
+                    break;
+                case FlagSetting flag:
+                    FlagRow(row, flag);
+                    break;
+                case IChoiceSetting choice:
+                    ChoiceRow(row, choice);
+                    break;
+            }
         }
     }
 
@@ -236,9 +235,9 @@ public sealed class SettingsScreen
         }
     }
 
-    private void NumberRow(Transform row, Phrase label, NumberRange range, Func<GameSettings, float> get, Action<GameSettings, float> set, Func<float, string> format)
+    private void NumberRow(Transform row, NumberSetting setting)
     {
-        RowLabel(row, label, 250f);
+        var range = setting.Range;
         var track = Box(runtime, "Slider", row, MiddleLeft, MiddleLeft, new Vector2(262f, 0f), new Vector2(190f, 20f));
         Picture(track, "ui_slot", TrackColor, catchesPointers: true);
         var fill = Fill(runtime, "Fill", track.Transform, 3f);
@@ -256,41 +255,39 @@ public sealed class SettingsScreen
         {
             float snapped = range.Snap(v);
             if (snapped != v) slider.SetValueWithoutNotify(snapped);
-            if (snapped != get(Settings)) store.Change(s => set(s, snapped));
-            value.text = format(snapped);
+            if (snapped != setting.Get(Settings)) store.Change(s => setting.Set(s, snapped));
+            value.text = setting.Shown(snapped);
         });
         refreshers.Add(() =>
         {
-            slider.SetValueWithoutNotify(get(Settings));
-            value.text = format(get(Settings));
+            slider.SetValueWithoutNotify(setting.Get(Settings));
+            value.text = setting.Shown(setting.Get(Settings));
         });
     }
 
-    private void FlagRow(Transform row, Phrase label, Func<GameSettings, bool> get, Action<GameSettings, bool> set)
+    private void FlagRow(Transform row, FlagSetting setting)
     {
-        RowLabel(row, label, 250f);
         var box = Box(runtime, "Toggle", row, MiddleLeft, MiddleLeft, new Vector2(262f, 0f), new Vector2(44f, 44f));
         Picture(box, "ui_slot", TrackColor, catchesPointers: true);
         var check = Picture(Fill(runtime, "Check", box.Transform, 9f), null, FillColor, catchesPointers: false);
         var toggle = box.AddComponent<Toggle>();
         toggle.graphic = check;
-        toggle.onValueChanged.AddListener(on => store.Change(s => set(s, on)));
-        refreshers.Add(() => toggle.SetIsOnWithoutNotify(get(Settings)));
+        toggle.onValueChanged.AddListener(on => store.Change(s => setting.Set(s, on)));
+        refreshers.Add(() => toggle.SetIsOnWithoutNotify(setting.Get(Settings)));
     }
 
-    private void ChoiceRow(Transform row, Phrase label, int count, Func<GameSettings, int> get, Action<GameSettings, int> set, Func<int, string> caption)
+    private void ChoiceRow(Transform row, IChoiceSetting setting)
     {
-        RowLabel(row, label, 250f);
         var value = Label(Box(runtime, "Value", row, MiddleLeft, MiddleLeft, new Vector2(312f, 0f), new Vector2(178f, 40f)), "", LabelSize, TextAlignment.MiddleCenter, bold: true);
         void Step(int by)
         {
-            int next = ((Math.Max(get(Settings), 0) + by) % count + count) % count;
-            store.Change(s => set(s, next));
-            value.text = caption(next);
+            int count = setting.Count;
+            int next = ((setting.ShownIndex(Settings, targets) + by) % count + count) % count;
+            store.Change(s => setting.Choose(s, next));
         }
         TextButton(runtime, "Previous", row, "\u25C0", MiddleLeft, new Vector2(284f, 0f), new Vector2(44f, 44f), () => Step(-1));
         TextButton(runtime, "Next", row, "\u25B6", MiddleLeft, new Vector2(518f, 0f), new Vector2(44f, 44f), () => Step(1));
-        refreshers.Add(() => value.text = caption(Math.Max(get(Settings), 0)));
+        refreshers.Add(() => value.text = setting.Caption(setting.ShownIndex(Settings, targets), Localization.CurrentLanguage(runtime)));
     }
 
     private void RowLabel(Transform row, Phrase phrase, float width)
@@ -314,17 +311,6 @@ public sealed class SettingsScreen
         foreach (var refresh in refreshers) refresh();
     }
 
-    /// <summary>Changes the language as the main menu's arrows do, and keeps it for the next start.</summary>
-    private void ChangeLanguage(SystemLanguage language)
-    {
-        Settings.Language = language;
-        store.Stored.Language = language;
-        if (Localization.Of(runtime) is { } localization) localization.ChangeLanguage(language);
-        runtime.Device.Language = language;
-        foreach (var menu in runtime.Objects.FindComponents<MainMenu>()) menu.UpdateLangImage();
-        Translate();
-    }
-
     /// <summary>Shows every translated label of the screen in the current language, and the values that carry words.</summary>
     private void Translate()
     {
@@ -334,15 +320,4 @@ public sealed class SettingsScreen
     }
 
     private string Now(Phrase phrase) => phrase.In(Localization.CurrentLanguage(runtime));
-
-    private static string Percent(float v) => $"{v * 100f:0}%";
-
-    private static int IndexOf(IReadOnlyList<int> list, int value)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] == value) return i;
-        }
-        return 0;
-    }
 }

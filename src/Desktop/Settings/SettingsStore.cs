@@ -23,16 +23,19 @@ public sealed class SettingsStore
     public GameSettings Stored { get; }
     public GameSettings Effective { get; }
 
+    /// <summary>False while another game holds the data folder: changes then last for this run only.</summary>
+    public bool Writable { get; init; } = true;
+
     /// <summary>Raised after every change, with <see cref="Effective"/>.</summary>
     public event Action<GameSettings>? Changed;
 
     /// <summary>Reads the file and applies the command line's overrides (<paramref name="overrides"/>: key and value) over a copy.</summary>
-    public static SettingsStore Load(string path, IEnumerable<KeyValuePair<string, string>> overrides, Log log)
+    public static SettingsStore Load(string path, IEnumerable<KeyValuePair<string, string>> overrides, Log log, bool writable = true)
     {
-        var stored = SettingsFile.Load(path, log);
+        var stored = SettingsFile.Load(path, log, writable);
         var effective = stored.Clone();
         foreach (var (key, value) in overrides) SettingsFile.Override(effective, key, value, log);
-        return new SettingsStore(path, stored, effective, log);
+        return new SettingsStore(path, stored, effective, log) { Writable = writable };
     }
 
     public void Change(Action<GameSettings> edit)
@@ -46,7 +49,7 @@ public sealed class SettingsStore
     /// <summary>Writes the file when something changed since it was last written.</summary>
     public void SaveIfChanged()
     {
-        if (!unsaved) return;
+        if (!unsaved || !Writable) return;
         if (SettingsFile.Save(FilePath, Stored, log)) unsaved = false;
     }
 }

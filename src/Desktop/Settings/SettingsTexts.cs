@@ -25,6 +25,11 @@ public static class SettingsTexts
     public static readonly Phrase SaveOnQuit = new("On leaving", "При выходе", "Ao sair", "Beim Verlassen", "All'uscita", "終了時");
     public static readonly Phrase Ask = new("Ask to save", "Спросить", "Perguntar", "Fragen", "Chiedi", "確認する");
     public static readonly Phrase AlwaysSave = new("Always save", "Сохранять", "Sempre salvar", "Immer sichern", "Salva sempre", "自動で保存");
+    public static readonly Phrase Autosave = new("Autosave", "Автосохранение", "Salvar sozinho", "Autospeichern", "Salvataggio auto", "オートセーブ");
+    public static readonly Phrase AutosaveOff = new("Off", "Выкл.", "Desligado", "Aus", "No", "オフ");
+
+    /// <summary>A number of minutes; {0} is the number.</summary>
+    public static readonly Phrase EveryMinutes = new("Every {0} min", "Каждые {0} мин", "A cada {0} min", "Alle {0} Min.", "Ogni {0} min", "{0}分ごと");
 
     public static readonly Phrase ResetKeys = new("Default keys", "Сбросить", "Teclas padrão", "Standardtasten", "Tasti predefiniti", "初期設定に戻す");
     public static readonly Phrase PressKey = new("Press a key for", "Нажмите клавишу:", "Pressione uma tecla:", "Taste drücken für", "Premi un tasto per", "キーを押してください:");

@@ -9,8 +9,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Blockwild.Desktop.UI;
 
 /// <summary>
-/// What the desktop draws over the game's UI: the frame around the widget the gamepad has in focus, and the
-/// frame-rate figures along the bottom-left edge while they are switched on (F3).
+/// What the desktop draws over the game's UI: the frame around the widget the gamepad has in focus, the notices about
+/// the player's saves along the top, and the frame-rate figures along the bottom-left edge while they are switched on (F3).
 /// </summary>
 public sealed class OverlayPass : IRenderPass, IDisposable
 {
@@ -18,14 +18,19 @@ public sealed class OverlayPass : IRenderPass, IDisposable
     private static readonly Color FocusColour = new(0xFF, 0xD2, 0x3C);
     private static readonly Color StatsBack = Color.Black * 0.6f;
     private static readonly Color StatsInk = new(0xF0, 0xFF, 0xE8);
+    private static readonly Color NoticeBack = new Color(0x5A, 0x1E, 0x14) * 0.92f;
 
     private readonly FontLibrary fonts;
     private readonly MenuFocus focus;
     private readonly FpsMeter meter;
     private readonly Texture2D pixel;
+    private readonly NoticeBoard notices;
+    private readonly Func<Blockwild.Engine.SystemLanguage> language;
 
-    public OverlayPass(GraphicsDevice device, FontLibrary fonts, MenuFocus focus, FpsMeter meter)
+    public OverlayPass(GraphicsDevice device, FontLibrary fonts, MenuFocus focus, FpsMeter meter, NoticeBoard notices, Func<Blockwild.Engine.SystemLanguage> language)
     {
+        this.notices = notices;
+        this.language = language;
         this.fonts = fonts;
         this.focus = focus;
         this.meter = meter;
@@ -38,10 +43,12 @@ public sealed class OverlayPass : IRenderPass, IDisposable
     public void Draw(DrawContext context)
     {
         var focused = focus.FocusedRect;
-        if (focused is null && !ShowStats) return;
+        bool anyNotice = notices.Shown.Any();
+        if (focused is null && !ShowStats && !anyNotice) return;
         var batch = context.SpriteBatch;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         if (focused is { } rect) DrawFocus(batch, rect.ToTopDown(context.Height));
+        if (anyNotice) DrawNotices(batch, context.Width, context.Height);
         if (ShowStats) DrawStats(batch, context.Height);
         batch.End();
     }
@@ -59,10 +66,9 @@ public sealed class OverlayPass : IRenderPass, IDisposable
 
     private void DrawStats(SpriteBatch batch, int screenHeight)
     {
-        if (fonts.Bold is not { } system) return;
         // One line along the bottom-left edge, under the stick, where no control of the game sits.
         float scale = Math.Max(0.75f, screenHeight / 720f);
-        var font = system.GetFont(17f * scale);
+        if (fonts.Get(bold: true, 17f * scale) is not { } font) return;
         string line = string.Format(CultureInfo.InvariantCulture, "{0:0} FPS · frame {1:0.0} ms · game {2:0.0} ms · draws {3}",
             meter.FramesPerSecond, meter.FrameMilliseconds, meter.GameMilliseconds, meter.DrawCalls);
         var size = font.MeasureString(line);
@@ -70,6 +76,23 @@ public sealed class OverlayPass : IRenderPass, IDisposable
         float top = screenHeight - 6f * scale - size.Y - 2f * pad;
         Fill(batch, left, top, size.X + 2f * pad, size.Y + 2f * pad, StatsBack);
         batch.DrawString(font, line, new Vector2(MathF.Round(left + pad), MathF.Round(top + pad)), StatsInk);
+    }
+
+    private void DrawNotices(SpriteBatch batch, int screenWidth, int screenHeight)
+    {
+        float scale = Math.Max(0.75f, screenHeight / 720f);
+        if (fonts.Get(bold: true, 20f * scale) is not { } font) return;
+        float pad = 10f * scale, top = 12f * scale;
+        foreach (var notice in notices.Shown)
+        {
+            string line = notice.In(language());
+            var size = font.MeasureString(line);
+            float width = Math.Min(size.X + 2f * pad, screenWidth - 8f);
+            float left = MathF.Round((screenWidth - width) / 2f);
+            Fill(batch, left, top, width, size.Y + 2f * pad, NoticeBack);
+            batch.DrawString(font, line, new Vector2(MathF.Round(left + pad), MathF.Round(top + pad)), Color.White);
+            top += size.Y + 2f * pad + 6f * scale;
+        }
     }
 
     private void Fill(SpriteBatch batch, float x, float y, float w, float h, Color? colour = null) =>

@@ -205,9 +205,7 @@ public sealed class UiPass : IRenderPass, IDisposable
     private void DrawText(string text, float size, bool bold, TextAlignment alignment, bool wrap, RectangleF rect, EngineColor colour)
     {
         if (text.Length == 0 || colour.a <= 0f || size < 1f) return;
-        var system = bold ? fonts.Bold : fonts.Regular;
-        if (system is null) return;
-        var font = system.GetFont(size);
+        if (fonts.Get(bold, size) is not { } font) return;
         var laidOut = layouts.Get(font, text, rect.Width, wrap);
         var lines = laidOut.Lines;
         float lineHeight = font.LineHeight;

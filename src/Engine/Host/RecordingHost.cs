@@ -59,6 +59,12 @@ public sealed class RecordingHost : IHostClass, IHostActivity
         return this;
     }
 
+    public RecordingHost RemoveField(string name)
+    {
+        lock (gate) fields.Remove(name);
+        return this;
+    }
+
     public RecordingHost Lacks(params string[] methods)
     {
         lock (gate) lacking.UnionWith(methods);

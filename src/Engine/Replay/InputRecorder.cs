@@ -19,13 +19,13 @@ public sealed class InputRecorder : IDisposable
     private (int Width, int Height)? lastScreen;
     private bool stopped;
 
-    private InputRecorder(Runtime runtime, Stream stream, Func<ulong>? stateHash, int checkpointInterval)
+    private InputRecorder(Runtime runtime, Stream stream, Func<ulong>? stateHash, int checkpointInterval, IReadOnlyDictionary<string, string>? setup)
     {
         this.runtime = runtime;
         this.stateHash = stateHash;
         CheckpointInterval = stateHash is null ? 0 : Math.Max(1, checkpointInterval);
         var preferences = (runtime.Store as MemoryPreferenceStore)?.Snapshot();
-        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval, preferences);
+        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval, preferences, setup);
     }
 
     public int CheckpointInterval { get; }
@@ -37,10 +37,11 @@ public sealed class InputRecorder : IDisposable
     /// Starts recording <paramref name="runtime"/> into <paramref name="stream"/>; call it before the first frame and
     /// before the first scene loads, once the runtime has its store, whose contents the recording keeps. The stream is left open.
     /// </summary>
-    public static InputRecorder Start(Runtime runtime, Stream stream, Func<ulong>? stateHash = null, int checkpointInterval = DefaultCheckpointInterval)
+    public static InputRecorder Start(Runtime runtime, Stream stream, Func<ulong>? stateHash = null, int checkpointInterval = DefaultCheckpointInterval,
+        IReadOnlyDictionary<string, string>? setup = null)
     {
         if (runtime.Input.Recorder is not null) throw new InvalidOperationException("This runtime is already being recorded.");
-        var recorder = new InputRecorder(runtime, stream, stateHash, checkpointInterval);
+        var recorder = new InputRecorder(runtime, stream, stateHash, checkpointInterval, setup);
         runtime.Input.Recorder = recorder;
         return recorder;
     }

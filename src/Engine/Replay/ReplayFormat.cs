@@ -3,14 +3,20 @@ namespace Blockwild.Engine;
 /// <summary>
 /// The layout of a recording file. Header: the magic "BWRP", a 16-bit version, the seed, the start frame and the
 /// checkpoint interval, then the preferences the session started with (a length, the bytes of a preference file and
-/// their checksum; length 0 for none). Then records, each a tag byte: a frame (its payload's length, the payload, and an FNV-1a
+/// their checksum; length 0 for none), then (from version 2) the run's setup: a count of pairs of texts, each a length
+/// and UTF-8 bytes (the scene the run started in, its time of day and the like). Then records, each a tag byte: a frame (its payload's length, the payload, and an FNV-1a
 /// checksum of the payload) or the end mark (the number of frames). Names are written once and then referred to
 /// by their number, in order of first use. Numbers are little-endian; counts and lengths are 7-bit encoded.
 /// </summary>
 internal static class ReplayFormat
 {
     public static ReadOnlySpan<byte> Magic => "BWRP"u8;
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The first version with the run's setup in its header; older recordings have none, and still play.</summary>
+    public const ushort SetupVersion = 2;
+
+    public const int MaxSetupEntries = 64;
     public const byte FrameTag = 1;
     public const byte EndTag = 2;
     public const byte HasStateHash = 1;
@@ -18,6 +24,9 @@ internal static class ReplayFormat
     // Limits far above any real session, so that a damaged count fails cleanly instead of exhausting memory.
     public const int MaxPayloadBytes = 1 << 20;
     public const int MaxPreferenceBytes = 64 << 20;
+
+    /// <summary>Hours of play with the largest preferences; a bigger file is not a recording.</summary>
+    public const long MaxFileBytes = 1L << 28;
 
     public static uint Checksum(ReadOnlySpan<byte> bytes)
     {

@@ -8,15 +8,9 @@ public static class ReplayReader
 {
     public static ReplayRecording Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"Could not read the recording '{path}': {e.Message}");
-        }
+        // Only a regular file is read, and only so much of it: a pipe would hang the start and a device fill the memory.
+        var bytes = BoundedFile.Read(path, ReplayFormat.MaxFileBytes, out string problem)
+            ?? throw new ReplayException($"Could not read the recording '{path}': it {problem}.");
         try
         {
             return Read(bytes);
@@ -36,12 +30,13 @@ public static class ReplayReader
         var all = bytes.ToArray();
         var file = new Cursor(all, 4, all.Length);
         ushort version = file.UInt16();
-        if (version != ReplayFormat.Version)
-            throw new ReplayException($"is of format version {version}; this build reads version {ReplayFormat.Version}.");
+        if (version is < 1 or > ReplayFormat.Version)
+            throw new ReplayException($"is of format version {version}; this build reads versions 1 to {ReplayFormat.Version}.");
         int seed = file.Int32();
         int startFrame = file.Int32();
         int interval;
         byte[]? preferences = null;
+        var setup = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             interval = file.Count(int.MaxValue, "checkpoint interval");
@@ -51,6 +46,8 @@ public static class ReplayReader
                 preferences = file.Bytes(preferenceBytes).ToArray();
                 if (ReplayFormat.Checksum(preferences) != file.UInt32()) throw new FormatException("the checksum of its preferences does not match");
             }
+            int entries = version >= ReplayFormat.SetupVersion ? file.Count(ReplayFormat.MaxSetupEntries, "setup entries") : 0;
+            for (int i = 0; i < entries; i++) setup[Text(file)] = Text(file);
         }
         catch (FormatException e)
         {
@@ -89,7 +86,7 @@ public static class ReplayReader
             throw new ReplayException($"is damaged after frame {frames.Count}: {e.Message}.");
         }
 
-        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete, Preferences = preferences };
+        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete, Preferences = preferences, Setup = setup };
         recording.Frames.AddRange(frames);
         return recording;
     }
@@ -136,6 +133,19 @@ public static class ReplayReader
         var fingers = new (int, Vector2)[c.Count(c.Remaining / 9, "finger count")];
         for (int i = 0; i < fingers.Length; i++) fingers[i] = (c.Int(), c.Vector());
         return fingers;
+    }
+
+    private static string Text(Cursor c)
+    {
+        int length = c.Count(c.Remaining, "text length");
+        try
+        {
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(c.Bytes(length));
+        }
+        catch (ArgumentException)
+        {
+            throw new FormatException("a text of its setup is not UTF-8");
+        }
     }
 
     private static string Name(Cursor c, List<string> names)

@@ -14,6 +14,9 @@ public sealed class ReplayRecording
     /// <summary>The preferences the session started with, in the preference file's form; null when its store was not one that could be copied.</summary>
     public byte[]? Preferences { get; init; }
 
+    /// <summary>How the run was set up outside its input (the scene it started in, its time of day), so a replay starts alike.</summary>
+    public IReadOnlyDictionary<string, string> Setup { get; init; } = new Dictionary<string, string>();
+
     public List<ReplayFrame> Frames { get; } = new();
 
     /// <summary>False when the file ended without its end mark (the recording program stopped abruptly); the whole frames before that are kept.</summary>

@@ -13,7 +13,8 @@ public sealed class ReplayWriter : IDisposable
     private int frames;
     private bool finished;
 
-    public ReplayWriter(Stream stream, int seed, int startFrame, int checkpointInterval, byte[]? preferences = null)
+    public ReplayWriter(Stream stream, int seed, int startFrame, int checkpointInterval, byte[]? preferences = null,
+        IReadOnlyDictionary<string, string>? setup = null)
     {
         this.stream = stream;
         output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
@@ -30,6 +31,21 @@ public sealed class ReplayWriter : IDisposable
             output.Write(preferences);
             output.Write(ReplayFormat.Checksum(preferences));
         }
+        var pairs = setup ?? new Dictionary<string, string>();
+        if (pairs.Count > ReplayFormat.MaxSetupEntries) throw new ArgumentException($"A recording keeps at most {ReplayFormat.MaxSetupEntries} setup entries.", nameof(setup));
+        output.Write7BitEncodedInt(pairs.Count);
+        foreach (var (key, value) in pairs)
+        {
+            WriteText(key);
+            WriteText(value);
+        }
+    }
+
+    private void WriteText(string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        output.Write7BitEncodedInt(bytes.Length);
+        output.Write(bytes);
     }
 
     public int FramesWritten => frames;

@@ -7,6 +7,7 @@ public sealed class ObjectRegistry
     private readonly List<SceneObject> all = new();
     private readonly Dictionary<string, List<SceneObject>> byTag = new();
     private bool dirty;
+    private int lastInstanceId = 1;
 
     public int Count => all.Count;
 
@@ -69,6 +70,9 @@ public sealed class ObjectRegistry
             }
         }
     }
+
+    /// <summary>Identity numbers count up within one runtime, so a replayed game numbers its objects as the recorded one did.</summary>
+    internal int NextInstanceId() => ++lastInstanceId;
 
     internal void Add(SceneObject obj)
     {

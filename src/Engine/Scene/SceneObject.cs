@@ -6,16 +6,15 @@ namespace Blockwild.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private static int nextInstanceId = 1;
     private readonly List<Component> components = new();
     private string tag = "Untagged";
     private bool activeSelf = true;
 
-    internal SceneObject(Runtime runtime, string name)
+    internal SceneObject(Runtime runtime, string name, int instanceId)
     {
         Runtime = runtime;
         Name = name;
-        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        InstanceId = instanceId;
         Transform = new Transform(this);
     }
 

@@ -76,7 +76,14 @@ internal sealed class ScriptContext(Runtime runtime, Action<string> screenshot, 
 
     public void Info(string text) => said(text);
 
-    public void Error(string text) => Runtime.HostLog.Error($"Script line {Line}: {text}");
+    /// <summary>The first step that failed; the run ends on it.</summary>
+    public ScriptError? Failure { get; private set; }
+
+    public void Error(string text)
+    {
+        Failure ??= new ScriptError(Line, text);
+        Runtime.HostLog.Error($"Script line {Line}: {text}");
+    }
 
     /// <summary>Lets go of everything, so that a script that ends mid-command leaves no key held.</summary>
     public void ReleaseAll()

@@ -15,10 +15,18 @@ public readonly record struct ScriptDuration
         InFrames = inFrames;
     }
 
+    /// <summary>The longest one step may take: longer is a mistake in the script, which would never finish.</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>An hour of frames at 60 a second.</summary>
+    public const int MaxFrames = 216_000;
+
     public double Seconds { get; }
     public int Frames { get; }
     public bool InFrames { get; }
     public bool IsZero => InFrames ? Frames == 0 : Seconds == 0;
+
+    public bool IsTooLong => InFrames ? Frames > MaxFrames : Seconds > MaxSeconds;
 
     public static ScriptDuration FromSeconds(double seconds) => new(Math.Max(seconds, 0), 0, inFrames: false);
 
@@ -33,8 +41,9 @@ public readonly record struct ScriptDuration
         switch (text[^1])
         {
             case 'f':
-                if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int frames)) return false;
-                duration = FromFrames(frames);
+                // A count beyond an int is as much too long as one just past the bound.
+                if (!long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out long frames)) return false;
+                duration = FromFrames((int)Math.Min(frames, MaxFrames + 1L));
                 return true;
             case 's':
                 if (!double.TryParse(number, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)

@@ -40,10 +40,24 @@ internal sealed class ScriptLine(int number, string usage, IReadOnlyList<string>
         return false;
     }
 
+    /// <summary>A number from -<paramref name="limit"/> to <paramref name="limit"/>; <paramref name="what"/> names it in the error.</summary>
+    public bool TryNumber(int index, float limit, string what, out float value)
+    {
+        if (!TryNumber(index, out value)) return false;
+        if (MathF.Abs(value) <= limit) return true;
+        Error($"'{this[index]}' is too large: {what} go from {-limit} to {limit}");
+        return false;
+    }
+
     public bool TryDuration(int index, out ScriptDuration duration)
     {
-        if (ScriptDuration.TryParse(this[index], out duration)) return true;
-        Error($"'{this[index]}' is not a duration (write it as 1.5s or 30f)");
+        if (!ScriptDuration.TryParse(this[index], out duration))
+        {
+            Error($"'{this[index]}' is not a duration (write it as 1.5s or 30f)");
+            return false;
+        }
+        if (!duration.IsTooLong) return true;
+        Error($"'{this[index]}' is too long: a step takes at most {ScriptDuration.MaxSeconds:0} s or {ScriptDuration.MaxFrames} frames");
         return false;
     }
 }

@@ -9,6 +9,12 @@ internal static class ScriptParser
 {
     private const int MaxScreenshotName = 100;
 
+    // Ten whole turns: more is a mistake, and would take the script hours to feed.
+    private const float MaxLookDegrees = 3600f;
+
+    /// <summary>More lines than any script a person writes; a longer file is not a script.</summary>
+    public const int MaxLines = 100_000;
+
     private static readonly Dictionary<string, (string Usage, Func<ScriptLine, ScriptCommand?> Read)> Readers =
         new(StringComparer.OrdinalIgnoreCase)
         {
@@ -34,6 +40,11 @@ internal static class ScriptParser
         var commands = new List<ScriptCommand>();
         var errors = new List<ScriptError>();
         string[] lines = text.ReplaceLineEndings("\n").Split('\n');
+        if (lines.Length > MaxLines)
+        {
+            errors.Add(new ScriptError(MaxLines + 1, $"a script has at most {MaxLines} lines; this one has {lines.Length}"));
+            return (commands, errors);
+        }
         for (int i = 0; i < lines.Length; i++)
         {
             int number = i + 1;
@@ -134,7 +145,7 @@ internal static class ScriptParser
     private static ScriptCommand? ReadLook(ScriptLine line)
     {
         if (line.Count is not (2 or 4) || (line.Count == 4 && !line.Is(2, "over"))) return line.Usage();
-        bool numbers = line.TryNumber(0, out float right) & line.TryNumber(1, out float up);
+        bool numbers = line.TryNumber(0, MaxLookDegrees, "turns", out float right) & line.TryNumber(1, MaxLookDegrees, "turns", out float up);
         if (line.Count == 2) return numbers ? new LookCommand(line.Number, right, up, null) : null;
         if (!line.TryDuration(3, out var over)) return null;
         if (over.IsZero)

@@ -6,8 +6,9 @@ namespace Blockwild.Engine;
 /// headless and in the window. It lives beside the scenes, not in one: a scene load does not stop it.
 /// Durations count unscaled frame time, so a paused game does not stall a script.
 /// <para>
-/// Mistakes met while playing (an object that is not there, a walk that does not arrive) are error lines
-/// naming the script line; the script then goes on with its next line.
+/// A step that fails while playing (an object that is not there, a walk that does not arrive) is an error line
+/// naming the script line, and ends the script there: what follows it would play on a game that is not where the
+/// script thinks it is. <see cref="Failure"/> says which step it was.
 /// </para>
 /// </summary>
 public sealed class ScriptRunner : IDisposable
@@ -37,6 +38,9 @@ public sealed class ScriptRunner : IDisposable
     public IScriptOverlay? Overlay { get; set; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>The step that failed and ended the script, or null while every step has done what it said.</summary>
+    public ScriptError? Failure => context.Failure;
 
     /// <summary>True when the script ended on a <c>quit</c> line.</summary>
     public bool QuitRequested { get; private set; }
@@ -68,6 +72,20 @@ public sealed class ScriptRunner : IDisposable
     private void Advance()
     {
         if (IsFinished) return;
+        // What the script does is a device's input: a recording keeps it, so the session replays without the script.
+        runtime.Input.DeviceReporting = true;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            runtime.Input.DeviceReporting = false;
+        }
+    }
+
+    private void Step()
+    {
         if (startFrame < 0) startFrame = runtime.Time.FrameCount;
         else context.RecordFrame();
         context.ReapplyAxes();
@@ -85,6 +103,11 @@ public sealed class ScriptRunner : IDisposable
                 current = command.Run(context).GetEnumerator();
             }
             bool staysThisFrame = current.MoveNext();
+            if (context.Failure is { } failure)
+            {
+                Finish($"Script failed at line {failure.Line} after {FramesPlayed} frames: {failure.Message}");
+                return;
+            }
             if (context.QuitRequested)
             {
                 QuitRequested = true;

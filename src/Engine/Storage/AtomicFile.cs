@@ -1,45 +1,98 @@
+using System.Security.Cryptography;
+
 namespace Blockwild.Engine;
 
 /// <summary>
 /// Replaces a file in one step: the new contents go to a temporary file beside it, forced to disk, then renamed
-/// over the old one, so the path always holds either the whole old file or the whole new one.
+/// over the old one, so the path always holds either the whole old file or the whole new one. Each write has a
+/// temporary file of its own, created exclusively: it never follows a link planted under its name, and two
+/// writers never share one.
 /// </summary>
-public static class AtomicFile
+public sealed class AtomicFile : IFileWriter
 {
-    /// <summary>
-    /// Writes <paramref name="path"/> through <paramref name="write"/>. With <paramref name="backupPath"/> the
-    /// previous file is kept there. Throws the IO error when the file cannot be written; the old one is then intact.
-    /// </summary>
-    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    /// <summary>The ending of every temporary file, so that one left by a write cut short can be found.</summary>
+    public const string TempSuffix = ".tmp";
+
+    public static AtomicFile Disk { get; } = new();
+
+    private AtomicFile()
     {
-        string temp = path + ".tmp";
+    }
+
+    /// <summary>Writes through <see cref="Disk"/>.</summary>
+    public static void Write(string path, Action<Stream> write, string? backupPath = null) => Disk.Replace(path, write, backupPath);
+
+    /// <summary>True for the name of a temporary file this class made for <paramref name="fileName"/>.</summary>
+    public static bool IsTempOf(string candidate, string fileName) =>
+        candidate.StartsWith(fileName + ".", StringComparison.Ordinal) && candidate.EndsWith(TempSuffix, StringComparison.Ordinal);
+
+    public void Replace(string path, Action<Stream> write, string? backupPath = null)
+    {
         string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
+        string temp = WriteTemp(path, write);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The old file goes to the backup first, by its own temporary copy, so the path never goes missing mid-save;
+            // a rename replaces whatever stands under the backup's name rather than writing through it.
+            if (backupPath is not null && File.Exists(path))
             {
-                write(stream);
-                stream.Flush(flushToDisk: true);
+                string copy = WriteTemp(backupPath, stream =>
+                {
+                    using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                    old.CopyTo(stream);
+                });
+                MoveOver(copy, backupPath);
             }
-
-            // Replace keeps the old file as the backup (a hard link where it can) and renames the new
-            // one over it in a single step, so the path never goes missing mid-save.
-            if (backupPath is not null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            MoveOver(temp, path);
         }
         catch
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
+            TryDelete(temp);
             throw;
         }
-
         if (directory is not null) DirectorySync.Flush(directory);
+    }
+
+    private static string WriteTemp(string path, Action<Stream> write)
+    {
+        string temp = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+        try
+        {
+            // CreateNew fails on anything already there, a link included, instead of opening it.
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            write(stream);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
+    }
+
+    private static void MoveOver(string temp, string path)
+    {
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

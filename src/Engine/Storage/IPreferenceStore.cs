@@ -22,6 +22,6 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Writes pending changes to lasting storage; a store in memory has nothing to do.</summary>
-    void Flush();
+    /// <summary>Writes pending changes to lasting storage and says whether they got there; a store in memory has nothing to do.</summary>
+    FlushOutcome Flush();
 }

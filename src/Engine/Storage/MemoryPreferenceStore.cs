@@ -51,9 +51,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         Strings.Clear();
     }
 
-    public virtual void Flush()
-    {
-    }
+    public virtual FlushOutcome Flush() => FlushOutcome.Saved;
 
     /// <summary>Everything the store holds, in the preference file's form.</summary>
     internal byte[] Snapshot()

@@ -111,6 +111,12 @@ internal static class PreferenceFile
             damage = $"not valid JSON: {e.Message}";
             return null;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Text that is not UTF-8, or an escape that makes no character, fails only when a name or value is decoded.
+            damage = $"its text cannot be decoded: {e.InnerException?.Message ?? e.Message}";
+            return null;
+        }
     }
 
     private static PreferenceFileContents? ReadDocument(JsonElement root, out string damage)

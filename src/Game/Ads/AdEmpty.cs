@@ -4,7 +4,7 @@ using Blockwild.Game.UI;
 namespace Blockwild.Game.Ads;
 
 /// <summary>
-/// The ad facade: one object that lives for the whole process and through which every ad is asked for. It
+/// The ad facade: one object that lives for the whole game and through which every ad is asked for. It
 /// knows the store channel, applies each channel's rules on top of the bridge, carries the mission-complete
 /// panel and receives the host activity's messages. Its dialogs and rewards are in the other half of the class.
 /// </summary>
@@ -17,9 +17,6 @@ public sealed partial class AdEmpty : Component, Menus.IMenuAds
 
     // Subscribed to every scene load; it has nothing to do, but the host expects someone to listen.
     private static readonly Action<SceneDefinition> SceneLoadedHandler = _ => { };
-
-    private static AdEmpty? instance;
-    private static platformName platform = platformName.VIVO;
 
     private bool AdTag;
     private float delayShowTime;
@@ -38,12 +35,19 @@ public sealed partial class AdEmpty : Component, Menus.IMenuAds
     }
 
     /// <summary>The one live facade.</summary>
-    public static AdEmpty? Instance => instance is { SceneObject.IsAlive: true } ? instance : null;
+    public static AdEmpty? Instance => Runtime.Current is { } runtime ? InstanceIn(runtime) : null;
 
-    /// <summary>The live facade of <paramref name="runtime"/>: a facade left behind by another runtime does not count.</summary>
-    public static AdEmpty? InstanceIn(Runtime runtime) => Instance is { } live && live.Runtime == runtime ? live : null;
+    /// <summary>The live facade of <paramref name="runtime"/>.</summary>
+    public static AdEmpty? InstanceIn(Runtime runtime) => GameState.Of(runtime).adEmpty is { SceneObject.IsAlive: true } live ? live : null;
 
     public platformName CurrentPlatform => platform;
+
+    // The store channel belongs to the game, not to one facade: a later facade keeps the one detected.
+    private platformName platform
+    {
+        get => GameState.Of(Runtime).platform;
+        set => GameState.Of(Runtime).platform = value;
+    }
 
     /// <summary>Whether an ad was asked for since start-up; kept for the host's sake, the game never reads it.</summary>
     public bool AdTagSet => AdTag;
@@ -72,17 +76,18 @@ public sealed partial class AdEmpty : Component, Menus.IMenuAds
             return;
         }
         Log.Info("赋值自身instance");
-        instance = this;
+        GameState.Of(Runtime).adEmpty = this;
         Runtime.KeepAcrossLoads(SceneObject);
-        AdvertisingSystem.Runtime = Runtime;
-        AdHooks.ShowRewardPanel = (dialog, action) => Instance?.ShowRewardPanel(dialog, action);
-        AdHooks.ADShowNative = apply => Instance?.ADShowNative(apply);
+        GameState.Of(Runtime).adsBridged = true;
+        var hooks = AdHooks.Of(Runtime);
+        hooks.ShowRewardPanel = (dialog, action) => InstanceIn(Runtime)?.ShowRewardPanel(dialog, action);
+        hooks.ADShowNative = apply => InstanceIn(Runtime)?.ADShowNative(apply);
         DetectPlatform();
     }
 
     protected override void OnSceneStart()
     {
-        if (instance != this) return;
+        if (InstanceIn(Runtime) != this) return;
         // From here on the game's lines are still issued, but none reaches the output, at any level.
         Log.Enabled = false;
         Init();

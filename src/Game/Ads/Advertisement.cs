@@ -3,7 +3,7 @@ using Blockwild.Engine;
 namespace Blockwild.Game.Ads;
 
 /// <summary>
-/// A self-contained ad timer that lives for the whole process: every <see cref="AdvertisementSO.showAdAfter"/>
+/// A self-contained ad timer that lives for the whole game: every <see cref="AdvertisementSO.showAdAfter"/>
 /// seconds of game time it "shows" a plain ad, which is a log line and a reset of the timer, and it answers
 /// requests for a rewarded video, which only test mode can grant.
 /// </summary>
@@ -14,18 +14,16 @@ public sealed class Advertisement : Component
 
     public AdvertisementSO? ads;
     private float m_adTimer;
-    private static Advertisement? instance;
-    private static Runtime? lastRuntime;
     private bool testAdShowing;
 
-    /// <summary>The live timer; when there is none, one is made in the runtime of the last timer that lived.</summary>
+    /// <summary>The live timer; when there is none but one has lived in this game, a new one is made.</summary>
     public static Advertisement? Instance =>
-        instance is { SceneObject.IsAlive: true } ? instance : lastRuntime is { } runtime ? InstanceIn(runtime) : null;
+        Runtime.Current is { } runtime && (Live(runtime) is not null || GameState.Of(runtime).advertisementLived) ? InstanceIn(runtime) : null;
 
     /// <summary>The live timer of <paramref name="runtime"/>, made on a new object when there is none.</summary>
     public static Advertisement InstanceIn(Runtime runtime)
     {
-        if (instance is { SceneObject.IsAlive: true } live && live.Runtime == runtime) return live;
+        if (Live(runtime) is { } live) return live;
         runtime.Log.Warning(Green("Advertisement::Instance is missing. Creating a new Advertisement object."));
         return runtime.CreateObject(ObjectName).AddComponent<Advertisement>();
     }
@@ -36,16 +34,19 @@ public sealed class Advertisement : Component
     /// <summary>The settings asset; a timer made on demand has none and runs with the defaults.</summary>
     private AdvertisementSO Settings => ads ??= new AdvertisementSO();
 
+    private static Advertisement? Live(Runtime runtime) => GameState.Of(runtime).advertisement is { SceneObject.IsAlive: true } live ? live : null;
+
     protected override void OnCreated()
     {
-        lastRuntime = Runtime;
-        if (instance is { SceneObject.IsAlive: true } live && live != this && live.Runtime == Runtime)
+        var state = GameState.Of(Runtime);
+        state.advertisementLived = true;
+        if (Live(Runtime) is { } live && live != this)
         {
             Log.Warning(Green("Advertisement::instance is already created. Delete duplicate."));
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        state.advertisement = this;
         Initialize();
     }
 
@@ -59,7 +60,7 @@ public sealed class Advertisement : Component
 
     protected override void OnFrame()
     {
-        if (instance != this) return;
+        if (Live(Runtime) != this) return;
         m_adTimer += Time.DeltaTime;
         if (m_adTimer > Settings.showAdAfter) ShowAd();
     }

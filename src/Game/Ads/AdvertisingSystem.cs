@@ -6,13 +6,11 @@ namespace Blockwild.Game.Ads;
 /// One operation per method of the host activity. Each writes its log line and makes one call through the
 /// host bridge, opening the player class and reading its activity anew every time. Whatever goes wrong on
 /// the host side (no class, no activity, no such method, an exception over there) stays there: the game
-/// carries on as if the call had succeeded.
+/// carries on as if the call had succeeded. The calls go through the log and host bridge of the game running
+/// on this thread, once its ad facade has taken its place.
 /// </summary>
 public class AdvertisingSystem
 {
-    /// <summary>The runtime whose log and host bridge the calls go through; the live ad facade sets it.</summary>
-    public static Runtime? Runtime { get; set; }
-
     public static void ADShowKaiPing() => Call("ADShowKaiPing", "ADShowKaiPing");
 
     public static void ADShowBanner() => Call("ADShowBanner", "ADShowBanner");
@@ -42,8 +40,8 @@ public class AdvertisingSystem
     /// <summary>Writes <paramref name="logLine"/>, if any, then calls the host activity's void <paramref name="method"/>.</summary>
     internal static void Call(string method, string? logLine, params object?[] args)
     {
-        var runtime = Runtime;
-        if (runtime is null) return;
+        var runtime = Runtime.Current;
+        if (runtime is null || !GameState.Of(runtime).adsBridged) return;
         if (logLine is not null) runtime.Log.Info(logLine);
         try
         {

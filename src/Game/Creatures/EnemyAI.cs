@@ -12,6 +12,7 @@ namespace Blockwild.Game.Creatures;
 /// hit that counted, and when it dies it drops a skin and some meat, reports the kill and asks the spawner for a
 /// replacement before its body goes two seconds later.
 /// </summary>
+[Synced]
 public sealed class EnemyAI : Component, IStrikeable
 {
     public const float FullHealth = 6f;
@@ -44,19 +45,28 @@ public sealed class EnemyAI : Component, IStrikeable
     // The slider falls by about a sixth per health point.
     private const float SliderPerPoint = -0.167f;
 
+    [Synced]
     private bool isDeath;
     private Animator? animEnemy;
     private NavMeshAgent? agent;
+    [Synced]
     public float timer;
+    [Synced]
     private float timePanic;
+    [Synced]
     private float timeAttack;
+    [Synced]
     public Vec3 enemyDest;
     public SceneObject? player;
     private Slider? healthUI;
+    [Synced]
     private float healthCube = FullHealth;
+    [Synced]
     private float lastHitTime;
     private float hitTimeHold = 0.5f;
+    [Synced]
     public BotType botType;
+    [Synced]
     private bool isAttack;
     public SliderControl? slCon;
     private EnemyGenerator? generator;

@@ -32,6 +32,7 @@ public sealed class DayNightCycle : Component
     public const int EveningTrack = 0;
     public const int MorningTrack = 1;
 
+    [Synced]
     public float time;
     public TimeSpan currentTime;
     public Transform? sunTransform;
@@ -43,6 +44,7 @@ public sealed class DayNightCycle : Component
     public float intensity;
     private Camera? mainCamera;
     public int speed;
+    [Synced]
     private float timer;
     private bool musicChange;
     private LandscapeSystem? _landsSystem;

@@ -6,7 +6,11 @@ namespace Blockwild.Game.Items;
 public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>True while a pointer is over any shop button; shared, so one switch serves them all.</summary>
-    public static bool isActive;
+    public static bool isActive
+    {
+        get => GameState.Current.isActive;
+        set => GameState.Current.isActive = value;
+    }
 
     public SceneObject? shopPanel;
     public SceneObject? invPanel;

@@ -53,7 +53,6 @@ public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHa
         ("animal_meat", Use.Eat, 0, 0f),
     ];
 
-    private static Dictionary<string, int>? lookup;
 
     public bool isChoice;
     private LandscapeSystem? blocks;
@@ -63,7 +62,7 @@ public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHa
     /// <summary>The 23 item names, in the order of their lookup numbers.</summary>
     public static IEnumerable<string> ItemNames => Table.Select(row => row.Name);
 
-    private static Dictionary<string, int> Lookup => lookup ??= BuildLookup();
+    private static readonly Lazy<Dictionary<string, int>> Lookup = new(BuildLookup);
 
     public void OnPointerEnter(PointerEventData eventData) => isChoice = true;
 
@@ -83,7 +82,7 @@ public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHa
     {
         blocks ??= Runtime.Objects.FindWithTag("LandscapeSystem")?.GetComponent<LandscapeSystem>();
         string? name = GetComponent<Image>()?.sprite?.Name;
-        if (string.IsNullOrEmpty(name) || !Lookup.TryGetValue(name, out int number)) return;
+        if (string.IsNullOrEmpty(name) || !Lookup.Value.TryGetValue(name, out int number)) return;
 
         var row = Table[number];
         switch (row.Use)

@@ -86,7 +86,7 @@ public sealed class ReceptManager : Component
     public void RewardCraft()
     {
         Log.Info(RewardLogLine);
-        AdHooks.ShowRewardPanel?.Invoke(RewardDialogText, GrantCraft);
+        AdHooks.Of(Runtime).ShowRewardPanel?.Invoke(RewardDialogText, GrantCraft);
     }
 
     public IEnumerator FadeText() => ProgressSequence.Run(craftText, StepText, FinalText, Random, CraftFinished);

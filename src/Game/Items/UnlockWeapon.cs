@@ -10,7 +10,12 @@ public sealed class UnlockWeapon : Component, Ads.IWeaponUnlocks
 {
     public const int MarkerCount = 8;
 
-    public static bool[] isblock = new bool[MarkerCount];
+    public static bool[] isblock
+    {
+        get => GameState.Current.isblock;
+        set => GameState.Current.isblock = value;
+    }
+
     public SceneObject?[] lockImage = new SceneObject?[MarkerCount];
 
     private static readonly int[][] Groups =

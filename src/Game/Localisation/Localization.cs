@@ -3,15 +3,13 @@ using Blockwild.Engine;
 namespace Blockwild.Game.Localisation;
 
 /// <summary>
-/// The current interface language, one per process: created in the first scene, kept across scene loads,
+/// The current interface language, one per game: created in the first scene, kept across scene loads,
 /// started from the device's language. A copy that a later load of the first scene brings removes itself.
 /// The choice is not stored, so every start of the game begins from the device again.
 /// </summary>
 public sealed class Localization : Component
 {
     public const string DuplicateWarning = "<color=green>Varn::Localization::instance is already created. Delete duplicate.</color>";
-
-    private static Localization? instance;
 
     /// <summary>The current language; the scene sets it only as the test language.</summary>
     public SystemLanguage language = SystemLanguage.English;
@@ -22,13 +20,10 @@ public sealed class Localization : Component
     /// <summary>The language index of <see cref="language"/>; 0 unless the scene starts it elsewhere.</summary>
     public int langId;
 
-    public static Localization? Instance => instance is { SceneObject.IsAlive: true } ? instance : null;
+    public static Localization? Instance => Runtime.Current is { } runtime ? Of(runtime) : null;
 
-    /// <summary>
-    /// The live object of <paramref name="runtime"/>. A runtime is one game; the static instance may belong to
-    /// another one that has ended (tests run many games in one process).
-    /// </summary>
-    public static Localization? Of(Runtime runtime) => Instance is { } live && live.Runtime == runtime ? live : null;
+    /// <summary>The live object of <paramref name="runtime"/>.</summary>
+    public static Localization? Of(Runtime runtime) => GameState.Of(runtime).localization is { SceneObject.IsAlive: true } live ? live : null;
 
     /// <summary>The language labels show: the live object's, or the device's while there is none.</summary>
     public static SystemLanguage CurrentLanguage(Runtime runtime) => Of(runtime)?.language ?? runtime.Device.Language;
@@ -41,14 +36,15 @@ public sealed class Localization : Component
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        GameState.Of(Runtime).localization = this;
         Runtime.KeepAcrossLoads(SceneObject);
         Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        var state = GameState.Of(Runtime);
+        if (state.localization == this) state.localization = null;
     }
 
     /// <summary>Chooses the start language: the device's, or the scene's test language.</summary>

@@ -9,13 +9,18 @@ namespace Blockwild.Game.Player;
 /// per frame; input, ground probing, jumping, gravity and the move run once per physics step. While moving it
 /// plays footsteps, bobs the camera and tells the hands to walk, with the spear poses while a spear is held.
 /// </summary>
+[Synced]
 public sealed class FirstPersonController : Component, IControllerColliderHitListener
 {
     // Where the head-bob curve runs from and to: up, back, down, back.
     private const float BobCurveLength = 2f;
 
     /// <summary>True while a spear is the chosen item; the hands then use the spear poses.</summary>
-    public static bool spear;
+    public static bool spear
+    {
+        get => GameState.Current.spear;
+        set => GameState.Current.spear = value;
+    }
 
     public Animator? animHands;
 

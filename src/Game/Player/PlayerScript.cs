@@ -11,12 +11,15 @@ namespace Blockwild.Game.Player;
 /// restoring operations and the red damage flash. The look checks, taking water and blows received
 /// live in the other half of this class.
 /// </summary>
+[Synced]
 public sealed partial class PlayerScript : Component
 {
     public const float DeathThreshold = 0.01f;
     public const float ThirstTickSeconds = 5f;
 
+    [Synced]
     public Stat health = new();
+    [Synced]
     public Stat thirst = new();
     public bool isTake = true;
     public float timeHealth;

@@ -1,9 +1,12 @@
+using Blockwild.Engine;
+
 namespace Blockwild.Game.Player;
 
 /// <summary>One vital value and the bar that shows it; 0 is empty and 1 is full, with no clamping.</summary>
 public sealed class Stat
 {
     public BarScript? bar;
+    [Synced]
     public float curValue;
 
     public float CurValue

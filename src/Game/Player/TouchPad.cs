@@ -22,16 +22,28 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     public float Ysensitivity = 1f;
 
     /// <summary>Pads feed their axes only while this is set; the first pad created sets it.</summary>
-    public static bool isPaused;
+    public static bool isPaused
+    {
+        get => GameState.Current.isPaused;
+        set => GameState.Current.isPaused = value;
+    }
 
     private VirtualAxis? m_HorizontalVirtualAxis;
     private VirtualAxis? m_VerticalVirtualAxis;
 
     /// <summary>A drag is in progress on some pad.</summary>
-    public static bool IsDrag;
+    public static bool IsDrag
+    {
+        get => GameState.Current.IsDrag;
+        set => GameState.Current.IsDrag = value;
+    }
 
     /// <summary>The object identity of the pad being dragged; −1 after a release.</summary>
-    public static int DraggedIdSwipeObject;
+    public static int DraggedIdSwipeObject
+    {
+        get => GameState.Current.DraggedIdSwipeObject;
+        set => GameState.Current.DraggedIdSwipeObject = value;
+    }
 
     /// <summary>The touch position at the previous update of this pad's drag, in pixels.</summary>
     public Vector2 EventDataLastPosition;

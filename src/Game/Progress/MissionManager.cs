@@ -11,22 +11,24 @@ namespace Blockwild.Game.Progress;
 public sealed class MissionManager : Component
 {
     private const int MissionSlots = 12;
-    private static MissionManager? instance;
 
+    [Synced]
     public int currentMission;
     public Text? textMission;
+    [Synced]
     public bool[] missions = new bool[MissionSlots];
     public string[] missionDescription = [];
     public string missionCompleteDescr = "";
+    [Synced]
     public int[] missionCount = new int[MissionSlots];
     public int[] missionNeedCount = [];
 
     /// <summary>Shown when a mission is done and no ad facade runs to show its own panel.</summary>
     public SceneObject? missionCompletePanel;
 
-    public static MissionManager? Instance => instance is { SceneObject.IsAlive: true } ? instance : null;
+    public static MissionManager? Instance => GameState.Current.missionManager is { SceneObject.IsAlive: true } live ? live : null;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => GameState.Of(Runtime).missionManager = this;
 
     protected override void OnSceneStart()
     {
@@ -37,7 +39,8 @@ public sealed class MissionManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        var state = GameState.Of(Runtime);
+        if (state.missionManager == this) state.missionManager = null;
     }
 
     public void MissionAction(int id)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.UI;
@@ -20,13 +21,31 @@ public sealed class SaveLoad : Component
     public ObjectTemplate?[] blockPrefab = [];
 
     /// <summary>Set by the main menu's continue and never cleared, so every later start of the scene restores.</summary>
-    public static bool isLoad;
+    public static bool isLoad
+    {
+        get => GameState.Current.isLoad;
+        set => GameState.Current.isLoad = value;
+    }
 
     private SceneObject? player;
     public SceneObject?[] lockWeapon = new SceneObject?[LockCount];
     private int[] isLock = new int[LockCount];
     public SceneObject? tutorial;
     public Text? saveText;
+
+    /// <summary>
+    /// The panel that tells the player a save did not reach the disk, with one child per failure named after its
+    /// <see cref="FlushOutcome"/>; it stays until the player closes it.
+    /// </summary>
+    public SceneObject? failurePanel;
+
+    /// <summary>The small sign that an autosave went through; it never covers the controls.</summary>
+    public SceneObject? autosaveSign;
+
+    public const float AutosaveSignSeconds = 2f;
+
+    /// <summary>How the last save went: anything but <see cref="FlushOutcome.Saved"/> means the disk does not hold it.</summary>
+    public FlushOutcome LastOutcome { get; private set; } = FlushOutcome.Saved;
 
     /// <summary>
     /// The restore must run before the components that show counts and the mission when the scene starts,
@@ -48,10 +67,58 @@ public sealed class SaveLoad : Component
     /// <summary>True when a game scene starting now continues the saved game in <paramref name="store"/>, false for a new game.</summary>
     public static bool RestoresIn(IPreferenceStore store) => isLoad && store.HasKey("saveCur");
 
-    /// <summary>Writes the saved game and lets the world run again; the saving text shows meanwhile.</summary>
+    /// <summary>
+    /// Writes the saved game and lets the world run again; the saving text shows meanwhile, and ends on its success
+    /// text only when the save reached the disk: otherwise the failure panel says why and stays open.
+    /// </summary>
     public void Save()
     {
-        StartSequence(ProgressSequence.Run(saveText, StepText, FinalText, Random));
+        Time.TimeScale = 1f;
+        LastOutcome = Write();
+        if (LastOutcome == FlushOutcome.Saved)
+        {
+            StartSequence(ProgressSequence.Run(saveText, StepText, FinalText, Random));
+            return;
+        }
+        saveText?.Transform.Parent?.SceneObject.SetActive(false);
+        ShowFailure(LastOutcome);
+    }
+
+    /// <summary>
+    /// The same save, made by the game itself while it is played: it leaves the time scale and the random draws alone
+    /// and shows only a small sign, so it never interrupts play. A failure still opens the failure panel, once until a
+    /// save goes through again.
+    /// </summary>
+    public void AutoSave()
+    {
+        var previous = LastOutcome;
+        LastOutcome = Write();
+        if (LastOutcome == FlushOutcome.Saved) StartSequence(ShowSign());
+        else if (previous == FlushOutcome.Saved) ShowFailure(LastOutcome);
+    }
+
+    /// <summary>Closes the failure panel (its OK button).</summary>
+    public void DismissFailure() => failurePanel?.SetActive(false);
+
+    private void ShowFailure(FlushOutcome outcome)
+    {
+        if (failurePanel is null) return;
+        foreach (var reason in failurePanel.Transform.Children)
+        {
+            if (Enum.TryParse<FlushOutcome>(reason.SceneObject.Name, out var kind)) reason.SceneObject.SetActive(kind == outcome);
+        }
+        failurePanel.SetActive(true);
+    }
+
+    private IEnumerator ShowSign()
+    {
+        autosaveSign?.SetActive(true);
+        yield return Wait.Seconds(AutosaveSignSeconds);
+        autosaveSign?.SetActive(false);
+    }
+
+    private FlushOutcome Write()
+    {
         var store = Runtime.Store;
         player = Runtime.Objects.FindWithTag("Player");
 
@@ -82,9 +149,8 @@ public sealed class SaveLoad : Component
             store.SetInt(Key("LockImage", i), isLock[i]);
         }
         if (MissionManager.Instance is { } missions) store.SetInt("SaveMission", missions.currentMission);
-        Time.TimeScale = 1f;
-        // A save the player asked for must survive the game being closed or killed right after.
-        store.Flush();
+        // A save must survive the game being closed or killed right after.
+        return store.Flush();
     }
 
     private void Restore(IPreferenceStore store)

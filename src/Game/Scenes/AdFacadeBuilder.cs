@@ -9,7 +9,7 @@ namespace Blockwild.Game.Scenes;
 /// <summary>
 /// The ad facade's object: the facade itself and its own canvas, in front of every screen, with the reward
 /// dialog and the loop dialog, and a second canvas under the game's screens with the mission-complete badge.
-/// The object survives scene loads, so whichever scene builds it first keeps it for the whole process; a later
+/// The object survives scene loads, so whichever scene builds it first keeps it for the whole game; a later
 /// copy removes itself.
 /// </summary>
 public static class AdFacadeBuilder

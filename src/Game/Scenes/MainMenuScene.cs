@@ -65,7 +65,7 @@ public static class MainMenuScene
         Button(rt, "HomePageButton", t, MenuTexts.HomePage, bottom, new Vector2(135f, 56f), size, 20, () => menu.OpenURL(HomePage));
         Button(rt, "ReportButton", t, MenuTexts.ReportProblem, bottom, new Vector2(405f, 56f), size, 20, () => menu.OpenURL(IssueTracker));
 
-        if (UI.MenuHooks.OpenSettings is { } openSettings)
+        if (UI.MenuHooks.Of(rt).OpenSettings is { } openSettings)
             Button(rt, "SettingsButton", t, MenuTexts.Settings, new Vector2(0f, 1f), new Vector2(144f, -48f), new Vector2(240f, 56f), 22, openSettings);
 
         script.loadUI = LoadingScreen(rt, "LoadUI", t);

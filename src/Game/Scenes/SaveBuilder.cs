@@ -35,12 +35,43 @@ public static class SaveBuilder
         save.saveText = Label(Fill(rt, "SaveText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
         save.saveText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
+        save.failurePanel = FailurePanel(rt, front.Transform, save);
+        save.autosaveSign = AutosaveSign(rt, front.Transform);
 
         var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder), texts);
         save.tutorial = tutorial;
         return new Saving(save, tutorial, ok, save.saveText);
     }
 
+    /// <summary>Why the save failed, that the previous one is kept, and an OK that closes it; hidden.</summary>
+    private static SceneObject FailurePanel(Runtime rt, Transform canvas, SaveLoad save)
+    {
+        var size = new Vector2(640f, 190f);
+        // Below the pause screen's buttons, so its Quit stays in sight.
+        var panel = Centred(rt, "SaveFailedPanel", canvas, new Vector2(0f, -245f), size);
+        Picture(panel, "ui_panel", ProgressBack, catchesPointers: true);
+        var top = new Vector2(0.5f, 1f);
+        foreach (var outcome in new[] { FlushOutcome.DiskFull, FlushOutcome.NotPermitted, FlushOutcome.FolderInUse, FlushOutcome.Failed })
+        {
+            Translated(rt, outcome.ToString(), panel.Transform, SaveTexts.ForFailure(outcome)!, top, new Vector2(0f, -36f), new Vector2(size.X - 30f, 56f), 24, bold: true)
+                .SceneObject.SetActive(false);
+        }
+        Translated(rt, "PreviousKept", panel.Transform, SaveTexts.PreviousKept, top, new Vector2(0f, -92f), new Vector2(size.X - 30f, 50f), 19);
+        Button(rt, "OkButton", panel.Transform, Phrase.Of(RestTexts.For, t => t.Ok), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(140f, 46f), 22, save.DismissFailure);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A small "Saved" in the top right corner, clear of the vitals, the mission and the controls; hidden.</summary>
+    private static SceneObject AutosaveSign(Runtime rt, Transform canvas)
+    {
+        var corner = new Vector2(1f, 1f);
+        var sign = Box(rt, "AutosaveSign", canvas, corner, corner, new Vector2(-16f, -96f), new Vector2(150f, 34f));
+        Picture(sign, "ui_panel", ProgressBack, catchesPointers: false);
+        Translated(rt, "Text", sign.Transform, SaveTexts.Autosaved, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 30f), 18);
+        sign.SetActive(false);
+        return sign;
+    }
 
     /// <summary>A short how-to at the left edge, between the vitals and the stick, that the player closes.</summary>
     private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas, RestTexts texts)

@@ -187,7 +187,7 @@ public static class ScreensBuilder
         var centre = new Vector2(0.5f, 0.5f);
         var wide = new Vector2(300f, 56f);
         // With a settings button the four buttons sit closer and higher, where the three were centred.
-        var openSettings = MenuHooks.OpenSettings;
+        var openSettings = MenuHooks.Of(runtime).OpenSettings;
         float firstY = openSettings is null ? 50f : 85f, gap = openSettings is null ? 70f : 68f;
         var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, firstY), wide, manager.ClosePause);
         var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, firstY - gap), wide, null);
@@ -269,7 +269,7 @@ public static class ScreensBuilder
 
     private static void Leave(CanvasManager manager)
     {
-        if (MenuHooks.ConfirmLeave is { } confirm) confirm(manager.QuitGame);
+        if (MenuHooks.Of(manager.Runtime).ConfirmLeave is { } confirm) confirm(manager.QuitGame);
         else manager.QuitGame();
     }
 
@@ -340,7 +340,7 @@ public static class ScreensBuilder
         var buttonSize = new Vector2(220f, 56f);
         var shopButton = TextButton(rt, "ShopButton", panel.Transform, texts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
         var shop = shopButton.SceneObject.AddComponent<BlockItem>();
-        // The hover is shared by the whole process; one left by a scene that closed under the pointer does not count here.
+        // The hover is shared by the whole game; one left by a scene that closed under the pointer does not count here.
         BlockItem.isActive = false;
         var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);

@@ -87,7 +87,7 @@ public sealed class CanvasManager : Component
 
     public void QuitGame()
     {
-        AdHooks.ADShowNative?.Invoke(true);
+        AdHooks.Of(Runtime).ADShowNative?.Invoke(true);
         Time.TimeScale = 1f;
         Runtime.Scenes.Load(FirstSceneIndex);
     }

@@ -7,6 +7,7 @@ namespace Blockwild.Game.World;
 /// The health of one breakable cube. Strikes wear it down at most once per half second, a cube left
 /// alone for two seconds heals, and a broken cube adds its material to the cube counts.
 /// </summary>
+[Synced]
 public sealed class BlockManager : Component
 {
     public const float FullHealth = 6f;
@@ -16,13 +17,18 @@ public sealed class BlockManager : Component
     private const float HealDelay = 2f;
 
     public Slider? healthUI;
+    [Synced]
     private float healthCube = FullHealth;
+    [Synced]
     private float lastHitTime;
     private float hitTimeHold = 0.5f;
+    [Synced]
     public int blockID;
+    [Synced]
     public BlockType blockType;
 
     // Where this cube stands in the placed-block log, so that breaking it takes it out of the saved world.
+    [Synced]
     private bool logged;
     private Vec3 loggedCell;
     private int loggedSlot;

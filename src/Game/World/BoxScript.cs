@@ -14,7 +14,9 @@ public sealed class BoxScript : Component
     /// <summary>Kinds 0 to 4: wood, stone, iron, coal, sulfur, in the order of the chest panel's icons.</summary>
     public const int KindCount = 5;
 
+    [Synced]
     public int[] nums = EmptyCells();
+    [Synced]
     public int[] items = EmptyCells();
     public bool ishutBox;
 

@@ -7,7 +7,7 @@ using Blockwild.Game.Progress;
 namespace Blockwild.Game.World;
 
 /// <summary>
-/// The block world: the cube counts and the placed-block log shared by the whole program, the
+/// The block world: the cube counts and the placed-block log shared by the whole game, the
 /// placing slot, the hand-held item and its strikes, and the background music.
 /// </summary>
 public sealed partial class LandscapeSystem : Component
@@ -38,28 +38,52 @@ public sealed partial class LandscapeSystem : Component
 
     public ObjectTemplate?[] blockPrefab = new ObjectTemplate?[7];
     public SceneObject? lockBed;
+    [Synced]
     public int numBlock;
     private float damageWeapon;
     public Image? curBlockIm;
     public Image? curWeaponIm;
     public Sprite?[] blockSprite = new Sprite?[7];
     public Sprite?[] weaponSprite = new Sprite?[13];
-    public static int[] amountBlocks = new int[SlotCount];
+    public static int[] amountBlocks
+    {
+        get => GameState.Current.amountBlocks;
+        set => GameState.Current.amountBlocks = value;
+    }
+
     public Animator? animHands;
     public SceneObject?[] weaponPrefab = new SceneObject?[13];
+    [Synced]
     private float timeToFire;
     public float fireRate;
+    [Synced]
     private int dnum;
     public Text? numText;
     // The placed-block log: entries 0 to saveCur − 1, in placing order. It starts with room for 50 and
     // grows, so that no placement goes unsaved; a broken placed cube takes its entry with it.
-    public static Vec3[] posBlocks = new Vec3[InitialLogCapacity];
-    public static int[] saveNumBlock = new int[InitialLogCapacity];
-    public static int saveCur;
+    public static Vec3[] posBlocks
+    {
+        get => GameState.Current.posBlocks;
+        set => GameState.Current.posBlocks = value;
+    }
+
+    public static int[] saveNumBlock
+    {
+        get => GameState.Current.saveNumBlock;
+        set => GameState.Current.saveNumBlock = value;
+    }
+
+    public static int saveCur
+    {
+        get => GameState.Current.saveCur;
+        set => GameState.Current.saveCur = value;
+    }
+
     private AudioSource? _audio;
     public AudioClip?[] music = [];
     private List<Vec3> posBlocks2 = new();
     private List<int> idBlocks2 = new();
+    [Synced]
     private int blocksMissionBuild;
 
     /// <summary>The held item's index in the weapon table.</summary>
@@ -201,8 +225,9 @@ public sealed partial class LandscapeSystem : Component
         if (entries <= capacity) return;
         int grown = Math.Max(InitialLogCapacity, capacity);
         while (grown < entries) grown *= 2;
-        Array.Resize(ref posBlocks, grown);
-        Array.Resize(ref saveNumBlock, grown);
+        var state = GameState.Current;
+        Array.Resize(ref state.posBlocks, grown);
+        Array.Resize(ref state.saveNumBlock, grown);
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using Blockwild.Desktop.Host;
+using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
@@ -37,10 +39,12 @@ public sealed class SaveAndRewardScriptTests : IDisposable
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script line", StringComparison.Ordinal));
     }
 
-    private static (HeadlessHost Host, HostStandIn StandIn) Start(int seed, int scene, IPreferenceStore? store = null)
+    private (HeadlessHost Host, HostStandIn StandIn) Start(int seed, int scene, IPreferenceStore? store = null)
     {
         var host = new HeadlessHost(seed, store: store);
         var standIn = HostStandIn.Install(host.Runtime, "VIVO", videosFail: false, AdFacadeBuilder.ObjectName);
+        // Leaving a game asks whether to save, as in the program.
+        new Comforts(host.Runtime, new SettingsStore(Path.Combine(folder, "settings.json"), new(), new(), host.Runtime.HostLog), null).InstallMenuHooks();
         host.Start(GameScenes.Register, scene);
         return (host, standIn);
     }
@@ -64,7 +68,6 @@ public sealed class SaveAndRewardScriptTests : IDisposable
             ((IDisposable)host.Runtime.Store).Dispose();
         }
 
-        LandscapeSystem.saveCur = 0;
         (host, standIn) = Start(1, FirstScene.BuildIndex, FilePreferenceStore.Open(file, new Log()));
         using (host)
         {

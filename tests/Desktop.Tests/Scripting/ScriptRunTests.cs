@@ -22,7 +22,7 @@ public sealed class ScriptRunTests : IDisposable
         string shots = Path.Combine(folder, "shots");
         string script = Script("wait 10f\nscreenshot start\naxis Vertical 1 for 0.5s\nreport text HUD/Buttons/PlaceButton/NumText\nscreenshot walked\nquit\nlog never");
 
-        var run = BlockwildProcess.Run("--script", script, "--shots", shots, "--data-dir", folder, "--width", "640", "--height", "360");
+        var run = BlockwildProcess.Run("--script", script, "--fast", "--shots", shots, "--data-dir", folder, "--width", "640", "--height", "360");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         Assert.Contains("HUD/Buttons/PlaceButton/NumText shows \"0\"", run.StandardError);
@@ -41,7 +41,7 @@ public sealed class ScriptRunTests : IDisposable
     public void TheGamesOwnLogStaysOutOfTheOutputUnlessAskedForWithLog(bool log)
     {
         // A strike writes "Hit" to the game's log, long after the ad facade has switched that log off.
-        var args = new List<string> { "--script", Script("wait 10f\npress Fire1\nwait 5f\nquit"), "--data-dir", folder, "--width", "640", "--height", "360" };
+        var args = new List<string> { "--script", Script("wait 10f\npress Fire1\nwait 5f\nquit"), "--fast", "--data-dir", folder, "--width", "640", "--height", "360" };
         if (log) args.Add("--log");
 
         var run = BlockwildProcess.Run(args.ToArray());
@@ -66,7 +66,7 @@ public sealed class ScriptRunTests : IDisposable
         string blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "a file where the screenshot folder should be");
 
-        var run = BlockwildProcess.Run("--script", Script("screenshot first\nquit"), "--shots", blocker, "--data-dir", folder);
+        var run = BlockwildProcess.Run("--script", Script("screenshot first\nquit"), "--fast", "--shots", blocker, "--data-dir", folder);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("[error] Could not save the screenshot", run.StandardError);

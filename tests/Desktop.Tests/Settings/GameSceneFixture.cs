@@ -6,15 +6,16 @@ namespace Blockwild.Desktop.Tests.Settings;
 
 /// <summary>
 /// The shipped scenes without an ad facade, started in the scene "Game" with the menu hooks a desktop run
-/// installs (a settings hook that counts its calls); the hooks are taken away again on dispose.
+/// installs (a settings hook that counts its calls).
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
     public GameSceneFixture(Action<Action>? confirmLeave = null)
     {
-        MenuHooks.OpenSettings = () => SettingsOpened++;
-        MenuHooks.ConfirmLeave = confirmLeave;
         Host = new HeadlessHost();
+        var hooks = MenuHooks.Of(Host.Runtime);
+        hooks.OpenSettings = () => SettingsOpened++;
+        hooks.ConfirmLeave = confirmLeave;
         Host.Start(scenes => GameScenes.Register(scenes, buildAdFacade: null), GameScene.BuildIndex);
         Host.StepFrames(2);
     }
@@ -33,10 +34,5 @@ internal sealed class GameSceneFixture : IDisposable
         Host.StepFrames(1);
     }
 
-    public void Dispose()
-    {
-        MenuHooks.OpenSettings = null;
-        MenuHooks.ConfirmLeave = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

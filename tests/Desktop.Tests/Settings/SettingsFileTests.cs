@@ -56,45 +56,79 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([SettingsFile.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
-    public static TheoryData<string, string?> DamagedFiles => new()
+    public static TheoryData<string, string, bool> DamagedFiles => new()
     {
-        // The file as written, and the setting that falls back to its default (null: none, the file as a whole).
-        { "{\"fieldOfView\": 500, \"uiScale\": 1.1}", "fieldOfView" },
-        { "{\"masterVolume\": \"loud\", \"uiScale\": 1.1}", "masterVolume" },
-        { "{\"vsync\": 1, \"uiScale\": 1.1}", "vsync" },
-        { "{\"frameRateCap\": 75, \"uiScale\": 1.1}", "frameRateCap" },
-        { "{\"language\": \"xx\", \"uiScale\": 1.1}", "language" },
-        { "{\"saveOnQuit\": null, \"uiScale\": 1.1}", "saveOnQuit" },
-        { "{\"keys\": {\"Jump\": \"NoSuchKey\"}, \"uiScale\": 1.1}", "Jump" },
-        { "{\"keys\": {\"MoveForward\": \"MouseLeft\"}, \"uiScale\": 1.1}", "MoveForward" },
-        { "{\"keys\": {\"Jump\": \"32\"}, \"uiScale\": 1.1}", "Jump" },
-        { "{\"keys\": [1, 2], \"uiScale\": 1.1}", "keys" },
-        { "{\"uiScale\": 1.1, \"fieldOfView\": NaN", null },
-        { "[1, 2, 3]", null },
-        { "", null },
+        // The file as written, what the warning names, and whether the interface size of 1.1 could be read.
+        { "{\"fieldOfView\": 500, \"uiScale\": 1.1}", "\"fieldOfView\" holds 500", true },
+        { "{\"masterVolume\": \"loud\", \"uiScale\": 1.1}", "\"masterVolume\"", true },
+        { "{\"vsync\": 1, \"uiScale\": 1.1}", "\"vsync\"", true },
+        { "{\"frameRateCap\": 75, \"uiScale\": 1.1}", "\"frameRateCap\"", true },
+        { "{\"language\": \"xx\", \"uiScale\": 1.1}", "\"language\"", true },
+        { "{\"saveOnQuit\": null, \"uiScale\": 1.1}", "\"saveOnQuit\"", true },
+        { "{\"keys\": {\"Jump\": \"NoSuchKey\"}, \"uiScale\": 1.1}", "\"Jump\"", true },
+        { "{\"keys\": {\"MoveForward\": \"MouseLeft\"}, \"uiScale\": 1.1}", "\"MoveForward\"", true },
+        { "{\"keys\": {\"Jump\": \"32\"}, \"uiScale\": 1.1}", "\"Jump\"", true },
+        { "{\"keys\": [1, 2], \"uiScale\": 1.1}", "\"keys\"", true },
+        { "{\"uiScale\": 1.1, \"fieldOfView\": NaN", "not valid JSON from line 1", true },
+        { "{\"uiScale\": 1.1,\n \"musicVol", "not valid JSON from line 2", true },
+        { "{\"uiScale\": 1.1} and more", "not valid JSON", true },
+        { "[1, 2, 3]", "does not hold a JSON object", false },
+        { "", "is empty", false },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_bad_value_keeps_its_default_with_a_warning_and_the_good_ones_stay(string text, string? badKey)
+    public void A_damaged_file_keeps_every_value_it_can_read_is_set_aside_as_it_stands_and_is_written_anew(string text, string said, bool uiScaleRead)
     {
         string path = SettingsFile.PathIn(folder);
         File.WriteAllText(path, text);
+        byte[] damaged = File.ReadAllBytes(path);
 
         var loaded = SettingsFile.Load(path, log);
 
         var warning = Assert.Single(Warnings);
+        Assert.Contains(said, warning.Text);
         var defaults = new GameSettings();
-        if (badKey is null)
-        {
-            Assert.Contains("using the default settings", warning.Text);
-            Assert.Equal(SettingsFile.Write(defaults), SettingsFile.Write(loaded));
-            return;
-        }
-        Assert.Contains($"\"{badKey}\"", warning.Text);
-        Assert.Equal(1.1f, loaded.UiScale);
+        Assert.Equal(uiScaleRead ? 1.1f : defaults.UiScale, loaded.UiScale);
         loaded.UiScale = defaults.UiScale;
         Assert.Equal(SettingsFile.Write(defaults), SettingsFile.Write(loaded));
+
+        string aside = Assert.Single(Directory.GetFiles(folder, SettingsFile.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains(aside, warning.Text);
+        Assert.Equal(uiScaleRead ? 1.1f : defaults.UiScale, SettingsFile.Load(path, log).UiScale);
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void Changing_a_setting_after_a_damaged_start_keeps_what_the_file_held()
+    {
+        string path = SettingsFile.PathIn(folder);
+        File.WriteAllText(path, "{\"fieldOfView\": 95, \"invertY\": true, \"keys\": {\"Jump\": \"LeftShift\"}, \"uiScale\": 1.1, \"musicVol");
+
+        var store = SettingsStore.Load(path, [], log);
+        store.Change(s => s.MasterVolume = 0.5f);
+        store.SaveIfChanged();
+
+        var written = SettingsFile.Load(path, log);
+        Assert.Equal((95f, true, 1.1f, 0.5f), (written.FieldOfView, written.InvertY, written.UiScale, written.MasterVolume));
+        Assert.Equal(BoundInput.Of(Keys.LeftShift), written.Keys[ControlAction.Jump]);
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("kept the 4 values it could read", warning.Text);
+    }
+
+    [Fact]
+    public void A_damaged_file_in_a_folder_another_game_holds_is_read_but_left_alone()
+    {
+        string path = SettingsFile.PathIn(folder);
+        File.WriteAllText(path, "{\"uiScale\": 1.1, ");
+
+        var loaded = SettingsFile.Load(path, log, writable: false);
+
+        Assert.Equal(1.1f, loaded.UiScale);
+        Assert.Equal("{\"uiScale\": 1.1, ", File.ReadAllText(path));
+        Assert.Equal([SettingsFile.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Contains("another game is using the folder", Assert.Single(Warnings).Text);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public sealed class ProgramSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // The one window test on the real clock, as a player's run goes; the others run --fast.
     [DisplayFact]
     public void ARunDrawsTheSceneAndSavesTheLastFrame()
     {
@@ -31,12 +32,22 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void An8KWindowDrawsTheTitleAndTheGameWithTheirLargestTexts()
+    {
+        foreach (string scene in new[] { "Start", "Game" })
+        {
+            var run = BlockwildProcess.Run("--fast", "--frames", "3", "--scene", scene, "--data-dir", folder, "--width", "7680", "--height", "4320");
+            Assert.True(run.ExitCode == 0, $"{scene}: exit code {run.ExitCode}\n{run.StandardError}");
+        }
+    }
+
+    [DisplayFact]
     public void ADamagedPreferenceFileIsSetAsideAndTheGameStillRuns()
     {
         string prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllBytes(prefs, [0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x9A, 0x10, 0x00, 0xC3]);
 
-        var run = BlockwildProcess.Run("--frames", "10", "--data-dir", folder);
+        var run = BlockwildProcess.Run("--fast", "--frames", "10", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         var setAside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
@@ -50,7 +61,7 @@ public sealed class ProgramSmokeTests : IDisposable
         string blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "a file where the screenshot folder should be");
 
-        var run = BlockwildProcess.Run("--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", folder);
+        var run = BlockwildProcess.Run("--fast", "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", folder);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("[error] Could not save the screenshot", run.StandardError);

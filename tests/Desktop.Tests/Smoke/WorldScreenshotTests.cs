@@ -32,7 +32,7 @@ public sealed class WorldScreenshotTests : IDisposable
     private Picture Shoot(string time)
     {
         string shot = Path.Combine(folder, time.Replace(':', '-') + ".png");
-        var run = BlockwildProcess.Run("--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
+        var run = BlockwildProcess.Run("--fast", "--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
             "--data-dir", folder, "--width", $"{Width}", "--height", $"{Height}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);

@@ -95,4 +95,22 @@ public sealed class FontLibraryTests : IDisposable
         Assert.Contains("fonts-dejavu-core", Assert.Single(lines.Lines).Text);
         Assert.True(fonts.Regular!.GetFont(32).MeasureString("Blockwild 45%").X > 0f);
     }
+
+    [Fact]
+    public void TheAtlasPagesGrowForTextsTooLargeForThemAndStopAtTheLargest()
+    {
+        using var fonts = FontLibrary.Load(new FontSources([DejaVu], [DejaVuBold], [Droid]), log);
+        Assert.Equal(FontLibrary.FirstPageSide, fonts.PageSide);
+        Assert.NotNull(fonts.Get(bold: false, 40f));
+        Assert.Equal(FontLibrary.FirstPageSide, fonts.PageSide);
+
+        // The title on an 8K window with the largest interface size.
+        var title = fonts.Get(bold: true, 600f)!;
+        Assert.Equal(FontLibrary.LargestPageSide, fonts.PageSide);
+        Assert.True(title.FontSize <= 600f);
+
+        var beyond = fonts.Get(bold: true, 5000f)!;
+        Assert.Equal(FontLibrary.LargestPageSide, fonts.PageSide);
+        Assert.True(beyond.FontSize * 4f <= FontLibrary.LargestPageSide, $"a {beyond.FontSize} px face cannot fit a page");
+    }
 }

@@ -85,7 +85,7 @@ public class LookTests
     }
 
     [Fact]
-    public void FaceReportsWhatItCannotDoAndTheScriptGoesOn()
+    public void FaceSaysWhatItCannotDoAndEndsTheScriptThere()
     {
         FixturePlayer player = null!;
         using var fixture = new ScriptFixture(rt =>
@@ -96,14 +96,20 @@ public class LookTests
         // A look that does not answer, as while a screen holds the game.
         player.Enabled = false;
 
-        fixture.Play("face tag Creature\nface object Rock\nface object Tree\nlog still here");
-
-        Assert.Equal(new[]
-        {
+        string[] failures =
+        [
             "Script line 1: no active object is tagged \"Creature\" to face.",
-            "Script line 2: there is no active object \"Rock\" to face.",
-        }, fixture.ErrorTexts.Take(2));
-        Assert.StartsWith("Script line 3: could not turn toward \"Tree\" within 3s;", fixture.ErrorTexts[2]);
-        Assert.Contains("still here", fixture.Host.HostLines.Texts);
+            "Script line 1: there is no active object \"Rock\" to face.",
+            "Script line 1: could not turn toward \"Tree\" within 3s;",
+        ];
+        string[] lines = ["face tag Creature", "face object Rock", "face object Tree"];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            fixture.Host.HostLines.Clear();
+            var runner = fixture.Play(lines[i] + "\nlog still here");
+            Assert.StartsWith(failures[i], Assert.Single(fixture.ErrorTexts));
+            Assert.Equal(1, runner.Failure?.Line);
+            Assert.DoesNotContain("still here", fixture.Host.HostLines.Texts);
+        }
     }
 }

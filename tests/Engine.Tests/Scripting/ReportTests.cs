@@ -30,7 +30,7 @@ public class ReportTests
         Assert.Contains("2 tagged \"Block\" within 6 of the camera: near (2, 1.6, 0), far (0, 1.6, 6)", texts);
         Assert.Contains("0 tagged \"Creature\" within 6 of the camera", texts);
         Assert.Equal(new[] { "Script line 4: there is no active label \"HUD/Missing\" to report." }, fixture.ErrorTexts);
-        Assert.Contains("after", texts);
+        Assert.DoesNotContain("after", texts);
     }
 
     [Fact]

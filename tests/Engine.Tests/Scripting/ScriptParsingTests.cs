@@ -29,6 +29,11 @@ public class ScriptParsingTests
     [InlineData("screenshot a/b", "'a/b' cannot be a screenshot name")]
     [InlineData("quit now", "quit is written: quit")]
     [InlineData("await Panel for 2s", "await is written: await OBJECT/PATH [within DURATION]")]
+    [InlineData("look 1e7 0", "'1e7' is too large: turns go from -3600 to 3600")]
+    [InlineData("wait 100000000000000000000s", "'100000000000000000000s' is too long: a step takes at most 3600 s or 216000 frames")]
+    [InlineData("hold Fire1 3601s", "'3601s' is too long")]
+    [InlineData("axis Vertical 1 for 99999999999f", "'99999999999f' is too long")]
+    [InlineData("walkto 3 4 within 1e20s", "'1e20s' is not a duration")]
     public void AWrongLineIsReportedWithItsNumberAndTheScriptDoesNotLoad(string wrong, string message)
     {
         string text = $"# a demo\nwait 10f\n\n{wrong}\nlog after";

@@ -147,15 +147,15 @@ public class ScriptRunnerTests
             "tap Canvas/HUD/PlaceButton\n" +
             "log placed\n" +
             "tap Canvas/HUD/ShopButton\n" +
-            "tap Canvas/HUD/NoSuchButton\n" +
             "tap 940 160\n" +
+            "tap Canvas/HUD/NoSuchButton\n" +
             "log done");
 
         // (940, 160) is the centre of the place button on the 1280 × 720 screen.
         Assert.Equal(2, panel.PlaceClicks);
         Assert.Equal(0, panel.ShopClicks);
-        Assert.Equal(new[] { "Script line 4: there is no active object \"Canvas/HUD/NoSuchButton\" to tap." }, fixture.ErrorTexts);
-        Assert.Contains("done", fixture.Host.HostLines.Texts);
+        Assert.Equal(new[] { "Script line 5: there is no active object \"Canvas/HUD/NoSuchButton\" to tap." }, fixture.ErrorTexts);
+        Assert.DoesNotContain("done", fixture.Host.HostLines.Texts);
         // The line after a tap already sees the click.
         Assert.Equal(3, fixture.FrameOf("placed"));
 

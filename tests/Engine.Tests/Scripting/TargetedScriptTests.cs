@@ -56,7 +56,7 @@ public class TargetedScriptTests
     [Theory]
     [InlineData("walkto tag Enemy named Wolf", "Script line 1: no active object is tagged \"Enemy\" named \"Wolf\" to walk to.")]
     [InlineData("face tag Enemy named Wolf", "Script line 1: no active object is tagged \"Enemy\" named \"Wolf\" to face.")]
-    public void ANameNoTaggedObjectHasIsAnErrorLineAndTheScriptGoesOn(string line, string error)
+    public void ANameNoTaggedObjectHasIsAnErrorLineThatEndsTheScript(string line, string error)
     {
         using var fixture = new ScriptFixture(rt =>
         {
@@ -64,10 +64,11 @@ public class TargetedScriptTests
             Tagged(rt, "Boar", new Vec3(0f, 0f, 5f));
         });
 
-        fixture.Play(line + "\nlog next");
+        var runner = fixture.Play(line + "\nlog next");
 
         Assert.Equal(new[] { error }, fixture.ErrorTexts);
-        Assert.Contains("next", fixture.Host.HostLines.Texts);
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
+        Assert.Equal(1, runner.Failure?.Line);
     }
 
     [Theory]

@@ -27,14 +27,17 @@ public class WalkToTests
     }
 
     [Fact]
-    public void AWalkThatDoesNotArriveGivesUpAtItsTimeOutAndTheScriptGoesOn()
+    public void AWalkThatDoesNotArriveGivesUpAtItsTimeOutAndEndsTheScript()
     {
         using var fixture = new ScriptFixture(rt => FixturePlayer.Create(rt, Vec3.Zero, speed: 0f));
 
-        fixture.Play("log start\nwalkto 0 10 within 1s\nlog next");
+        var runner = fixture.Play("log start\nwalkto 0 10 within 1s\nlog next");
 
         Assert.Equal(new[] { "Script line 2: did not reach (0, 10) within 1s; still 10.0 units away." }, fixture.ErrorTexts);
-        Assert.Equal(60, fixture.FrameOf("next") - fixture.FrameOf("start"));
+        Assert.Equal(2, runner.Failure?.Line);
+        var end = Assert.Single(fixture.Host.HostLines.Texts, t => t.StartsWith("Script failed at line 2", StringComparison.Ordinal));
+        Assert.Equal(60, fixture.Host.HostLines.Lines.Single(l => l.Text == end).Frame - fixture.FrameOf("start"));
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
     }
 
     [Fact]
@@ -45,6 +48,6 @@ public class WalkToTests
         fixture.Play("walkto 3 3\nlog next");
 
         Assert.Equal(new[] { "Script line 1: there is no object tagged \"Player\" to walk." }, fixture.ErrorTexts);
-        Assert.Contains("next", fixture.Host.HostLines.Texts);
+        Assert.DoesNotContain("next", fixture.Host.HostLines.Texts);
     }
 }

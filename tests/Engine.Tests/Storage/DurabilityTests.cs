@@ -43,7 +43,7 @@ public sealed class DurabilityTests(ITestOutputHelper output) : IDisposable
             kills++;
             Assert.Null(confirmed.Damage);
 
-            if (File.Exists(storePath + ".tmp")) midWrite++;
+            if (Directory.GetFiles(folder.Path, "prefs.json.*.tmp").Length > 0) midWrite++;
             var log = new Log { Output = null };
             using var lines = log.Listen();
             var store = FilePreferenceStore.Open(storePath, log);
@@ -58,7 +58,7 @@ public sealed class DurabilityTests(ITestOutputHelper output) : IDisposable
             expected = found;
         }
 
-        output.WriteLine($"kills {kills}, loads {loads}, corruptions {corruptions.Count}; {midWrite} kills left a half-written temporary file, " +
+        output.WriteLine($"Figures: kill test: kills {kills}, loads {loads}, corruptions {corruptions.Count}; {midWrite} kills left a half-written temporary file, " +
             $"{newerThanConfirmed} fell after a save's rename and before its report; last generation {expected}");
         Assert.Empty(corruptions);
         Assert.Equal(Kills, loads);

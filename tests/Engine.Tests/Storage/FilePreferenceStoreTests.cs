@@ -107,6 +107,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "no format", Encoding.UTF8.GetBytes("{\"ints\":{\"version\":3}}") },
         { "a newer format", Encoding.UTF8.GetBytes("{\"format\":2,\"ints\":{\"version\":3}}") },
         { "a section that is not an object", Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":[3]}") },
+        { "a key that is not UTF-8", [.. "{\"format\":1,\"ints\":{\"k"u8, 0xC2, .. "l\":1}}"u8] },
+        { "a string that is not UTF-8", [.. "{\"format\":1,\"strings\":{\"k\":\"a"u8, 0xFF, 0xFE, .. "\"}}"u8] },
+        { "an escape of half a character", Encoding.UTF8.GetBytes("{\"format\":1,\"strings\":{\"\\ud800\":\"x\"}}") },
+        { "a float text that is not UTF-8", [.. "{\"format\":1,\"floats\":{\"f\":\"N"u8, 0xE0, 0x80, .. "\"}}"u8] },
     };
 
     [Theory]
@@ -217,10 +221,30 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(content, File.ReadAllText(folder.File(OnlyDamagedCopy())));
         }
 
-        lines.Clear();
-        using var reopened = Open();
-        Assert.Equal(5, reopened.Count);
-        Assert.Empty(lines.Lines);
+        // Nothing changed, so closing wrote nothing: the damaged file stays as it was found until the game saves.
+        Assert.Equal(content, File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void AMainFileWithADamagedEntryNeverDisplacesASoundBackup()
+    {
+        SaveVersion(1);
+        SaveVersion(2);
+        byte[] backup = File.ReadAllBytes(StorePath + ".bak");
+        File.WriteAllText(StorePath, "{\"format\":1,\"ints\":{\"saveCur\":400.0,\"version\":2}}");
+
+        using (var store = Open())
+        {
+            Assert.Equal(2, store.GetInt("version"));
+            store.SetInt("version", 3);
+            Assert.Equal(FlushOutcome.Saved, store.Flush());
+        }
+        Assert.Equal(backup, File.ReadAllBytes(StorePath + ".bak"));
+
+        // What this game wrote itself is sound, and becomes the backup at the next save.
+        SaveVersion(4);
+        using var reopened = FilePreferenceStore.Open(StorePath + ".bak", log);
+        Assert.Equal(3, reopened.GetInt("version"));
     }
 
     [Fact]
@@ -238,25 +262,146 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains(StorePath + ".tmp", line.Text);
     }
 
-    [Fact]
-    public void AFailedFlushIsAnErrorLineAndTheDataIsSavedByTheNextOne()
+    public static TheoryData<string, FlushOutcome> FailingDisks() => new()
     {
-        using var store = Open();
-        store.SetInt("gold", 7);
-        // A folder where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(StorePath + ".tmp");
+        { "disk full", FlushOutcome.DiskFull },
+        { "read-only", FlushOutcome.NotPermitted },
+        { "backup is a folder", FlushOutcome.Failed },
+    };
 
-        store.Flush();
+    [Theory]
+    [MemberData(nameof(FailingDisks))]
+    public void AFailedFlushSaysWhyLeavesTheSaveAndBackupAsTheyWereAndIsRetriedByTheNextOne(string kind, FlushOutcome expected)
+    {
+        SaveVersion(1);
+        SaveVersion(2);
+        byte[] main = File.ReadAllBytes(StorePath), backup = File.ReadAllBytes(StorePath + ".bak");
+        var disk = new FailingDisk(kind);
+        if (kind == "backup is a folder")
+        {
+            File.Delete(StorePath + ".bak");
+            Directory.CreateDirectory(StorePath + ".bak");
+        }
+        lines.Clear();
+        using var store = FilePreferenceStore.Open(StorePath, log, disk);
+        store.SetInt("version", 3);
+
+        Assert.Equal(expected, store.Flush());
 
         var line = Assert.Single(lines.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains(StorePath, line.Text);
-        Assert.Equal(7, store.GetInt("gold"));
-        Assert.False(File.Exists(StorePath));
+        Assert.Equal(3, store.GetInt("version"));
+        Assert.Equal(main, File.ReadAllBytes(StorePath));
+        if (kind != "backup is a folder") Assert.Equal(backup, File.ReadAllBytes(StorePath + ".bak"));
+        Assert.DoesNotContain(folder.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
 
-        Directory.Delete(StorePath + ".tmp");
-        store.Flush();
+        disk.Heal();
+        if (kind == "backup is a folder") Directory.Delete(StorePath + ".bak");
+        Assert.Equal(FlushOutcome.Saved, store.Flush());
         using var reopened = Open();
-        Assert.Equal(7, reopened.GetInt("gold"));
+        Assert.Equal(3, reopened.GetInt("version"));
+    }
+
+    /// <summary>The real disk, made to fail the way a full or read-only one does until healed.</summary>
+    private sealed class FailingDisk(string kind) : IFileWriter
+    {
+        private const int NoSpace = 28, ReadOnlyFileSystem = 30;
+        private bool healed;
+
+        public void Heal() => healed = true;
+
+        public void Replace(string path, Action<Stream> write, string? backupPath = null)
+        {
+            if (!healed && kind == "disk full") throw new IOException("No space left on device", NoSpace);
+            if (!healed && kind == "read-only") throw new IOException("Read-only file system", ReadOnlyFileSystem);
+            AtomicFile.Disk.Replace(path, write, backupPath);
+        }
+    }
+
+    [Fact]
+    public void ALinkPlantedUnderATemporaryNameIsNeverWrittenThrough()
+    {
+        SaveVersion(1);
+        string victim = folder.File("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(StorePath + ".tmp", victim);
+
+        SaveVersion(2);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("version"));
+    }
+
+    [Fact]
+    public async Task TwoWritersOfOneFileNeverLeaveItHalfWritten()
+    {
+        SaveVersion(0);
+        string[] padding = Enumerable.Range(0, 400).Select(i => $"key{i}").ToArray();
+        var writers = Enumerable.Range(1, 2).Select(w => Task.Run(() =>
+        {
+            var writerLog = new Log { Output = null };
+            using var store = FilePreferenceStore.Open(StorePath, writerLog);
+            foreach (string key in padding) store.SetString(key, new string('x', 40));
+            for (int i = 0; i < 60; i++)
+            {
+                store.SetInt("version", w * 1000 + i);
+                Assert.Equal(FlushOutcome.Saved, store.Flush());
+            }
+        })).ToArray();
+
+        int reads = 0;
+        while (!writers.All(t => t.IsCompleted))
+        {
+            var bytes = File.ReadAllBytes(StorePath);
+            Assert.NotNull(PreferenceFile.Read(bytes, out string damage));
+            reads++;
+        }
+        await Task.WhenAll(writers);
+        Assert.True(reads > 0);
+    }
+
+    [Fact]
+    public void AStoreWithoutTheFolderWritesNothingAndSaysSoAtEveryFlush()
+    {
+        SaveVersion(1);
+        File.WriteAllText(StorePath + ".1234.tmp", "another game's save in progress");
+
+        using var store = FilePreferenceStore.Open(StorePath, log, writable: false);
+        Assert.Equal(1, store.GetInt("version"));
+        store.SetInt("version", 2);
+
+        Assert.Equal(FlushOutcome.FolderInUse, store.Flush());
+        Assert.Equal(FlushOutcome.FolderInUse, store.Flush());
+
+        Assert.Equal(2, lines.Errors.Count());
+        Assert.True(File.Exists(StorePath + ".1234.tmp"));
+        using var reopened = FilePreferenceStore.Open(StorePath, log, writable: false);
+        Assert.Equal(1, reopened.GetInt("version"));
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    public async Task AMainFileThatIsNoFileIsSetAsideAtOnceAndTheBackupLoaded(string kind)
+    {
+        SaveVersion(1);
+        SaveVersion(2);
+        File.Delete(StorePath);
+        Special.Make(StorePath, kind);
+        lines.Clear();
+
+        using var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, store.GetInt("version"));
+        Assert.Equal(StoreOpening.FromBackup, store.Opening);
+        var line = Assert.Single(lines.Lines);
+        Assert.Contains(StorePath + ".bak", line.Text);
+        // Set aside as it stands, under the damaged name, so the next start finds no such thing in the way.
+        Assert.NotEqual(FileKind.Missing, BoundedFile.KindOf(store.DamagedCopy!));
+        Assert.Equal(FileKind.Missing, BoundedFile.KindOf(StorePath));
     }
 }

@@ -143,7 +143,7 @@ public sealed class AdBridgeTests
         Assert.Empty(f.Host.Errors);
     }
 
-    /// <summary>A first channel set by the host, then a second process's host value, and the channel that results.</summary>
+    /// <summary>A first channel set by the host, then the host's value when a later facade of the same game starts, and the channel that results.</summary>
     public static TheoryData<string, string?, platformName> Detection => new()
     {
         { "OPPO", "MI", platformName.MI },
@@ -160,11 +160,18 @@ public sealed class AdBridgeTests
     [MemberData(nameof(Detection))]
     public void The_channel_is_taken_from_the_host_only_when_it_names_one_exactly(string before, string? named, platformName expected)
     {
-        using (var first = new AdFixture(before)) Assert.Equal(Enum.Parse<platformName>(before), first.Facade.CurrentPlatform);
+        using var f = new AdFixture(before);
+        Assert.Equal(Enum.Parse<platformName>(before), f.Facade.CurrentPlatform);
+        if (named is null) f.Activity.RemoveField(AdEmpty.PlatformField);
+        else f.Activity.SetField(AdEmpty.PlatformField, named);
+        f.Forget();
 
-        using var f = new AdFixture(named);
+        f.Runtime.Destroy(f.Facade.SceneObject);
+        f.Load(0);
 
-        Assert.Equal(expected, f.Facade.CurrentPlatform);
+        var later = AdEmpty.InstanceIn(f.Runtime)!;
+        Assert.NotSame(f.Facade, later);
+        Assert.Equal(expected, later.CurrentPlatform);
         Assert.Equal([HostBridge.CurrentActivityField, AdEmpty.PlatformField], f.Activity.FieldReads);
     }
 

@@ -8,8 +8,6 @@ public sealed class BlockItemTests : IDisposable
 {
     private readonly ItemFixture f = new("block_wood");
 
-    public BlockItemTests() => BlockItem.isActive = false;
-
     private (BlockItem Item, SceneObject Shop, SceneObject Inventory, SceneObject Buttons) ShopButton(string name, Vector2 at)
     {
         var rt = f.Host.Runtime;
@@ -68,9 +66,5 @@ public sealed class BlockItemTests : IDisposable
         Assert.False(BlockItem.isActive);
     }
 
-    public void Dispose()
-    {
-        BlockItem.isActive = false;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 }

@@ -13,7 +13,6 @@ internal sealed class CraftingFixture : IDisposable
         Host = new HeadlessHost();
         Host.Start("Game", rt =>
         {
-            LandscapeSystem.amountBlocks = new int[LandscapeSystem.SlotCount];
             Missions = rt.CreateObject("Missions").AddComponent<MissionManager>();
             Missions.missionNeedCount = Enumerable.Repeat(99, 10).ToArray();
 

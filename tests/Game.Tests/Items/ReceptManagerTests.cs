@@ -5,11 +5,9 @@ using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Items;
 
-public sealed class ReceptManagerTests : IDisposable
+public sealed class ReceptManagerTests
 {
     private static readonly (Vec3, Vec3) WoodIron = (new Vec3(0, 2, 3), new Vec3(3, 1, 0));
-
-    public ReceptManagerTests() => AdHooks.ShowRewardPanel = null;
 
     [Fact]
     public void Buttons_are_tinted_by_what_the_player_can_pay_and_the_craft_button_follows_the_selection()
@@ -153,7 +151,7 @@ public sealed class ReceptManagerTests : IDisposable
         using var f = new CraftingFixture(WoodIron, WoodIron, WoodIron);
         string? question = null;
         Action? reward = null;
-        AdHooks.ShowRewardPanel = (text, action) => (question, reward) = (text, action);
+        AdHooks.Of(f.Host.Runtime).ShowRewardPanel = (text, action) => (question, reward) = (text, action);
         f.Counts[0] = 9;
         f.Recipes.SelectItem(0);
 
@@ -182,6 +180,4 @@ public sealed class ReceptManagerTests : IDisposable
         Assert.False(f.ProgressPanel.ActiveSelf);
         Assert.True(f.Host.LogLines.Contains("建造物品"));
     }
-
-    public void Dispose() => AdHooks.ShowRewardPanel = null;
 }

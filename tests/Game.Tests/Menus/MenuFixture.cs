@@ -17,7 +17,6 @@ internal sealed class MenuFixture : IDisposable
 
     private MenuFixture(Action<SceneManager> register, string locale)
     {
-        SaveLoad.isLoad = false;
         Host = new HeadlessHost();
         Host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? locale : null;
         Host.Start(register, FirstScene.BuildIndex);

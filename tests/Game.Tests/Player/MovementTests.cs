@@ -11,7 +11,6 @@ public class MovementTests
     {
         public PlayerScene(Action<Runtime>? extra = null)
         {
-            FirstPersonController.spear = false;
             Host = new HeadlessHost();
             Audio = new RecordingAudioOutput();
             Host.Runtime.Audio.Output = Audio;

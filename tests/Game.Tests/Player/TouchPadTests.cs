@@ -14,9 +14,6 @@ public class TouchPadTests
     {
         public TwoPads()
         {
-            TouchPad.IsDrag = false;
-            TouchPad.DraggedIdSwipeObject = 0;
-            TouchPad.isPaused = false;
             Host = new HeadlessHost();
             Host.Start("Pads", rt =>
             {

@@ -13,7 +13,6 @@ internal sealed class VitalsFixture : IDisposable
         Host = new HeadlessHost(frameTime: frameTime);
         Host.Start("Game", rt =>
         {
-            LandscapeSystem.amountBlocks = new int[LandscapeSystem.SlotCount];
             var canvas = rt.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             HealthFill = Child<Image>(canvas, "HealthFill");

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Blockwild.Game.Tests.Playthrough;
 
 /// <summary>The whole game, played by the automatic player from the first scene to a continued saved game.</summary>
-public sealed class PlaythroughTests : IDisposable
+public sealed class PlaythroughTests
 {
     // Twenty minutes of frames: far more than the run needs, so only a stuck player runs into it.
     private const int FrameLimit = 60 * 60 * 20;
@@ -17,11 +17,7 @@ public sealed class PlaythroughTests : IDisposable
     public PlaythroughTests(ITestOutputHelper output)
     {
         this.output = output;
-        SaveLoad.isLoad = false;
     }
-
-    // Continuing sets the process-wide flag; later tests start new games.
-    public void Dispose() => SaveLoad.isLoad = false;
 
     [Fact]
     public void A_new_player_completes_the_ten_missions_saves_quits_continues_and_finds_the_world_as_saved()

@@ -3,6 +3,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Items;
 using Blockwild.Game.Player;
+using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -107,17 +108,40 @@ public class GameReplayTests
     }
 
     [Fact]
-    public void ANewGameStartsFromNothingThePreviousGameOfTheProcessLeftBehind()
+    public void TwoGamesInOneProcessKeepTheirOwnStateAndANewGameStartsFromNothing()
     {
-        // What a game closed mid-action leaves in the process-wide state: a spear in hand, a drag, a hover.
+        using var first = StartGame();
+        // What a game in mid-action holds: a spear in hand, a drag, a hover, counts, a placed cube, continue chosen.
         FirstPersonController.spear = true;
         TouchPad.IsDrag = true;
         TouchPad.DraggedIdSwipeObject = 12345;
         BlockItem.isActive = true;
-        using var host = StartGame();
+        LandscapeSystem.amountBlocks[0] = 7;
+        LandscapeSystem.posBlocks[0] = new Vec3(1, 2, 3);
+        LandscapeSystem.saveCur = 1;
+        SaveLoad.isLoad = true;
+        var firstMissions = MissionManager.Instance;
+
+        using var second = StartGame();
         Assert.False(FirstPersonController.spear);
         Assert.False(TouchPad.IsDrag);
         Assert.Equal(-1, TouchPad.DraggedIdSwipeObject);
         Assert.False(BlockItem.isActive);
+        Assert.Equal(10, LandscapeSystem.amountBlocks[0]);
+        Assert.Equal(0, LandscapeSystem.saveCur);
+        Assert.False(SaveLoad.isLoad);
+        Assert.NotNull(MissionManager.Instance);
+        Assert.NotSame(firstMissions, MissionManager.Instance);
+        second.StepFrames(30);
+
+        first.Runtime.Enter();
+        Assert.True(FirstPersonController.spear);
+        Assert.True(TouchPad.IsDrag);
+        Assert.Equal(12345, TouchPad.DraggedIdSwipeObject);
+        Assert.True(BlockItem.isActive);
+        Assert.Equal(7, LandscapeSystem.amountBlocks[0]);
+        Assert.Equal((1, new Vec3(1, 2, 3)), (LandscapeSystem.saveCur, LandscapeSystem.posBlocks[0]));
+        Assert.True(SaveLoad.isLoad);
+        Assert.Same(firstMissions, MissionManager.Instance);
     }
 }

@@ -13,8 +13,8 @@ internal sealed class SavedGameRun : IDisposable
 {
     public SavedGameRun(IPreferenceStore store, bool isLoad)
     {
-        SaveLoad.isLoad = isLoad;
         Host = new HeadlessHost(store: store);
+        SaveLoad.isLoad = isLoad;
         Host.Start(GameScenes.Register, GameScene.BuildIndex);
         Save = Runtime.Objects.FindComponents<SaveLoad>().Single();
         Landscape = Runtime.Objects.FindWithTag("LandscapeSystem")!.GetComponent<LandscapeSystem>()!;
@@ -57,9 +57,5 @@ internal sealed class SavedGameRun : IDisposable
         return Log[^1];
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SaveLoad.isLoad = false;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -110,7 +110,6 @@ internal sealed class SoakRun : IDisposable
     {
         Host.Dispose();
         storeLines.Dispose();
-        SaveLoad.isLoad = false;
         folder.Delete(recursive: true);
     }
 

@@ -9,12 +9,6 @@ public sealed class CanvasManagerTests : IDisposable
 {
     private readonly ScreensFixture f = new();
 
-    public CanvasManagerTests()
-    {
-        AdHooks.ADShowNative = null;
-        BlockItem.isActive = false;
-    }
-
     public static TheoryData<string> CoveringScreens => new() { "Pause", "Shop", "NightPack", "Death" };
 
     private SceneObject Open(string screen)
@@ -154,7 +148,7 @@ public sealed class CanvasManagerTests : IDisposable
     public void Quitting_asks_for_a_native_ad_resumes_and_loads_the_first_scene()
     {
         var asked = new List<bool>();
-        AdHooks.ADShowNative = asked.Add;
+        AdHooks.Of(f.Runtime).ADShowNative = asked.Add;
         f.Screens.OnPause();
 
         f.Screens.QuitGame();
@@ -202,10 +196,5 @@ public sealed class CanvasManagerTests : IDisposable
         Assert.Empty(f.Host.Errors);
     }
 
-    public void Dispose()
-    {
-        AdHooks.ADShowNative = null;
-        BlockItem.isActive = false;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 }

@@ -9,8 +9,6 @@ public sealed class ScreensBuilderTests : IDisposable
 {
     private readonly GameScreensFixture f = new();
 
-    public ScreensBuilderTests() => BlockItem.isActive = false;
-
     private ScreensBuilder.Screens S => f.Screens;
 
     private IEnumerable<(string Name, SceneObject Screen, Action Open)> CoveringScreens()
@@ -295,9 +293,5 @@ public sealed class ScreensBuilderTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        BlockItem.isActive = false;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 }

@@ -12,7 +12,6 @@ public class UnlockTests
     /// <summary>The game scene over <paramref name="store"/>; returns its unlock component and the shop's parts.</summary>
     private static (HeadlessHost Host, UnlockWeapon Unlock) Game(IPreferenceStore store)
     {
-        SaveLoad.isLoad = false;
         var host = new HeadlessHost(store: store);
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         return (host, host.Runtime.Objects.FindComponents<UnlockWeapon>().Single());

@@ -12,8 +12,6 @@ public class HudTests
     {
         public GameScene(int width = HeadlessHost.ScreenWidth, int height = HeadlessHost.ScreenHeight)
         {
-            FirstPersonController.spear = false;
-            TouchPad.IsDrag = false;
             Host = new HeadlessHost();
             Host.Runtime.Screen.Width = width;
             Host.Runtime.Screen.Height = height;

@@ -15,7 +15,6 @@ internal sealed class WorldScene : IDisposable
 {
     public WorldScene(Action<Runtime>? extra = null)
     {
-        FirstPersonController.spear = false;
         Host = new HeadlessHost();
         Host.Start("Game", rt =>
         {

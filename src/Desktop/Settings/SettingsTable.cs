@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Blockwild.Engine;
+using Blockwild.Game.Localisation;
+using Blockwild.Game.Menus;
+
+namespace Blockwild.Desktop.Settings;
+
+/// <summary>
+/// Every setting, each in one row: its key, label, default, the values it takes and what it changes. settings.json,
+/// the settings screen (in this order, seven rows a column) and --set all read this table; a new setting is a row and
+/// a property of <see cref="GameSettings"/>. The key bindings have their own page and table (<see cref="BindableAction"/>).
+/// </summary>
+public static class SettingsTable
+{
+    public static readonly NumberSetting MasterVolume = new("masterVolume", SettingsTexts.MasterVolume, 1f, new(0f, 1f, 0.05f), Percent,
+        s => s.MasterVolume, (s, v) => s.MasterVolume = v, (v, t) => t.Runtime.Audio.MasterVolume = v);
+
+    public static readonly NumberSetting MusicVolume = new("musicVolume", SettingsTexts.MusicVolume, 0.8f, new(0f, 1f, 0.05f), Percent,
+        s => s.MusicVolume, (s, v) => s.MusicVolume = v, (v, t) => t.Mixer?.MusicVolume = v);
+
+    public static readonly NumberSetting MouseSensitivity = new("mouseSensitivity", SettingsTexts.MouseSensitivity, 1f, new(0.2f, 3f, 0.1f),
+        v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×",
+        s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, (v, t) => t.Controls?.Settings.LookSensitivity = v);
+
+    public static readonly FlagSetting InvertY = new("invertY", SettingsTexts.InvertY, false,
+        s => s.InvertY, (s, v) => s.InvertY = v, (v, t) => t.Controls?.Settings.InvertY = v);
+
+    public static readonly NumberSetting FieldOfView = new("fieldOfView", SettingsTexts.FieldOfView, ViewTuning.GameFieldOfView, new(50f, 110f, 5f), v => $"{v:0}°",
+        s => s.FieldOfView, (s, v) => s.FieldOfView = v, (v, t) => t.View.FieldOfViewChange = v - ViewTuning.GameFieldOfView);
+
+    public static readonly NumberSetting ViewDistance = new("viewDistance", SettingsTexts.ViewDistance, Rendering.WorldView.MaxDrawDistance,
+        new(60f, Rendering.WorldView.MaxDrawDistance, 10f), v => $"{v:0} m",
+        s => s.ViewDistance, (s, v) => s.ViewDistance = v, (v, t) => t.View.DrawDistance = v);
+
+    // Past 1.2 the crafting panel no longer fits a 1280 × 720 window.
+    public static readonly NumberSetting UiScale = new("uiScale", SettingsTexts.UiScale, 1f, new(0.8f, 1.2f, 0.05f), Percent,
+        s => s.UiScale, (s, v) => s.UiScale = v, (v, t) => t.Scaler.Scale = v);
+
+    public static readonly FlagSetting Fullscreen = new("fullscreen", SettingsTexts.Fullscreen, false,
+        s => s.Fullscreen, (s, v) => s.Fullscreen = v, (v, t) => t.Window?.SetFullscreen(v));
+
+    public static readonly FlagSetting VSync = new("vsync", SettingsTexts.VSync, true,
+        s => s.VSync, (s, v) => s.VSync = v, (v, t) => t.Window?.SetVSync(v));
+
+    /// <summary>0 is no cap.</summary>
+    public static readonly ChoiceSetting<int> FrameRateCap = new("frameRateCap", SettingsTexts.FrameRateCap, 0,
+        [.. new[] { 0, 30, 60, 90, 120, 144, 240 }.Select(cap => new Choice<int>(cap, JsonValue.Create(cap)))],
+        (cap, language) => cap == 0 ? SettingsTexts.NoCap.In(language) : cap.ToString(CultureInfo.InvariantCulture),
+        s => s.FrameRateCap, (s, v) => s.FrameRateCap = v, (v, t) => t.Limiter.Cap = v);
+
+    /// <summary>Null follows the system's language. The row shows the language the game speaks now, which the main menu's arrows also change.</summary>
+    public static readonly ChoiceSetting<SystemLanguage?> Language = new("language", SettingsTexts.Language, null,
+        [new(null, JsonValue.Create("system"), OnScreen: false), .. Languages.ById.Select(l => new Choice<SystemLanguage?>(l, JsonValue.Create(SettingsFile.CodeOf(l))))],
+        (language, _) => MenuTexts.LanguageName[Languages.IdOf(language ?? SystemLanguage.English)],
+        s => s.Language, (s, v) => s.Language = v, (v, t) => Speak(t.Runtime, v),
+        shown: (_, t) => Localization.CurrentLanguage(t.Runtime));
+
+    public static readonly ChoiceSetting<bool> SaveOnQuit = new("saveOnQuit", SettingsTexts.SaveOnQuit, false,
+        [new(false, JsonValue.Create("ask")), new(true, JsonValue.Create("always"))],
+        (always, language) => (always ? SettingsTexts.AlwaysSave : SettingsTexts.Ask).In(language),
+        s => s.SaveWithoutAsking, (s, v) => s.SaveWithoutAsking = v);
+
+    /// <summary>Minutes of play between two autosaves; 0 is off. The autosave reads it as it goes.</summary>
+    public static readonly ChoiceSetting<int> AutosaveMinutes = new("autosaveMinutes", SettingsTexts.Autosave, 5,
+        [.. new[] { 0, 1, 2, 5, 10, 15, 30 }.Select(minutes => new Choice<int>(minutes, JsonValue.Create(minutes)))],
+        (minutes, language) => minutes == 0
+            ? SettingsTexts.AutosaveOff.In(language)
+            : string.Format(CultureInfo.InvariantCulture, SettingsTexts.EveryMinutes.In(language), minutes),
+        s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
+
+    public static IReadOnlyList<Setting> All { get; } =
+        [MasterVolume, MusicVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
+
+    public static Setting? Find(string key) => All.FirstOrDefault(s => s.Key == key);
+
+    private static string Percent(float v) => $"{v * 100f:0}%";
+
+    /// <summary>Makes the game speak <paramref name="language"/> as the main menu's arrows would; null leaves the language the game started with.</summary>
+    private static void Speak(Runtime runtime, SystemLanguage? language)
+    {
+        if (language is not { } chosen || Localization.CurrentLanguage(runtime) == chosen && runtime.Device.Language == chosen) return;
+        runtime.Device.Language = chosen;
+        Localization.Of(runtime)?.ChangeLanguage(chosen);
+        foreach (var menu in runtime.Objects.FindComponents<MainMenu>()) menu.UpdateLangImage();
+    }
+}

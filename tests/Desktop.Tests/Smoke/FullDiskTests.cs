@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Blockwild.Engine;
+
+namespace Blockwild.Desktop.Tests.Smoke;
+
+/// <summary>
+/// The real program saving onto a full disk: a small tmpfs holds a saved game and its backup and is then filled. The
+/// save from the pause screen must say the disk is full, and leave the save and the backup as they were.
+/// </summary>
+public sealed class FullDiskTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("blockwild-fulldisk-").FullName;
+    private readonly string disk;
+    private bool mounted;
+
+    public FullDiskTests()
+    {
+        disk = Path.Combine(folder, "disk");
+        Directory.CreateDirectory(disk);
+    }
+
+    public void Dispose()
+    {
+        if (mounted) Run("umount", disk);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [RootDisplayFact]
+    public void ASaveOntoAFullDiskSaysSoAndLeavesTheSaveAndItsBackupAlone()
+    {
+        Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", disk));
+        mounted = true;
+        string prefs = Path.Combine(disk, "prefs.json");
+        foreach (int version in new[] { 1, 2 })
+        {
+            using var store = FilePreferenceStore.Open(prefs, new Log { Output = null });
+            store.SetInt("version", version);
+        }
+        byte[] main = File.ReadAllBytes(prefs), backup = File.ReadAllBytes(prefs + ".bak");
+        Fill(Path.Combine(disk, "filler"));
+
+        string script = Path.Combine(folder, "save.txt");
+        File.WriteAllText(script, """
+            tap TutorialCanvas/TutorialPanel/OkButton
+            tap GameScreens/MenuButtons/PauseButton
+            wait 0.3s
+            tap GameScreens/PauseUI/Panel/SaveButton
+            wait 0.5s
+            report text SavingCanvas/SaveFailedPanel/DiskFull
+            screenshot full-disk
+            quit
+            """);
+        var run = BlockwildProcess.Run("--script", script, "--shots", folder, "--data-dir", disk, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        Assert.Contains("SavingCanvas/SaveFailedPanel/DiskFull shows \"Could not save: the disk is full.\"", run.StandardError);
+        Assert.Contains("Could not save preferences", run.StandardError);
+        Assert.Equal(main, File.ReadAllBytes(prefs));
+        Assert.Equal(backup, File.ReadAllBytes(prefs + ".bak"));
+        Assert.DoesNotContain(Directory.GetFiles(disk), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "full-disk.png")));
+    }
+
+    private static void Fill(string path)
+    {
+        var block = new byte[4096];
+        try
+        {
+            using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}
