@@ -1,6 +1,5 @@
 using Blockwild.Desktop.Host;
 using Blockwild.Engine;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
@@ -23,7 +22,6 @@ public sealed class StarterPackRewardTests : IDisposable
     [Fact]
     public void The_offer_seven_seconds_into_a_new_game_gives_its_cubes_and_frees_its_tools_once_the_video_is_watched()
     {
-        SaveLoad.isLoad = false;
         var standIn = HostStandIn.Install(host.Runtime, "VIVO", videosFail: false, AdFacadeBuilder.ObjectName);
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         int[] before = [.. LandscapeSystem.amountBlocks];

@@ -1,5 +1,4 @@
 using Blockwild.Engine;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -13,7 +12,6 @@ public sealed class ClearHutTests
     [Fact]
     public void On_every_seed_the_hut_its_clearing_and_the_spawn_stay_clear_and_no_resource_sinks_into_a_slope()
     {
-        SaveLoad.isLoad = false;
         var clearing = GameWorld.Clearing;
         var spawn = GameWorld.SpawnPoint;
         for (int seed = 1; seed <= Seeds; seed++)

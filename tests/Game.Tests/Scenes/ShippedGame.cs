@@ -1,5 +1,4 @@
 using Blockwild.Engine;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -10,7 +9,6 @@ internal sealed class ShippedGame : IDisposable
 {
     public ShippedGame(int seed = 1, SystemLanguage language = SystemLanguage.English)
     {
-        SaveLoad.isLoad = false;
         Host = new HeadlessHost(seed);
         Host.Runtime.Device.Language = language;
         Host.Start(GameScenes.Register, GameScene.BuildIndex);

@@ -39,18 +39,11 @@ public sealed class PackOfferTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("saveCur", 0);
+        using var host = new HeadlessHost(store: store);
         SaveLoad.isLoad = true;
-        try
-        {
-            using var host = new HeadlessHost(store: store);
-            host.Start(GameScenes.Register, GameScene.BuildIndex);
-            host.StepSeconds(10f);
-            Assert.False(host.Runtime.Objects.All.Single(o => o.Name == "StartPackPanel").ActiveSelf);
-        }
-        finally
-        {
-            SaveLoad.isLoad = false;
-        }
+        host.Start(GameScenes.Register, GameScene.BuildIndex);
+        host.StepSeconds(10f);
+        Assert.False(host.Runtime.Objects.All.Single(o => o.Name == "StartPackPanel").ActiveSelf);
     }
 
     [Fact]
