@@ -165,7 +165,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void AnAwaitHoldsTheScriptUntilItsObjectShowsOrItsTimeIsUp()
+    public void AnAwaitHoldsTheScriptUntilItsObjectShowsAndFailsItWhenItsTimeIsUp()
     {
         SceneObject offer = null!;
         using var fixture = new ScriptFixture(rt =>
@@ -175,11 +175,12 @@ public class ScriptRunnerTests
         });
         fixture.Host.At(30, () => offer.SetActive(true));
 
-        fixture.Play("log before\nawait Offer\nlog shown\nawait Missing within 5f\nlog next");
+        var runner = fixture.Play("log before\nawait Offer\nlog shown\nawait Missing within 5f\nlog never");
 
         Assert.InRange(fixture.FrameOf("shown") - fixture.FrameOf("before"), 29, 31);
-        Assert.Equal(5, fixture.FrameOf("next") - fixture.FrameOf("shown"));
         Assert.Equal(["Script line 4: \"Missing\" was not shown within 5f."], fixture.ErrorTexts);
+        Assert.Equal(4, runner.Failure!.Line);
+        Assert.DoesNotContain("never", fixture.Host.HostLines.Texts);
     }
 
     [Fact]

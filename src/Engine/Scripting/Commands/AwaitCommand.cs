@@ -3,7 +3,7 @@ namespace Blockwild.Engine;
 /// <summary>
 /// <c>await GameScreens/StartPackPanel</c>: the next line starts once the object is shown, which the game may
 /// do in its own time (an offer, a dialog). A line that has waited its time-out (<c>within 20s</c>; 10 s when
-/// not given) without seeing it is an error line, and the script goes on.
+/// not given) without seeing it fails the script.
 /// </summary>
 internal sealed class AwaitCommand : ScriptCommand
 {
