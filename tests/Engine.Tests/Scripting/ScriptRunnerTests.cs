@@ -179,7 +179,7 @@ public class ScriptRunnerTests
 
         Assert.InRange(fixture.FrameOf("shown") - fixture.FrameOf("before"), 29, 31);
         Assert.Equal(["Script line 4: \"Missing\" was not shown within 5f."], fixture.ErrorTexts);
-        Assert.Equal(4, runner.Failure!.Line);
+        Assert.Equal(4, runner.Failure!.Value.Line);
         Assert.DoesNotContain("never", fixture.Host.HostLines.Texts);
     }
 
