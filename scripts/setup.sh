@@ -11,31 +11,38 @@ blockwild_missing_packages() {
   done
 }
 
+# What the game needs of the system to run: fonts for Latin, Cyrillic and CJK text, GL and the X
+# libraries SDL opens at run time. The .deb that ./release.sh builds depends on the same list.
+BLOCKWILD_RUNTIME_PACKAGES=(fonts-dejavu-core fonts-droid-fallback fontconfig
+  libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxss1)
+
+# Installs those of the named Debian packages that are missing, running apt-get update only then.
+blockwild_install() {
+  if ! command -v dpkg-query >/dev/null 2>&1; then
+    echo "setup: not a Debian system; make sure these are installed: $*" >&2
+    return 0
+  fi
+  local missing
+  mapfile -t missing < <(blockwild_missing_packages "$@")
+  if [ "${#missing[@]}" -gt 0 ]; then
+    local sudo=()
+    if [ "$(id -u)" -ne 0 ]; then
+      sudo=(sudo)
+    fi
+    echo "setup: installing ${missing[*]}" >&2
+    "${sudo[@]}" apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+  fi
+}
+
 blockwild_setup() {
   export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
-  # Fonts for Latin, Cyrillic and CJK text, GL and the X libraries SDL opens at run time.
-  local wanted=(fonts-dejavu-core fonts-droid-fallback fontconfig
-    libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxss1)
+  local wanted=("${BLOCKWILD_RUNTIME_PACKAGES[@]}")
   if [ -z "${DISPLAY:-}" ]; then
     wanted+=(xvfb xauth)
   fi
-
-  if ! command -v dpkg-query >/dev/null 2>&1; then
-    echo "setup: not a Debian system; make sure these are installed: ${wanted[*]}" >&2
-  else
-    local missing
-    mapfile -t missing < <(blockwild_missing_packages "${wanted[@]}")
-    if [ "${#missing[@]}" -gt 0 ]; then
-      local sudo=()
-      if [ "$(id -u)" -ne 0 ]; then
-        sudo=(sudo)
-      fi
-      echo "setup: installing ${missing[*]}" >&2
-      "${sudo[@]}" apt-get update -qq
-      DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
-    fi
-  fi
+  blockwild_install "${wanted[@]}"
 
   if ! command -v dotnet >/dev/null 2>&1; then
     echo "setup: the .NET SDK (dotnet) is not on PATH" >&2

@@ -67,7 +67,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync && !options.Fast,
+            SynchronizeWithVerticalRetrace = comforts.Settings.Store.Effective.VSync && !options.Fast,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -76,8 +76,8 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
-        comforts.Attach(controls);
-        comforts.Targets.Window = this;
+        comforts.Settings.Attach(controls);
+        comforts.Settings.Targets.Window = this;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -119,7 +119,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void Initialize()
     {
-        if (comforts.Store.Effective.Fullscreen)
+        if (comforts.Settings.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -131,7 +131,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
-        if (fonts.HasText) runtime.Log.Info("Fonts: " + string.Join(", ", fonts.Files.Select(Path.GetFileName)));
+        if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
@@ -243,7 +243,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             Exit();
             return;
         }
-        if (!options.Fast) comforts.Limiter.WaitForNextFrame();
+        if (!options.Fast) comforts.Settings.Limiter.WaitForNextFrame();
     }
 
     /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
@@ -292,7 +292,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) comforts.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F11)) comforts.Settings.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
         if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;

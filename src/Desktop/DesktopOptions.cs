@@ -35,7 +35,7 @@ public sealed class DesktopOptions
             (o, _) => o.Fullscreen = true),
         new("--seed", "N", "seed of the game's random numbers (default: a new one each run)",
             (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
-        new("--data-dir", "DIR", "keep preferences and screenshots in DIR (default ~/.local/share/blockwild)",
+        new("--data-dir", "DIR", "keep saves, settings and screenshots in DIR (default: the system's data folder, e.g. ~/.local/share/blockwild)",
             (o, v) => o.DataDirectory = v),
         new("--channel", "MI|VIVO|OPPO", "store channel the host stand-in reports (default VIVO)",
             (o, v) => o.Channel = ParseChannel(v)),
@@ -67,10 +67,14 @@ public sealed class DesktopOptions
             (o, v) => o.ReplayPath = v),
         new("--autoplay", null, "play the whole game by itself (menus, ten missions, save, quit, continue), then exit; --shots DIR takes a picture at each mission",
             (o, _) => o.Autoplay = true),
+        new("--capture-sound", "FILE", "write the game's sound to FILE as a WAV as it plays (also without a sound card)",
+            (o, v) => o.CaptureSoundPath = v),
         new("--fast", null, "run the game at a fixed 1/60 s a frame as fast as the machine can, without vsync or the frame cap, drawing about 30 frames a second of real time and every frame a picture is taken of (for tests and scripted runs)",
             (o, _) => o.Fast = true),
         new("--log", null, "write the game's own log to standard error, every line, also after the game switches it off (for debugging)",
             (o, _) => o.Log = true),
+        new("--version", null, "print the game's version and exit",
+            (o, _) => o.ShowVersion = true),
         new("--help", null, "show this text and exit",
             (o, _) => o.ShowHelp = true),
     ];
@@ -87,6 +91,7 @@ public sealed class DesktopOptions
     public string Channel { get; private set; } = "VIVO";
     public bool AdsFail { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     public SystemLanguage? Language { get; private set; }
     public string? RecordPath { get; private set; }
     public bool Autoplay { get; private set; }
@@ -100,6 +105,7 @@ public sealed class DesktopOptions
     public int WarmupFrames { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
+    public string? CaptureSoundPath { get; private set; }
     public bool Log { get; private set; }
 
     /// <summary>Fixed frame time, no waiting between frames, only some frames drawn: see the --fast row.</summary>

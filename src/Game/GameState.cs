@@ -15,7 +15,7 @@ namespace Blockwild.Game;
 /// forward here, to the state of the runtime the thread is running. What a replay must reproduce is marked
 /// <see cref="SyncedAttribute"/>, as in the components.
 /// </summary>
-public sealed class GameState
+public sealed class GameState : SyncedState
 {
     private const int InitialLogCapacity = 50;
 

@@ -14,8 +14,7 @@ public sealed class RenderContent
     public const string CubeMeshPrefix = "cube_";
     public const string PlainCubeMesh = "cube";
 
-    /// <summary>The seed the game's textures and meshes are generated from: the same every run, so the game always looks the same.</summary>
-    public const int LibrarySeed = 1;
+    public const int LibrarySeed = Blockwild.Game.Content.ContentLibrary.GameSeed;
 
     private readonly Dictionary<string, QuadMesh> meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> meshNames;

@@ -69,10 +69,8 @@ public sealed class SaveOnLeave
         canvas.sortOrder = SortOrder;
         dialog = root;
 
-        var (screen, panel) = Screen(runtime, "SaveQuestion", root.Transform, new Vector2(720f, 250f), SettingsTexts.SaveQuestion.English);
-        var title = panel.Transform.Find("Title")!.SceneObject;
-        title.GetComponent<Blockwild.Engine.Text>()!.fontSize = 28;
-        SettingsTexts.SaveQuestion.AttachTo(title).TranslateUi();
+        var (screen, panel) = Screen(runtime, "SaveQuestion", root.Transform, new Vector2(720f, 250f), SettingsTexts.SaveQuestion);
+        panel.Transform.Find("Title")!.SceneObject.GetComponent<Blockwild.Engine.Text>()!.fontSize = 28;
 
         void Answer(bool save, bool go)
         {

@@ -4,12 +4,19 @@ namespace Blockwild.Desktop.Text;
 
 /// <summary>
 /// Font files to try, best first: one list for Latin and Cyrillic (regular and bold), one for
-/// Chinese and Japanese. <see cref="FromSystem"/> looks where Debian puts them, then asks fontconfig.
+/// Chinese and Japanese. <see cref="FromSystem"/> looks where Debian puts them, then asks fontconfig,
+/// then takes the copies a packaged build ships in its <see cref="ShippedFolder"/>.
 /// </summary>
 public sealed record FontSources(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold, IReadOnlyList<string> Cjk)
 {
     public const string LatinPackage = "fonts-dejavu-core";
     public const string CjkPackage = "fonts-droid-fallback";
+
+    /// <summary>The folder beside the program where a packaged build keeps its own fonts, for systems that have none.</summary>
+    public const string ShippedFolder = "fonts";
+    public const string ShippedRegular = "DejaVuSans.ttf";
+    public const string ShippedBold = "DejaVuSans-Bold.ttf";
+    public const string ShippedCjk = "DroidSansFallbackFull.ttf";
 
     private static readonly string[] KnownRegular =
     [
@@ -35,12 +42,15 @@ public sealed record FontSources(IReadOnlyList<string> Regular, IReadOnlyList<st
         "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
     ];
 
-    public static FontSources FromSystem()
+    public static FontSources FromSystem() => FromSystem(Path.Combine(AppContext.BaseDirectory, ShippedFolder));
+
+    /// <summary>The system's fonts first, so a player's own installation wins; the shipped ones from <paramref name="shipped"/> last.</summary>
+    public static FontSources FromSystem(string shipped)
     {
         return new FontSources(
-            Existing(KnownRegular.Concat(FontConfig("DejaVu Sans:style=Book"))),
-            Existing(KnownBold.Concat(FontConfig("DejaVu Sans:style=Bold"))),
-            Existing(KnownCjk.Concat(FontConfig(":lang=ja"))));
+            Existing(KnownRegular.Concat(FontConfig("DejaVu Sans:style=Book")).Append(Path.Combine(shipped, ShippedRegular))),
+            Existing(KnownBold.Concat(FontConfig("DejaVu Sans:style=Bold")).Append(Path.Combine(shipped, ShippedBold))),
+            Existing(KnownCjk.Concat(FontConfig(":lang=ja")).Append(Path.Combine(shipped, ShippedCjk))));
     }
 
     private static string[] Existing(IEnumerable<string> paths) =>

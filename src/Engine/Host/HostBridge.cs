@@ -149,7 +149,7 @@ public sealed class HostBridge
         bool delivered = false;
         foreach (var component in target.Components.ToArray())
         {
-            var targets = HostMessageTargets.Of(component.GetType());
+            var targets = HostMessageTargets.Of(component);
             ReportMisdeclared(component.GetType(), targets);
             if (!targets.Operations.TryGetValue(message.Operation, out var method)) continue;
             if (target.IsDestroyed) break;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -10,8 +11,13 @@ internal static class HostMessageTargets
 
     internal sealed record Targets(IReadOnlyDictionary<string, MethodInfo> Operations, IReadOnlyList<string> Misdeclared);
 
-    public static Targets Of(Type componentType) => ByType.GetOrAdd(componentType, Resolve);
+    // GetType() on a Component, handed on as a Type the trimmer can follow, is what keeps every component type's methods.
+    public static Targets Of(Component component) => Of(component.GetType());
 
+    private static Targets Of([DynamicallyAccessedMembers(Component.KeptMembers)] Type componentType) => ByType.GetOrAdd(componentType, Resolve);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MembersAreKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.MembersAreKept)]
     private static Targets Resolve(Type type)
     {
         var operations = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);

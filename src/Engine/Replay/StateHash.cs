@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -18,7 +19,7 @@ public static class StateHash
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
 
     /// <summary>The hash of <paramref name="runtime"/>'s game, whose own state (beside its components') is <paramref name="gameState"/>.</summary>
-    public static ulong Of(Runtime runtime, object gameState)
+    public static ulong Of(Runtime runtime, SyncedState gameState)
     {
         var h = new Fnv64();
         h.Add(runtime.Random.State);
@@ -29,7 +30,7 @@ public static class StateHash
             for (int i = 0; i < components.Count; i++)
             {
                 var component = components[i];
-                var shape = Shapes.GetOrAdd(component.GetType(), ShapeOf);
+                var shape = ShapeOf(component.GetType());
                 if (shape.IsEmpty) continue;
                 h.Add(shape.Name);
                 if (shape.Placed)
@@ -44,9 +45,15 @@ public static class StateHash
     }
 
     /// <summary>The marked members of <paramref name="type"/> and its bases, in a fixed order; what the hash reads of one.</summary>
-    public static IReadOnlyList<MemberInfo> MarkedMembers(Type type) => Shapes.GetOrAdd(type, ShapeOf).Members;
+    public static IReadOnlyList<MemberInfo> MarkedMembers([DynamicallyAccessedMembers(SyncedAttribute.StateMembers)] Type type) => ShapeOf(type).Members;
 
-    private static Shape ShapeOf(Type type)
+    // Asking for the members with a Type the trimmer can follow is what keeps them: the caller's GetType() on a
+    // Component or a SyncedState makes it keep the members of every such type.
+    private static Shape ShapeOf([DynamicallyAccessedMembers(SyncedAttribute.StateMembers)] Type type) => Shapes.GetOrAdd(type, Find);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = SyncedAttribute.StateIsKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = SyncedAttribute.StateIsKept)]
+    private static Shape Find(Type type)
     {
         var members = new List<MemberInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -70,6 +77,9 @@ public static class StateHash
     {
         public bool IsEmpty => !Placed && Members.Length == 0;
     }
+
+    // GetType on a SyncedState is what keeps the members of every class derived from it through trimming.
+    private static IReadOnlyList<MemberInfo> MembersOf(SyncedState state) => MarkedMembers(state.GetType());
 
     private struct Fnv64()
     {
@@ -105,7 +115,7 @@ public static class StateHash
             Add(q.W);
         }
 
-        /// <summary>Any marked value: a number, a flag, a text, a vector, a list of them, or an object with marks of its own.</summary>
+        /// <summary>Any marked value: a number, a flag, a text, a vector, a list of them, or a holder of marked state.</summary>
         public void AddValue(object? value)
         {
             switch (value)
@@ -131,11 +141,13 @@ public static class StateHash
                     }
                     Add(count);
                     break;
-                default:
-                    var members = MarkedMembers(value.GetType());
+                case SyncedState state:
+                    var members = MembersOf(state);
                     if (members.Count == 0) throw new InvalidOperationException($"{value.GetType().Name} is marked as game state but has no marked members to hash.");
                     foreach (var member in members) AddValue(Read(member, value));
                     break;
+                default:
+                    throw new InvalidOperationException($"{value.GetType().Name} is marked as game state but is no value the hash knows and no {nameof(SyncedState)}.");
             }
         }
     }

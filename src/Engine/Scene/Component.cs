@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Blockwild.Engine;
 
@@ -13,9 +14,18 @@ namespace Blockwild.Engine;
 /// <item><see cref="OnDestroyed"/> at the end of the frame in which its object was destroyed.</item>
 /// </list>
 /// An object that starts inactive gets its created and start steps when it is first activated.
+/// Operations are found by name (delayed calls, host messages, the steps a type overrides) and game state by its
+/// marks (<see cref="SyncedAttribute"/>), so every component type keeps its methods, fields and properties through trimming.
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes KeptMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | SyncedAttribute.StateMembers;
+
+    /// <summary>Why looking up a component type's members is safe after trimming: see <see cref="KeptMembers"/>.</summary>
+    internal const string MembersAreKept = "Component carries DynamicallyAccessedMembers for its methods, fields and properties, which the trimmer applies to every derived type.";
+
     private bool enabled = true;
     private SceneObject? sceneObject;
 

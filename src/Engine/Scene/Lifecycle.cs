@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -165,7 +166,7 @@ public sealed class Lifecycle
     {
         if (c.InStepLists) return;
         c.InStepLists = true;
-        var steps = StepsByType.GetOrAdd(c.GetType(), FindSteps);
+        var steps = StepsOf(c.GetType());
         if (steps.HasFlag(Steps.Frame)) frame.Add(c);
         if (steps.HasFlag(Steps.LateFrame)) lateFrame.Add(c);
         if (steps.HasFlag(Steps.Physics)) physics.Add(c);
@@ -194,6 +195,9 @@ public sealed class Lifecycle
         }
     }
 
+    // A Type the trimmer can follow from a component's GetType() is what keeps every component type's methods.
+    private static Steps StepsOf([DynamicallyAccessedMembers(Component.KeptMembers)] Type type) => StepsByType.GetOrAdd(type, FindSteps);
+
     private static Steps FindSteps(Type type)
     {
         var steps = Steps.None;
@@ -203,6 +207,7 @@ public sealed class Lifecycle
         return steps;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MembersAreKept)]
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
 }

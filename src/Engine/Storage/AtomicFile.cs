@@ -33,17 +33,9 @@ public sealed class AtomicFile : IFileWriter
         string temp = WriteTemp(path, write);
         try
         {
-            // The old file goes to the backup first, by its own temporary copy, so the path never goes missing mid-save;
-            // a rename replaces whatever stands under the backup's name rather than writing through it.
-            if (backupPath is not null && File.Exists(path))
-            {
-                string copy = WriteTemp(backupPath, stream =>
-                {
-                    using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                    old.CopyTo(stream);
-                });
-                MoveOver(copy, backupPath);
-            }
+            // The old file goes to the backup first, under a temporary name of its own, so the path never goes missing
+            // mid-save; a rename replaces whatever stands under the backup's name rather than writing through it.
+            if (backupPath is not null && File.Exists(path)) MoveOver(KeepOld(path, backupPath), backupPath);
             MoveOver(temp, path);
         }
         catch
@@ -54,9 +46,23 @@ public sealed class AtomicFile : IFileWriter
         if (directory is not null) DirectorySync.Flush(directory);
     }
 
+    /// <summary>A second name for the old file, beside the backup: a hard link where the file system has them, else a copy.</summary>
+    private static string KeepOld(string path, string backupPath)
+    {
+        string link = TempName(backupPath);
+        if (HardLink.TryCreate(path, link)) return link;
+        return WriteTemp(backupPath, stream =>
+        {
+            using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            old.CopyTo(stream);
+        });
+    }
+
+    private static string TempName(string path) => $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+
     private static string WriteTemp(string path, Action<Stream> write)
     {
-        string temp = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+        string temp = TempName(path);
         try
         {
             // CreateNew fails on anything already there, a link included, instead of opening it.

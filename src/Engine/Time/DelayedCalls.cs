@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Blockwild.Engine;
@@ -17,7 +18,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string operation, float seconds)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), operation), static key => Find(key.Item1, key.Item2));
+        var method = MethodOf(owner.GetType(), operation);
         if (method is null)
         {
             runtime.Log.Warning($"{owner.GetType().Name} has no operation \"{operation}\" to call later.");
@@ -75,6 +76,12 @@ public sealed class DelayedCalls
         pending.RemoveAll(p => !p.Live);
     }
 
+    // A Type the trimmer can follow from a component's GetType() is what keeps every component type's methods.
+    private static MethodInfo? MethodOf([DynamicallyAccessedMembers(Component.KeptMembers)] Type type, string operation) =>
+        Methods.GetOrAdd((type, operation), static key => Find(key.Item1, key.Item2));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Component.MembersAreKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.MembersAreKept)]
     private static MethodInfo? Find(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)

@@ -42,6 +42,9 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>Played on the interface bus whenever a button is pressed; null for silent buttons.</summary>
+    public AudioClip? ClickSound { get; set; }
+
     /// <summary>The immediate-mode GUI that <see cref="IOnGui"/> components draw into.</summary>
     public ImmediateGui Gui { get; }
 

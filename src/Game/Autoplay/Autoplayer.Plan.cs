@@ -56,6 +56,7 @@ public sealed partial class Autoplayer
         Add("start a new game", ScreenSeconds, TapUntil(StartButton, () => senses.InGame));
         Add("close the tutorial", ScreenSeconds, TapIfShown(TutorialOk));
         for (int m = 0; m < MissionCount; m++) Add($"mission {m}: {MissionNames[m]}", MissionSeconds, Mission(m));
+        PlanErrands();
         // Something of every kind in the pockets, so the saved counts say more than the start's.
         Add("gather stone, iron, coal and sulfur", MissionSeconds, Sequence(
             EnsureCount(Recipes.Stone, 1), EnsureCount(Recipes.Iron, 1), EnsureCount(Recipes.Coal, 1), EnsureCount(Recipes.Sulfur, 1)));

@@ -22,6 +22,9 @@ public sealed class ContentLibrary
     private readonly ConcurrentDictionary<string, TextureData> spriteCutouts = new(StringComparer.Ordinal);
     private readonly HashSet<string> itemNames = new(ItemNames.All, StringComparer.Ordinal);
 
+    /// <summary>The seed the game's textures and meshes are generated from: the same every run, so the game (and its icon) always look the same.</summary>
+    public const int GameSeed = 1;
+
     public ContentLibrary(int seed)
     {
         Seed = seed;

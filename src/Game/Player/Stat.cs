@@ -3,7 +3,7 @@ using Blockwild.Engine;
 namespace Blockwild.Game.Player;
 
 /// <summary>One vital value and the bar that shows it; 0 is empty and 1 is full, with no clamping.</summary>
-public sealed class Stat
+public sealed class Stat : SyncedState
 {
     public BarScript? bar;
     [Synced]

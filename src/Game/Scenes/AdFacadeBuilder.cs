@@ -44,7 +44,7 @@ public static class AdFacadeBuilder
         QuestionLabel(rt, reward, "Text_Dialog").ShownTranslated(Centred(rt, "Question", reward.Transform, QuestionAt, QuestionSize));
 
         var loop = Dialog(rt, "LoopDialog", panel.Transform);
-        QuestionLabel(rt, loop, "Question").Translated(DialogTexts.WatchVideo);
+        Label(Centred(rt, "Question", loop.Transform, QuestionAt, QuestionSize), DialogTexts.WatchVideo, QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
 
         // The mission-complete badge lies under the game's screens, not in front of everything with the dialogs.
         var missionCanvas = rt.CreateObject(MissionCanvasName, root.Transform).AddComponent<Canvas>();
@@ -76,7 +76,7 @@ public static class AdFacadeBuilder
 
     private static void Choice(Runtime rt, string name, Transform dialog, Phrase caption, float x)
     {
-        var button = TextButton(rt, name, dialog, caption.English, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null).Translated(caption);
+        var button = TextButton(rt, name, dialog, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null);
         button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = ChoiceFontSize;
     }
 }

@@ -56,6 +56,7 @@ public static class BlockTemplates
         manager.blockType = type;
         manager.blockID = slot;
         manager.healthUI = HealthBar(runtime, cube, new Vec3(0f, HealthBarHeight, 0f));
+        MaterialSounds.Apply(manager, type);
         return cube;
     });
 

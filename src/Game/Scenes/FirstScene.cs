@@ -3,6 +3,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using static Blockwild.Game.Scenes.MenuLayout;
+using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class FirstScene
     public static void Build(Runtime rt, Action<Runtime>? buildAdFacade)
     {
         RunObjects.Build(rt, buildAdFacade);
+        BuildSound(rt);
 
         var root = Canvas(rt, "TitleCanvas");
         var t = root.Transform;
@@ -36,10 +38,31 @@ public static class FirstScene
         var notice = Translated(rt, "ModerationNotice", t, MenuTexts.PlayInModeration, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1100f, 40f), 22);
         notice.SceneObject.AddComponent<Outline>().effectColor = Shadow;
         notice.SceneObject.AddComponent<plat>();
+        VersionMark(rt, t);
 
         var change = root.AddComponent<ChangeScene>();
         change.BegainScene = begin;
         change.LoadPanle = LoadingScreen(rt, "LoadPanle", t);
         change.VIVOBG = new Sprite(ChangeBG.PictureName);
+    }
+
+    /// <summary>The menus' sound, for both menu scenes: the buttons' click and the title theme, which plays on from one to the other.</summary>
+    public static void BuildSound(Runtime rt)
+    {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
+        var music = rt.CreateObject("MenuMusic");
+        music.AddComponent<AudioSource>();
+        var theme = music.AddComponent<MenuMusic>();
+        theme.clip = GameMusic.Title;
+        theme.menuScenes = [Name, MainMenuScene.Name];
+    }
+
+    /// <summary>The version in the lower right corner, small, so a player can say which build they play.</summary>
+    private static void VersionMark(Runtime rt, Transform canvas)
+    {
+        var corner = new Vector2(1f, 0f);
+        var box = Box(rt, "Version", canvas, corner, corner, new Vector2(-14f, 8f), new Vector2(260f, 30f));
+        Label(box, $"v{GameInfo.Version}", 20, TextAlignment.LowerRight);
+        box.AddComponent<Outline>().effectColor = Shadow;
     }
 }

@@ -79,6 +79,7 @@ public static class ResourceTemplates
             manager.blockType = type;
             manager.blockID = (int)type;
             manager.healthUI = HealthBar(runtime, root, shape.Top + HealthBarGap);
+            MaterialSounds.Apply(manager, type, tree: type == BlockType.WOOD);
             return root;
         });
     }

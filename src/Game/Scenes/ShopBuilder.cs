@@ -33,7 +33,6 @@ public static class ShopBuilder
 
     public static Shop Build(Runtime rt, ScreensBuilder.Screens screens, DayNightBuilder.DayNight dayNight)
     {
-        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var owner = rt.CreateObject("Unlocks");
         var unlock = owner.AddComponent<UnlockWeapon>();
         unlock.lockImage = screens.RecipeLocks.Take(UnlockWeapon.MarkerCount).ToArray<SceneObject?>();
@@ -47,12 +46,12 @@ public static class ShopBuilder
         for (int i = 0; i < operations.Length; i++)
         {
             float x = -rowWidth / 2f + CardWidth / 2f + i * (CardWidth + CardGap);
-            (cards[i], buttons[i]) = Card(rt, screens.ShopContent.Transform, i, x, texts, operations[i]);
+            (cards[i], buttons[i]) = Card(rt, screens.ShopContent.Transform, i, x, operations[i]);
         }
 
-        var (_, nightTake) = Card(rt, screens.NightPackContent.Transform, NightPack, 0f, texts, operations[NightPack]);
-        var nightOffer = TextButton(rt, "NightPackButton", dayNight.Canvas.Transform, screens.Texts.NightPack, new Vector2(0.5f, 1f), NightOfferAt, NightOfferSize,
-            () => screens.Manager.OnShop(screens.NightPackPanel)).Translated(Phrase.Of(GameTexts.For, t => t.NightPack));
+        var (_, nightTake) = Card(rt, screens.NightPackContent.Transform, NightPack, 0f, operations[NightPack]);
+        var nightOffer = TextButton(rt, "NightPackButton", dayNight.Canvas.Transform, GameTexts.NightPack, new Vector2(0.5f, 1f), NightOfferAt, NightOfferSize,
+            () => screens.Manager.OnShop(screens.NightPackPanel));
         nightOffer.SceneObject.SetActive(false);
         var night = dayNight.Canvas.AddComponent<NightPackOffer>();
         night.clock = dayNight.Cycle;
@@ -60,15 +59,14 @@ public static class ShopBuilder
         return new Shop(unlock, packs, buttons, cards, nightOffer, nightTake);
     }
 
-    private static (SceneObject Card, Button Take) Card(Runtime rt, Transform parent, int index, float x, RestTexts texts, Action take)
+    private static (SceneObject Card, Button Take) Card(Runtime rt, Transform parent, int index, float x, Action take)
     {
         var pack = TestScript.Packs[index];
         var card = Centred(rt, "Pack" + (index + 1).ToString(CultureInfo.InvariantCulture), parent, new Vector2(x, 0f), new Vector2(CardWidth, CardHeight));
         Picture(card, Looks.SlotSprite, CardBack, catchesPointers: false);
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
-        Label(Box(rt, "Title", card.Transform, top, top, new Vector2(0f, -8f), new Vector2(CardWidth - 12f, 30f)), texts.Packs[index], 18, TextAlignment.MiddleCenter, bold: true)
-            .Translated(RestTexts.InAll(t => t.Packs[index]));
+        Label(Box(rt, "Title", card.Transform, top, top, new Vector2(0f, -8f), new Vector2(CardWidth - 12f, 30f)), RestTexts.Packs[index], 18, TextAlignment.MiddleCenter, bold: true);
 
         // Cubes in two columns, icon and amount.
         for (int c = 0; c < pack.Cubes.Count; c++)
@@ -84,8 +82,7 @@ public static class ShopBuilder
         var frees = UnlockWeapon.Group(pack.Group);
         if (frees.Count > 0)
         {
-            Label(Box(rt, "Frees", card.Transform, topLeft, topLeft, new Vector2(10f, -146f), new Vector2(CardWidth - 20f, 24f)), texts.Frees, 16, TextAlignment.MiddleLeft)
-                .Translated(RestTexts.InAll(t => t.Frees));
+            Label(Box(rt, "Frees", card.Transform, topLeft, topLeft, new Vector2(10f, -146f), new Vector2(CardWidth - 20f, 24f)), RestTexts.Frees, 16, TextAlignment.MiddleLeft);
             for (int f = 0; f < frees.Count; f++)
             {
                 var icon = Box(rt, "Item" + f, card.Transform, topLeft, topLeft, new Vector2(10f + f * 52f, -174f), new Vector2(46f, 46f));
@@ -93,8 +90,7 @@ public static class ShopBuilder
             }
         }
 
-        var button = TextButton(rt, "TakeButton", card.Transform, texts.Take, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(140f, 46f), take)
-            .Translated(RestTexts.InAll(t => t.Take));
+        var button = TextButton(rt, "TakeButton", card.Transform, RestTexts.Take, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(140f, 46f), take);
         return (card, button);
     }
 }

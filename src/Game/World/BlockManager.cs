@@ -27,6 +27,12 @@ public sealed class BlockManager : Component
     [Synced]
     public BlockType blockType;
 
+    /// <summary>Takes of the sound of a strike that counts; one is picked each time.</summary>
+    public AudioClip?[] hitSounds = [];
+
+    /// <summary>The sound of this cube breaking.</summary>
+    public AudioClip? breakSound;
+
     // Where this cube stands in the placed-block log, so that breaking it takes it out of the saved world.
     [Synced]
     private bool logged;
@@ -62,10 +68,15 @@ public sealed class BlockManager : Component
             if (healthUI is not null) healthUI.value = healthUI.value + taken * BarPerPoint;
             if (healthCube <= 0f)
             {
+                Runtime.Audio.PlayClipAtPoint(breakSound, Transform.Position);
                 Destroy(SceneObject);
                 ForgetLogEntry();
                 ChangeAmountBlocks();
                 Heal();
+            }
+            else if (hitSounds.Length > 0)
+            {
+                Runtime.Audio.PlayClipAtPoint(hitSounds[Runtime.Audio.Random.Range(0, hitSounds.Length)], Transform.Position);
             }
             Invoke(nameof(Heal), HealDelay);
         }

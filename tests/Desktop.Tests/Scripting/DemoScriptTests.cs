@@ -19,18 +19,11 @@ public sealed class DemoScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string DemoFolder()
-    {
-        string at = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(at, "Blockwild.slnx"))) at = Path.GetDirectoryName(at)!;
-        return Path.Combine(at, "scripts", "demo");
-    }
-
     /// <summary>Each script, less the one that continues another's save: it plays right after that one.</summary>
     public static TheoryData<string> Scripts()
     {
         var names = new TheoryData<string>();
-        foreach (string file in Directory.GetFiles(DemoFolder(), "*.txt").Order(StringComparer.Ordinal))
+        foreach (string file in Directory.GetFiles(DemoScripts.Folder, "*.txt").Order(StringComparer.Ordinal))
         {
             if (Path.GetFileName(file) != "continue-saved.txt") names.Add(Path.GetFileName(file));
         }
@@ -47,7 +40,7 @@ public sealed class DemoScriptTests : IDisposable
 
     private void Play(string name)
     {
-        string path = Path.Combine(DemoFolder(), name);
+        string path = Path.Combine(DemoScripts.Folder, name);
         var options = RunOptions(path);
         using var store = FilePreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Log { Output = null });
         using var host = new HeadlessHost(options.Seed ?? 1, store: store);

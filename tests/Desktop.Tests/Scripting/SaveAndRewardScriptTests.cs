@@ -16,17 +16,10 @@ public sealed class SaveAndRewardScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static PlayScript DemoScript(string name)
-    {
-        string at = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(at, "Blockwild.slnx"))) at = Path.GetDirectoryName(at)!;
-        return PlayScript.Parse(File.ReadAllText(Path.Combine(at, "scripts", "demo", name)));
-    }
-
     /// <summary>Plays the script with the stand-in's panels over a 1280 × 720 screen, its videos running in step with the frames.</summary>
     private static void Play(HeadlessHost host, HostStandIn standIn, string script)
     {
-        using var runner = new ScriptRunner(host.Runtime, DemoScript(script))
+        using var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse(script))
         {
             Overlay = new ScriptTapsOnHost(new HostOverlayInput(standIn), () => new Point(HeadlessHost.ScreenWidth, HeadlessHost.ScreenHeight)),
         };

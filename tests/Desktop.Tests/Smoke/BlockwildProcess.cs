@@ -11,7 +11,12 @@ public static class BlockwildProcess
 
     public static Result Run(params string[] args) => Run(DefaultTimeout, args);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Surroundings(), args);
+
+    /// <summary>Where the program runs: its working folder (default: the test's) and the environment variables to set, or to remove with a null value.</summary>
+    public sealed record Surroundings(string? WorkingDirectory = null, IReadOnlyDictionary<string, string?>? Environment = null);
+
+    public static Result Run(TimeSpan timeout, Surroundings surroundings, params string[] args)
     {
         // The test project references the program, so its build sits beside this assembly.
         string program = Path.Combine(AppContext.BaseDirectory, "Blockwild.dll");
@@ -26,6 +31,12 @@ public static class BlockwildProcess
         start.ArgumentList.Add(program);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        if (surroundings.WorkingDirectory is { } folder) start.WorkingDirectory = folder;
+        foreach (var (name, value) in surroundings.Environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

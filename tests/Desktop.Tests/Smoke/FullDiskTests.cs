@@ -39,17 +39,7 @@ public sealed class FullDiskTests : IDisposable
         byte[] main = File.ReadAllBytes(prefs), backup = File.ReadAllBytes(prefs + ".bak");
         Fill(Path.Combine(disk, "filler"));
 
-        string script = Path.Combine(folder, "save.txt");
-        File.WriteAllText(script, """
-            tap TutorialCanvas/TutorialPanel/OkButton
-            tap GameScreens/MenuButtons/PauseButton
-            wait 0.3s
-            tap GameScreens/PauseUI/Panel/SaveButton
-            wait 0.5s
-            report text SavingCanvas/SaveFailedPanel/DiskFull
-            screenshot full-disk
-            quit
-            """);
+        string script = SaveFromPauseScript.Write(folder, "SaveFailedPanel/DiskFull");
         var run = BlockwildProcess.Run("--script", script, "--shots", folder, "--data-dir", disk, "--seed", "1");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
@@ -58,7 +48,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(main, File.ReadAllBytes(prefs));
         Assert.Equal(backup, File.ReadAllBytes(prefs + ".bak"));
         Assert.DoesNotContain(Directory.GetFiles(disk), f => f.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(folder, "full-disk.png")));
+        Assert.True(File.Exists(Path.Combine(folder, "saved-from-pause.png")));
     }
 
     private static void Fill(string path)

@@ -78,6 +78,29 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsTheGamesVersionAndSucceeds()
+    {
+        var run = BlockwildProcess.Run("--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Blockwild {Blockwild.Game.GameInfo.Version}", run.StandardOutput.TrimEnd());
+        Assert.Matches(@"^\d+\.\d+\.\d+", Blockwild.Game.GameInfo.Version);
+    }
+
+    [Fact]
+    public void WithoutAHomeFolderTheGameSaysWhereToPutItsFilesAndWritesNothingWhereItWasStarted()
+    {
+        var noHome = new BlockwildProcess.Surroundings(folder, new Dictionary<string, string?> { ["HOME"] = "/nonexistent", ["XDG_DATA_HOME"] = null });
+
+        var run = BlockwildProcess.Run(TimeSpan.FromSeconds(120), noHome, "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("XDG_DATA_HOME", run.StandardError);
+        Assert.Contains("--data-dir", run.StandardError);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
     public void AnUnknownOptionPrintsTheUsageToStandardErrorAndFails()
     {
         var run = BlockwildProcess.Run("--frames", "5", "--no-such-thing");

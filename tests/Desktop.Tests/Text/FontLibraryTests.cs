@@ -44,6 +44,20 @@ public sealed class FontLibraryTests : IDisposable
     }
 
     [Fact]
+    public void TheFontsABuildShipsAreTriedAfterTheSystemsOwn()
+    {
+        var shipped = new[] { (DejaVu, FontSources.ShippedRegular), (DejaVuBold, FontSources.ShippedBold), (Droid, FontSources.ShippedCjk) };
+        foreach (var (from, name) in shipped) File.Copy(from, Path.Combine(folder, name));
+
+        var sources = FontSources.FromSystem(folder);
+
+        Assert.Equal([DejaVu, Path.Combine(folder, FontSources.ShippedRegular)], [sources.Regular[0], sources.Regular[^1]]);
+        Assert.Equal(Path.Combine(folder, FontSources.ShippedBold), sources.Bold[^1]);
+        Assert.Equal(Path.Combine(folder, FontSources.ShippedCjk), sources.Cjk[^1]);
+        Assert.DoesNotContain(FontSources.FromSystem(Path.Combine(folder, "none")).Regular, path => path.StartsWith(folder, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutACjkFontLatinStillLoadsAndOneWarningNamesThePackage()
     {
         using var fonts = FontLibrary.Load(new FontSources([DejaVu], [DejaVuBold], []), log);

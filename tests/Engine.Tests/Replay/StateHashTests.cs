@@ -10,13 +10,13 @@ public sealed class StateHashTests
         public int unmarked;
     }
 
-    private sealed class Shared
+    private sealed class Shared : SyncedState
     {
         [Synced] public int turns;
         public int unmarked;
     }
 
-    private sealed class Gauge
+    private sealed class Gauge : SyncedState
     {
         [Synced] public float Value { get; set; }
     }

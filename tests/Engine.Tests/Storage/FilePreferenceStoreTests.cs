@@ -340,15 +340,18 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         SaveVersion(0);
         string[] padding = Enumerable.Range(0, 400).Select(i => $"key{i}").ToArray();
-        var writers = Enumerable.Range(1, 2).Select(w => Task.Run(() =>
+        // Both open first: opening clears what a save cut short left, which the data folder's lock keeps from meeting another's save.
+        var stores = Enumerable.Range(1, 2).Select(_ => FilePreferenceStore.Open(StorePath, new Log { Output = null })).ToArray();
+        var writers = stores.Select((store, w) => Task.Run(() =>
         {
-            var writerLog = new Log { Output = null };
-            using var store = FilePreferenceStore.Open(StorePath, writerLog);
-            foreach (string key in padding) store.SetString(key, new string('x', 40));
-            for (int i = 0; i < 60; i++)
+            using (store)
             {
-                store.SetInt("version", w * 1000 + i);
-                Assert.Equal(FlushOutcome.Saved, store.Flush());
+                foreach (string key in padding) store.SetString(key, new string('x', 40));
+                for (int i = 0; i < 60; i++)
+                {
+                    store.SetInt("version", w * 1000 + i);
+                    Assert.Equal(FlushOutcome.Saved, store.Flush());
+                }
             }
         })).ToArray();
 

@@ -128,7 +128,7 @@ public sealed class LocalisationTests
             f.Tap("MenuCanvas/LanguagePicker/NextLanguage");
             f.TapAndLoad(NewGame);
             var pause = f.Runtime.Objects.All.Single(o => o.Name == "PauseButton").Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-            Assert.Equal(("Пауза", GameTexts.For(SystemLanguage.Russian).Missions[0]), (pause.text, MissionLabel(f).text));
+            Assert.Equal(("Пауза", GameTexts.Missions[0].Russian), (pause.text, MissionLabel(f).text));
 
             f.Runtime.Objects.FindComponents<CanvasManager>().Single().QuitGame();
             f.Host.StepFrames(2);
@@ -167,10 +167,10 @@ public sealed class LocalisationTests
     {
         for (int id = 0; id < Languages.ById.Count; id++)
         {
-            var clashes = GameLabels.Phrases.GroupBy(p => p[id]).Where(g => g.Distinct().Count() > 1).Select(g => g.Key);
+            var clashes = GamePhrases().GroupBy(p => p[id]).Where(g => g.Distinct().Count() > 1).Select(g => g.Key);
             Assert.Empty(clashes);
         }
-        Assert.All(GameLabels.Phrases, p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
+        Assert.All(GamePhrases(), p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
     }
 
     /// <summary>Shows every hidden screen first: a label that never started translates itself when it is first shown.</summary>
@@ -186,7 +186,7 @@ public sealed class LocalisationTests
     private static void AssertTranslated(MenuFixture f, SystemLanguage language)
     {
         int id = Languages.IdOf(language);
-        var english = GameLabels.Phrases.Concat(MenuPhrases()).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
+        var english = GamePhrases().Concat(PhrasesOf(typeof(MenuTexts))).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
         foreach (var label in f.Runtime.Objects.All.Select(o => o.GetComponent<Text>()).OfType<Text>())
         {
             if (label.SceneObject.GetComponent<LocalTranslate>() is { } translate)
@@ -196,8 +196,16 @@ public sealed class LocalisationTests
         }
     }
 
-    private static IEnumerable<Phrase> MenuPhrases() =>
-        typeof(MenuTexts).GetFields().Select(field => (Phrase)field.GetValue(null)!);
+    /// <summary>Every text of the game scene's tables.</summary>
+    private static IEnumerable<Phrase> GamePhrases() => PhrasesOf(typeof(GameTexts), typeof(RestTexts), typeof(InteractionTexts));
+
+    private static IEnumerable<Phrase> PhrasesOf(params Type[] tables) =>
+        tables.SelectMany(table => table.GetFields()).SelectMany(field => field.GetValue(null) switch
+        {
+            Phrase phrase => [phrase],
+            IReadOnlyList<Phrase> list => list,
+            _ => [],
+        });
 
     private static void AssertShows(MenuFixture f, Blockwild.Game.Menus.MainMenu menu, int langId, string newGame)
     {

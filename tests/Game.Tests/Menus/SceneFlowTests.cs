@@ -81,6 +81,14 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_title_shows_the_games_version_in_its_corner()
+    {
+        using var f = new MenuFixture();
+        Assert.Matches(@"^v\d+\.\d+\.\d+", f.TextAt("TitleCanvas/Version"));
+        Assert.Equal($"v{GameInfo.Version}", f.TextAt("TitleCanvas/Version"));
+    }
+
+    [Fact]
     public void Without_an_ad_facade_the_begin_button_shows_loading_and_stays()
     {
         using var f = new MenuFixture(channel: null);

@@ -1,5 +1,6 @@
 using Blockwild.Engine;
 using Blockwild.Game.Ads;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scenes;
@@ -23,7 +24,7 @@ public sealed class MissionCompleteTests
 
         var badge = AdEmpty.InstanceIn(game.Runtime)!.missionCom!;
         Assert.True(badge.ActiveInHierarchy);
-        string complete = GameTexts.For(SystemLanguage.English).MissionComplete;
+        string complete = GameTexts.MissionComplete.English;
         var shown = game.Runtime.Objects.All.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.Visible && t.text == complete);
         Assert.Equal([label], shown);
         Assert.DoesNotContain(badge.GetComponentsInChildren<Graphic>(), g => g.raycastTarget);

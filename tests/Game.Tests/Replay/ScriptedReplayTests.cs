@@ -1,6 +1,7 @@
 using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.Scripting;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Replay;
@@ -8,13 +9,6 @@ namespace Blockwild.Game.Tests.Replay;
 /// <summary>A session a script played, recorded and played back without the script: it comes out the same, frame by frame.</summary>
 public class ScriptedReplayTests
 {
-    private static PlayScript DemoScript(string name)
-    {
-        string folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Blockwild.slnx"))) folder = Path.GetDirectoryName(folder)!;
-        return PlayScript.Parse(File.ReadAllText(Path.Combine(folder, "scripts", "demo", name)));
-    }
-
     [Fact]
     public void ARecordingOfAScriptedSessionReplaysItExactly()
     {
@@ -25,7 +19,7 @@ public class ScriptedReplayTests
         using (var recorder = InputRecorder.Start(host.Runtime, file, () => GameStateHash.Of(host.Runtime), checkpointInterval: 30))
         {
             host.Start(GameScenes.Register, GameScene.BuildIndex);
-            using var runner = new ScriptRunner(host.Runtime, DemoScript("first-slice.txt"));
+            using var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse("first-slice.txt"));
             while (!runner.IsFinished)
             {
                 host.StepFrames(1);

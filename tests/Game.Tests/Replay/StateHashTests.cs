@@ -1,3 +1,4 @@
+using System.Reflection;
 using Blockwild.Engine;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Diagnostics;
@@ -53,6 +54,22 @@ public sealed class StateHashTests : IDisposable
         }
 
         Assert.NotEqual(before, GameStateHash.Of(Runtime));
+    }
+
+    /// <summary>The downloadable builds are trimmed: the hash finds only the marked members of types that keep theirs.</summary>
+    [Fact]
+    public void EveryHolderOfMarkedStateKeepsItsMembersThroughTrimming()
+    {
+        const BindingFlags All = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var holders = new[] { typeof(GameState).Assembly, typeof(Component).Assembly }.SelectMany(a => a.GetTypes())
+            .Where(t => t.IsDefined(typeof(SyncedAttribute), false) || t.GetMembers(All).Any(m => m.IsDefined(typeof(SyncedAttribute), false)))
+            .ToArray();
+
+        Assert.Contains(typeof(GameState), holders);
+        Assert.Contains(typeof(Stat), holders);
+        Assert.All(holders, t => Assert.True(
+            t.IsSubclassOf(typeof(Component)) || t.IsSubclassOf(typeof(SyncedState)),
+            $"{t.FullName} holds marked state but is neither a component nor a SyncedState"));
     }
 
     [Fact]

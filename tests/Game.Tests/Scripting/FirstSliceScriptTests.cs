@@ -7,20 +7,13 @@ namespace Blockwild.Game.Tests.Scripting;
 /// <summary>The demo script the window plays with <c>--script</c>, played here against the real game scene.</summary>
 public class FirstSliceScriptTests
 {
-    private static PlayScript DemoScript(string name)
-    {
-        string folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Blockwild.slnx"))) folder = Path.GetDirectoryName(folder)!;
-        return PlayScript.Parse(File.ReadAllText(Path.Combine(folder, "scripts", "demo", name)));
-    }
-
     [Fact]
     public void TheFirstSliceDemoBreaksTheWoodAndStoneSamplesAndPlacesThreeCubesOnTheGround()
     {
         using var host = new HeadlessHost();
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         var samples = host.Runtime.Objects.Find("SampleCubes")!.Transform.Children.Select(c => c.SceneObject.GetComponent<BlockManager>()!).ToList();
-        using var runner = new ScriptRunner(host.Runtime, DemoScript("first-slice.txt"));
+        using var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse("first-slice.txt"));
 
         for (int frame = 0; frame < 60 * 60 && !runner.IsFinished; frame++) host.StepFrames(1);
 

@@ -8,16 +8,9 @@ namespace Blockwild.Game.Tests.Scripting;
 /// <summary>The menu and sleep demo scripts the window plays, played here against the real scenes.</summary>
 public class MenusAndSleepScriptTests
 {
-    private static PlayScript DemoScript(string name)
-    {
-        string folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Blockwild.slnx"))) folder = Path.GetDirectoryName(folder)!;
-        return PlayScript.Parse(File.ReadAllText(Path.Combine(folder, "scripts", "demo", name)));
-    }
-
     private static ScriptRunner PlayToTheEnd(HeadlessHost host, string script)
     {
-        var runner = new ScriptRunner(host.Runtime, DemoScript(script));
+        var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse(script));
         for (int frame = 0; frame < 60 * 180 && !runner.IsFinished; frame++) host.StepFrames(1);
         Assert.True(runner.QuitRequested, $"the script stopped on line {runner.CurrentLine}");
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script line", StringComparison.Ordinal));

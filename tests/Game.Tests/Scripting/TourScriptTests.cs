@@ -9,18 +9,11 @@ namespace Blockwild.Game.Tests.Scripting;
 /// <summary>The demo scripts of the missions, the lake and chest, and the hunt, played against the real game scene of seed 1.</summary>
 public class TourScriptTests
 {
-    private static string DemoScript(string name)
-    {
-        string folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Blockwild.slnx"))) folder = Path.GetDirectoryName(folder)!;
-        return File.ReadAllText(Path.Combine(folder, "scripts", "demo", name));
-    }
-
     private static (HeadlessHost Host, ScriptRunner Runner) Play(string name)
     {
         var host = new HeadlessHost();
         host.Start(GameScenes.Register, GameScene.BuildIndex);
-        var runner = new ScriptRunner(host.Runtime, PlayScript.Parse(DemoScript(name)));
+        var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse(name));
         for (int frame = 0; frame < 60 * 240 && !runner.IsFinished; frame++) host.StepFrames(1);
         Assert.True(runner.QuitRequested, $"the script stopped on line {runner.CurrentLine}");
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script line", StringComparison.Ordinal));

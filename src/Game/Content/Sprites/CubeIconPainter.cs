@@ -4,10 +4,14 @@ using Blockwild.Game.Content.Textures;
 
 namespace Blockwild.Game.Content.Sprites;
 
-/// <summary>Draws a block as a small isometric cube from its tiles: top, front and right faces, each shaded as if lit from above-left.</summary>
+/// <summary>
+/// Draws a block as an isometric cube from its tiles: top, front and right faces, each shaded as if lit from
+/// above-left. The shape is laid out on a 48-pixel square and scaled to the size asked for.
+/// </summary>
 internal sealed class CubeIconPainter
 {
     private const int Tile = BlockTilePainter.Size;
+    private const float LayoutSize = 48f;
     private static readonly Vector2 Top = new(24, 3), Right = new(44.5f, 13), Bottom = new(24, 23), Left = new(3.5f, 13);
     private static readonly Vector2 Down = new(0, 22);
 
@@ -21,6 +25,7 @@ internal sealed class CubeIconPainter
     public PixelCanvas Paint(string material, int size)
     {
         var c = new PixelCanvas(size, size);
+        float k = size / LayoutSize;
         var up = blocks.Region(CubeMaterials.Tile(material, BlockFace.Up)).Pixels;
         var front = blocks.Region(CubeMaterials.Tile(material, BlockFace.Forward)).Pixels;
         var side = blocks.Region(CubeMaterials.Tile(material, BlockFace.Right)).Pixels;
@@ -28,16 +33,24 @@ internal sealed class CubeIconPainter
         {
             for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var p = new Vector2(x + 0.5f, y + 0.5f) / k;
                 if (Solve(p - Top, Right - Top, Left - Top, out float u, out float v)) c[x, y] = Sample(up, u, v, 1f);
                 else if (Solve(p - Left, Bottom - Left, Down, out u, out v)) c[x, y] = Sample(front, u, v, 0.8f);
                 else if (Solve(p - Bottom, Right - Bottom, Down, out u, out v)) c[x, y] = Sample(side, u, v, 0.62f);
             }
         }
-        // A lighter ridge where the top meets the sides makes the cube's edges crisp at small sizes.
-        c.Line(4, 13, 23, 22, Palette.Scale(c[10, 17], 1.25f));
-        c.Line(25, 22, 44, 13, Palette.Scale(c[34, 17], 1.25f));
-        c.Outline(Palette.Hex(0x16120e), diagonals: false);
+        // A lighter ridge where the top meets the sides makes the cube's edges crisp at small sizes; a large
+        // icon gets a ridge and an outline as thick as one pixel of the 48-pixel layout.
+        int stroke = Math.Max(1, (int)MathF.Round(k));
+        int At(float layout) => (int)(layout * k);
+        var leftLight = Palette.Scale(c[At(10), At(17)], 1.25f);
+        var rightLight = Palette.Scale(c[At(34), At(17)], 1.25f);
+        for (int i = 0; i < stroke; i++)
+        {
+            c.Line(At(4), At(13) + i, At(23), At(22) + i, leftLight);
+            c.Line(At(25), At(22) + i, At(44), At(13) + i, rightLight);
+        }
+        for (int i = 0; i < stroke; i++) c.Outline(Palette.Hex(0x16120e), diagonals: false);
         return c;
     }
 
