@@ -6,7 +6,7 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The five breakable resources scattered over the land: a tree (wood), a rock (stone) and clumps of iron, coal and
-/// sulfur ore, each tagged "Block" with its health and a hidden health bar. They are spawned turned by Euler (−90, 0, 0);
+/// sulfur ore, each tagged "Block" with its health and a hidden health bar, built when it is first struck. They are spawned turned by Euler (−90, 0, 0);
 /// their meshes already undo that turn, so the mesh sits on the object itself, and the colliders and the bar are
 /// placed here in upright terms and turned back into the object's own space.
 /// </summary>
@@ -60,6 +60,7 @@ public static class ResourceTemplates
     {
         var shape = ShapeOf(type);
         string name = "Resource_" + type;
+        Func<SceneObject, Slider> healthBar = resource => HealthBar(resource.Runtime, resource, shape.Top + HealthBarGap);
         return new ObjectTemplate(name, runtime =>
         {
             var root = runtime.CreateObject(name);
@@ -78,7 +79,7 @@ public static class ResourceTemplates
             var manager = root.AddComponent<BlockManager>();
             manager.blockType = type;
             manager.blockID = (int)type;
-            manager.healthUI = HealthBar(runtime, root, shape.Top + HealthBarGap);
+            manager.healthBarBuilder = healthBar;
             MaterialSounds.Apply(manager, type, tree: type == BlockType.WOOD);
             return root;
         });
