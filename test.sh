@@ -39,16 +39,27 @@ counter() {
   sed -n "s/.*<Counters[^>]* $1=\"\([0-9]*\)\".*/\1/p" "$2" | head -n 1
 }
 
-# run_project NAME [wrapper...]: runs tests/NAME, through the wrapper command when one is given.
-run_project() {
+declare -A pids
+
+# start_project NAME [wrapper...]: starts tests/NAME in the background, through the wrapper command when one is
+# given; its output waits in the results folder until finish_project shows it.
+start_project() {
   local name="$1"
   shift
+  "$@" dotnet test "tests/$name" -c Release --no-build -nologo --logger "trx;LogFileName=$results/$name.trx" >"$results/$name.out" 2>&1 &
+  pids[$name]=$!
+}
+
+# finish_project NAME: waits for tests/NAME, shows its output and adds up its results.
+finish_project() {
+  local name="$1"
   local trx="$results/$name.trx"
   local ok=1
-  if ! "$@" dotnet test "tests/$name" -c Release --no-build -nologo --logger "trx;LogFileName=$trx"; then
+  if ! wait "${pids[$name]}"; then
     ok=0
     status=1
   fi
+  cat "$results/$name.out"
   if [ ! -f "$trx" ]; then
     echo "test.sh: $name left no results; counting it as one failure" >&2
     failed=$((failed + 1))
@@ -77,9 +88,18 @@ run_project() {
   skipped=$((skipped + ${total:-0} - ${executed:-0}))
 }
 
-run_project Engine.Tests
-run_project Game.Tests
-run_project Desktop.Tests blockwild_with_display
+run_project() {
+  start_project "$@"
+  finish_project "$1"
+}
+
+# The window tests take longest; the headless projects run beside them.
+start_project Desktop.Tests blockwild_with_display
+start_project Engine.Tests
+start_project Game.Tests
+finish_project Engine.Tests
+finish_project Game.Tests
+finish_project Desktop.Tests
 
 if [ "$release" -eq 1 ]; then
   blockwild_install desktop-file-utils

@@ -6,8 +6,8 @@ namespace Blockwild.Bench;
 
 /// <summary>
 /// Loading the game scene: building every object, then the start steps that scatter 2,000 resources and
-/// 20 chests, and one frame of the loaded scene. The ground's heights are sampled once per process and are
-/// kept out of the measurement.
+/// 20 chests, and one frame of the loaded scene. The ground's heights are sampled and the music's sections
+/// composed once per process, and are kept out of the measurement.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneBenchmarks
@@ -15,7 +15,11 @@ public class GameSceneBenchmarks
     private HeadlessHost? host;
 
     [GlobalSetup]
-    public void Setup() => _ = GameWorld.Heights;
+    public void Setup()
+    {
+        _ = GameWorld.Heights;
+        GameMusic.PrepareAsync().GetAwaiter().GetResult();
+    }
 
     [IterationCleanup]
     public void Cleanup() => host?.Dispose();

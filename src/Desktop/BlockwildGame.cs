@@ -34,6 +34,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
+    private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
     private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
@@ -62,12 +63,13 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         screenshotFolder = Path.Combine(dataDirectory, "screenshots");
         requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
+        if (options.DumpFramePath is not null) recorder = new FrameGeometryRecorder();
 
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = comforts.Store.Effective.VSync && !options.Fast,
+            SynchronizeWithVerticalRetrace = comforts.Settings.Store.Effective.VSync && !options.Fast,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -76,8 +78,8 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls);
         replay.Connect(controls);
-        comforts.Attach(controls);
-        comforts.Targets.Window = this;
+        comforts.Settings.Attach(controls);
+        comforts.Settings.Targets.Window = this;
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -107,6 +109,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>True when the frame geometry was asked for on the command line and written.</summary>
+    public bool GeometryWritten { get; private set; }
+
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -119,7 +124,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void Initialize()
     {
-        if (comforts.Store.Effective.Fullscreen)
+        if (comforts.Settings.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -134,7 +139,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
         passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
@@ -213,6 +218,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         sinceDrawn.Restart();
         bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
+        if (lastFrame) recorder?.Arm();
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
         foreach (var pass in passes)
@@ -223,6 +229,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         }
 
         if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
+        if (recorder?.Take() is { } geometry) WriteGeometry(geometry);
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -243,7 +250,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             Exit();
             return;
         }
-        if (!options.Fast) comforts.Limiter.WaitForNextFrame();
+        if (!options.Fast) comforts.Settings.Limiter.WaitForNextFrame();
     }
 
     /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
@@ -272,6 +279,20 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         base.OnExiting(sender, args);
     }
 
+    private void WriteGeometry(Capture.FrameGeometry geometry)
+    {
+        try
+        {
+            geometry.Write(options.DumpFramePath!);
+            GeometryWritten = true;
+            runtime.HostLog.Info($"Frame geometry ({geometry.QuadCount} quads) written to {options.DumpFramePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.HostLog.Error($"Could not write the frame geometry to {options.DumpFramePath}: {e.Message}");
+        }
+    }
+
     private void WriteRequestedScreenshot()
     {
         if (requestedScreenshot is null || ScreenshotWritten) return;
@@ -292,7 +313,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) comforts.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F11)) comforts.Settings.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
         if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;

@@ -4,9 +4,7 @@ using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
-using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
-using Blockwild.Game;
 
 namespace Blockwild.Desktop;
 
@@ -18,39 +16,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var processStart = Process.GetCurrentProcess().StartTime;
         WindowsConsole.AttachToParent();
-        if (!DesktopOptions.TryParse(args, out var options, out string error))
-        {
-            Console.Error.WriteLine($"Blockwild: {error}");
-            Console.Error.Write(DesktopOptions.Usage);
-            return ExitUsage;
-        }
-        if (options.ShowHelp)
-        {
-            Console.Out.Write(DesktopOptions.Usage);
-            return ExitOk;
-        }
-        if (options.ShowVersion)
-        {
-            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
-            return ExitOk;
-        }
-
-        // Each of these feeds the game's input; two at once would fight over it.
-        string[] inputSources = [.. new[] { (options.Autoplay, "--autoplay"), (options.ScriptPath is not null, "--script"), (options.ReplayPath is not null, "--replay") }
-            .Where(source => source.Item1).Select(source => source.Item2)];
-        if (inputSources.Length > 1)
-        {
-            Console.Error.WriteLine($"Blockwild: {string.Join(" and ", inputSources)} cannot be used together.");
-            return ExitUsage;
-        }
-        PlayScript? script = null;
-        if (options.ScriptPath is not null && (script = ScriptFile.Read(options.ScriptPath, out var problems)) is null)
-        {
-            foreach (string problem in problems) Console.Error.WriteLine($"Blockwild: {problem}");
-            return ExitUsage;
-        }
+        if (!CommandLine.TryRead(args, out var options, out var script, out int exitCode)) return exitCode;
 
         SessionReplay replay;
         try
@@ -65,41 +33,19 @@ public static class Program
         using var replayScope = replay;
         // A replay starts where and when its session started, whatever this command line says.
         if (replay.Setup is { } recorded) options.StartAs(recorded);
-        int seed = replay.Seed ?? options.Seed ?? Random.Shared.Next();
-        var runtime = new Runtime(seed);
-        using var engineLog = EngineLog.Connect(runtime.Log, options.Log);
-        runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
-        runtime.Screen.Width = options.Width;
-        runtime.Screen.Height = options.Height;
-        var mixer = new MusicMixer(DesktopAudio.CreateOutput(runtime.Log), Blockwild.Game.Scenes.GameMusic.Names);
-        runtime.Audio.Output = mixer;
-        runtime.Device.UrlOpener = new XdgUrlOpener();
-
-        string dataDirectory;
+        GameSession opened;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory, runtime.HostLog);
+            opened = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next());
         }
-        catch (DataDirectoryException e)
+        catch (Exception e) when (e is DataDirectoryException or SoundCaptureException)
         {
             Console.Error.WriteLine($"Blockwild: {e.Message}");
             return ExitFailed;
         }
-        // One game at a time writes a data folder; a second one plays on what it read and says it cannot save.
-        using var folderLock = DataFolderLock.TryTake(dataDirectory, out bool folderInUse, out string lockProblem);
-        if (folderInUse) runtime.HostLog.Warning($"Another Blockwild is using the data folder '{dataDirectory}': this game runs without saving.");
-        else if (folderLock is null) runtime.HostLog.Warning($"Could not lock the data folder '{dataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
-        using var store = FilePreferenceStore.Open(Path.Combine(dataDirectory, "prefs.json"), runtime.HostLog, writable: !folderInUse);
-        runtime.Store = store;
-        var settings = SettingsStore.Load(SettingsFile.PathIn(dataDirectory), options.SettingOverrides, runtime.HostLog, writable: !folderInUse);
-        if ((options.Language ?? settings.Effective.Language) is { } language) runtime.Device.Language = language;
-        var comforts = new Comforts(runtime, settings, mixer);
-        if (folderInUse) comforts.Notices.Add(Blockwild.Game.Localisation.SaveTexts.SecondGame);
-        if (Blockwild.Game.Localisation.SaveTexts.ForOpening(store.Opening) is { } damage) comforts.Notices.Add(damage);
-        comforts.InstallMenuHooks();
+        using var session = opened;
+        var runtime = session.Runtime;
 
-        Blockwild.Game.Scenes.GameScenes.Register(runtime.Scenes);
-        new RenderPreviewScene { Scatter = options.Scatter }.Register(runtime.Scenes, RenderPreviewScene.BuildIndex);
         // Scripts play the game, so they start in it unless told otherwise.
         string startScene = options.Scene ?? (script is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
         if (SceneChoice.Find(runtime.Scenes, startScene) is not { } firstScene)
@@ -110,11 +56,16 @@ public static class Program
         replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
         runtime.Scenes.LoadImmediately(firstScene);
         RunSetup.Apply(runtime, options);
+        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames));
+    }
 
-        var stats = new FrameStats(sinceProcessStart, options.WarmupFrames);
-        using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(dataDirectory, "screenshots"));
+    /// <summary>Plays the run in the window until it closes; the exit code says whether everything it was asked to do was done.</summary>
+    private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats)
+    {
+        var runtime = session.Runtime;
+        using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(session.DataDirectory, "screenshots"));
         IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
-        using var game = new BlockwildGame(runtime, options, dataDirectory, stats, replay, comforts) { Automation = play };
+        using var game = new BlockwildGame(runtime, options, session.DataDirectory, stats, replay, session.Comforts) { Automation = play };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -140,13 +91,12 @@ public static class Program
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            store.Flush();
-            settings.SaveIfChanged();
-            (runtime.Audio.Output as IDisposable)?.Dispose();
+            session.Flush();
         }
 
         runtime.HostLog.Info(stats.Summary());
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        if (options.DumpFramePath is not null && !game.GeometryWritten) return ExitFailed;
         play?.Shots.Close(runtime.HostLog);
         if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;

@@ -3,29 +3,95 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Blockwild.Desktop.Audio;
 
-/// <summary>Picks the sound output for the window: MonoGame's OpenAL device when there is one, else silence.</summary>
-public static class DesktopAudio
+/// <summary>
+/// The window's sound: the game's mix streamed to OpenAL when there is a device, else silence. Asked to, it also
+/// writes the mix to a WAV file, mixed by the frame clock when no device is there to pull it. A game that runs
+/// faster than time (<c>--fast</c>) is not played to the device at all: it could not keep step with it.
+/// </summary>
+public sealed class DesktopAudio : IDisposable
 {
     public const string DeviceLine = "sound through OpenAL";
     public const string NoDeviceLine = "no audio device; sound is off";
 
-    public static IAudioOutput CreateOutput(Log log) => CreateOutput(log, SoundEffect.Initialize);
+    private readonly Log log;
+    private readonly WavRecorder? capture;
+    private readonly string? capturePath;
 
-    internal static IAudioOutput CreateOutput(Log log, Action openDevice)
+    private DesktopAudio(Log log, IAudioOutput output, SoundMixer? mixer, WavRecorder? capture, string? capturePath)
     {
+        this.log = log;
+        Output = output;
+        Mixer = mixer;
+        this.capture = capture;
+        this.capturePath = capturePath;
+    }
+
+    /// <summary>What the runtime plays into.</summary>
+    public IAudioOutput Output { get; }
+
+    /// <summary>The mix whose bus volumes the settings set; null when nothing is mixed at all.</summary>
+    public SoundMixer? Mixer { get; }
+
+    public static DesktopAudio Open(Log log, string? capturePath = null, bool fasterThanTime = false) =>
+        Open(log, capturePath, fasterThanTime ? _ => throw new InvalidOperationException("the game runs faster than time") : OpenDevice);
+
+    internal static DesktopAudio Open(Log log, string? capturePath, Func<int, IPcmStream> openDevice)
+    {
+        var mixer = new SoundMixer();
+        IPcmStream? device;
         try
         {
-            openDevice();
+            device = openDevice(mixer.SampleRate);
+            log.Info(DeviceLine);
         }
         // Without a sound card OpenAL fails in many ways (a missing library, no device, a failed context);
         // none of them may stop the game.
         catch (Exception e)
         {
             ReportNoDevice(log, e);
-            return SilentOutput.Instance;
+            device = null;
         }
-        log.Info(DeviceLine);
-        return new MonoGameAudioOutput(log);
+        if (device is null && capturePath is null) return new DesktopAudio(log, SilentOutput.Instance, null, null, null);
+
+        WavRecorder? capture;
+        try
+        {
+            capture = capturePath is null ? null : new WavRecorder(capturePath, mixer.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            device?.Dispose();
+            throw new SoundCaptureException($"cannot write the sound to {capturePath}: {e.Message}");
+        }
+        IAudioOutput output;
+        if (device is not null)
+        {
+            var stream = new StreamingAudioOutput(log, mixer, device);
+            if (capture is not null) stream.Rendered += capture.Write;
+            output = stream;
+        }
+        else
+        {
+            var clocked = new FrameClockedMix(mixer);
+            clocked.Rendered += capture!.Write;
+            output = clocked;
+        }
+        return new DesktopAudio(log, output, mixer, capture, capturePath);
+    }
+
+    public void Dispose()
+    {
+        (Output as IDisposable)?.Dispose();
+        if (capture is null) return;
+        double seconds = capture.Seconds;
+        capture.Dispose();
+        log.Info($"sound written to {capturePath} ({seconds:0.0} s)");
+    }
+
+    private static IPcmStream OpenDevice(int sampleRate)
+    {
+        SoundEffect.Initialize();
+        return new OpenAlPcmStream(sampleRate);
     }
 
     internal static void ReportNoDevice(Log log, Exception reason) =>

@@ -12,6 +12,8 @@ public sealed class GameSettings
 
     public float MasterVolume { get; set; }
     public float MusicVolume { get; set; }
+    public float EffectsVolume { get; set; }
+    public float InterfaceVolume { get; set; }
     public float MouseSensitivity { get; set; }
     public bool InvertY { get; set; }
     public float FieldOfView { get; set; }

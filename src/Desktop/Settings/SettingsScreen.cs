@@ -141,9 +141,8 @@ public sealed class SettingsScreen
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortOrder = SortOrder;
 
-        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title.English, Dimmed);
+        var (settingsScreen, panel) = Screen(runtime, "SettingsUI", root.Transform, PanelSize, SettingsTexts.Title, Dimmed);
         screen = settingsScreen;
-        SettingsTexts.Title.AttachTo(panel.Transform.Find("Title")!.SceneObject);
         var top = new Vector2(0.5f, 1f);
         generalTab = Button(runtime, "GeneralTab", panel.Transform, SettingsTexts.General, top, new Vector2(-125f, -92f), new Vector2(230f, 50f), 22, () => ShowPage(keys: false))
             .SceneObject.GetComponent<Image>();
@@ -162,13 +161,13 @@ public sealed class SettingsScreen
 
     private void BuildGeneral(Transform page)
     {
-        const int perColumn = 7;
+        const int perColumn = 8;
         var settings = SettingsTable.All;
         for (int i = 0; i < settings.Count; i++)
         {
             float x = i < perColumn ? -290f : 290f;
-            float y = 190f - i % perColumn * 62f;
-            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 60f)).Transform;
+            float y = 180f - i % perColumn * 56f;
+            var row = Centred(runtime, "Row" + i, page, new Vector2(x, y), new Vector2(540f, 52f)).Transform;
             RowLabel(row, settings[i].Label, 250f);
             switch (settings[i])
             {

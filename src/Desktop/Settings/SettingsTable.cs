@@ -8,7 +8,7 @@ namespace Blockwild.Desktop.Settings;
 
 /// <summary>
 /// Every setting, each in one row: its key, label, default, the values it takes and what it changes. settings.json,
-/// the settings screen (in this order, seven rows a column) and --set all read this table; a new setting is a row and
+/// the settings screen (in this order, eight rows a column) and --set all read this table; a new setting is a row and
 /// a property of <see cref="GameSettings"/>. The key bindings have their own page and table (<see cref="BindableAction"/>).
 /// </summary>
 public static class SettingsTable
@@ -17,7 +17,14 @@ public static class SettingsTable
         s => s.MasterVolume, (s, v) => s.MasterVolume = v, (v, t) => t.Runtime.Audio.MasterVolume = v);
 
     public static readonly NumberSetting MusicVolume = new("musicVolume", SettingsTexts.MusicVolume, 0.8f, new(0f, 1f, 0.05f), Percent,
-        s => s.MusicVolume, (s, v) => s.MusicVolume = v, (v, t) => t.Mixer?.MusicVolume = v);
+        s => s.MusicVolume, (s, v) => s.MusicVolume = v, (v, t) => t.Mixer?.SetBusVolume(AudioBus.Music, v));
+
+    public static readonly NumberSetting EffectsVolume = new("effectsVolume", SettingsTexts.EffectsVolume, 1f, new(0f, 1f, 0.05f), Percent,
+        s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, (v, t) => t.Mixer?.SetBusVolume(AudioBus.Effects, v));
+
+    /// <summary>The buttons' click.</summary>
+    public static readonly NumberSetting InterfaceVolume = new("interfaceVolume", SettingsTexts.InterfaceVolume, 0.8f, new(0f, 1f, 0.05f), Percent,
+        s => s.InterfaceVolume, (s, v) => s.InterfaceVolume = v, (v, t) => t.Mixer?.SetBusVolume(AudioBus.Interface, v));
 
     public static readonly NumberSetting MouseSensitivity = new("mouseSensitivity", SettingsTexts.MouseSensitivity, 1f, new(0.2f, 3f, 0.1f),
         v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×",
@@ -29,7 +36,7 @@ public static class SettingsTable
     public static readonly NumberSetting FieldOfView = new("fieldOfView", SettingsTexts.FieldOfView, ViewTuning.GameFieldOfView, new(50f, 110f, 5f), v => $"{v:0}°",
         s => s.FieldOfView, (s, v) => s.FieldOfView = v, (v, t) => t.View.FieldOfViewChange = v - ViewTuning.GameFieldOfView);
 
-    public static readonly NumberSetting ViewDistance = new("viewDistance", SettingsTexts.ViewDistance, Rendering.WorldView.MaxDrawDistance,
+    public static readonly NumberSetting ViewDistance = new("viewDistance", SettingsTexts.ViewDistance, Rendering.WorldView.DefaultDrawDistance,
         new(60f, Rendering.WorldView.MaxDrawDistance, 10f), v => $"{v:0} m",
         s => s.ViewDistance, (s, v) => s.ViewDistance = v, (v, t) => t.View.DrawDistance = v);
 
@@ -70,7 +77,7 @@ public static class SettingsTable
         s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
 
     public static IReadOnlyList<Setting> All { get; } =
-        [MasterVolume, MusicVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
+        [MasterVolume, MusicVolume, EffectsVolume, InterfaceVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
 
     public static Setting? Find(string key) => All.FirstOrDefault(s => s.Key == key);
 

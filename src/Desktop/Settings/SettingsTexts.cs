@@ -12,6 +12,8 @@ public static class SettingsTexts
 
     public static readonly Phrase MasterVolume = new("Volume", "Громкость", "Volume", "Lautstärke", "Volume", "全体の音量");
     public static readonly Phrase MusicVolume = new("Music", "Музыка", "Música", "Musik", "Musica", "音楽の音量");
+    public static readonly Phrase EffectsVolume = new("Sound effects", "Звуки", "Efeitos sonoros", "Geräusche", "Effetti sonori", "効果音の音量");
+    public static readonly Phrase InterfaceVolume = new("Menu sounds", "Звуки меню", "Sons do menu", "Menütöne", "Suoni del menu", "メニュー音の音量");
     public static readonly Phrase MouseSensitivity = new("Look speed", "Чувствительность", "Sensibilidade", "Empfindlichkeit", "Sensibilità", "視点の速さ");
     public static readonly Phrase InvertY = new("Invert look", "Инверсия оси Y", "Inverter eixo Y", "Y-Achse umkehren", "Inverti asse Y", "上下反転");
     public static readonly Phrase FieldOfView = new("Field of view", "Угол обзора", "Campo de visão", "Sichtfeld", "Campo visivo", "視野角");

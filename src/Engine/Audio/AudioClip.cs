@@ -10,12 +10,17 @@ public sealed class AudioClip
     private readonly short[] samples;
 
     public AudioClip(string name, ReadOnlySpan<short> samples, int channels, int sampleRate)
+        : this(name, samples.ToArray(), channels, sampleRate)
+    {
+    }
+
+    private AudioClip(string name, short[] samples, int channels, int sampleRate)
     {
         Check(name, samples.Length, channels, sampleRate);
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
-        this.samples = samples.ToArray();
+        this.samples = samples;
     }
 
     /// <summary>A clip from float samples in -1..1; values outside are clipped, and non-numbers become silence.</summary>
@@ -32,6 +37,12 @@ public sealed class AudioClip
             this.samples[i] = (short)MathF.Round(s * short.MaxValue);
         }
     }
+
+    /// <summary>
+    /// A clip over <paramref name="samples"/> itself rather than a copy, for long sounds made once (minutes of
+    /// music); whoever hands the array over must not change it afterwards.
+    /// </summary>
+    public static AudioClip Wrapping(string name, short[] samples, int channels, int sampleRate) => new(name, samples, channels, sampleRate);
 
     public string Name { get; }
     public int Channels { get; }

@@ -1,9 +1,10 @@
 namespace Blockwild.Engine;
 
 /// <summary>
-/// Plays a clip on its own voice, with one-shots over it. Playback follows the unscaled clock:
-/// sound keeps going while the game is paused, and a clip that is not looping stops counting as
-/// playing once its length has passed. A source stops when it is disabled or destroyed.
+/// Plays a clip on its own voice, with one-shots over it, on one of the mixer's buses. A spatial source sounds
+/// from where its object stands: panned and faded by its distance from the listener, and silent out of earshot.
+/// Playback follows the unscaled clock: sound keeps going while the game is paused, and a clip that is not
+/// looping stops counting as playing once its length has passed. A source stops when it is disabled or destroyed.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -44,8 +45,23 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip each time the source becomes enabled and active.</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>The bus whose volume this source's sound follows.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>Whether the sound comes from the object's place in the world rather than from everywhere.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>For a spatial source: where it starts to fade and where it can no longer be heard.</summary>
+    public Earshot.Range Range { get; set; } = Earshot.Range.Default;
+
+    /// <summary>How long the sound takes to die away when the source stops; 0 ends it at once, without a click.</summary>
+    public float StopFadeSeconds { get; set; }
+
     /// <summary>True while the clip started by <see cref="Play"/> plays; one-shots do not count.</summary>
     public bool IsPlaying => playing && clip is not null && (playingLoop ? clip.Length > 0f : Elapsed < clip.Length);
+
+    /// <summary>True while the clip or any one-shot of this source is still sounding.</summary>
+    public bool IsSounding => IsPlaying || oneShotsEndAt > Now;
 
     /// <summary>Seconds into the playing clip; 0 when nothing plays.</summary>
     public float PlaybackTime
@@ -57,6 +73,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Where this source's sound goes now, as the listener hears it.</summary>
+    public VoiceRoute Route => Spatial ? Audio.RouteFrom(Bus, Transform.Position, Range) : VoiceRoute.Centre(Bus);
+
     internal int Voice
     {
         get
@@ -65,6 +84,9 @@ public sealed class AudioSource : Component
             return voice;
         }
     }
+
+    /// <summary>The route last sent to the output, so that only real moves are passed on.</summary>
+    internal VoiceRoute SentRoute { get; set; }
 
     private AudioSystem Audio => Runtime.Audio;
     private float Now => Runtime.Time.UnscaledTime;
@@ -79,10 +101,14 @@ public sealed class AudioSource : Component
         playingLoop = Loop;
         startedAt = Now;
         var c = clip;
-        Audio.Send(o => o.Play(Voice, c, EffectiveVolume, playingLoop));
+        var route = SentRoute = Route;
+        Audio.Send(o => o.Play(Voice, c, EffectiveVolume, playingLoop, route));
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShot"/> once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.
+    /// A spatial source out of earshot plays nothing.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null)
@@ -91,18 +117,22 @@ public sealed class AudioSource : Component
             return;
         }
         if (!CanPlay()) return;
+        var route = Route;
+        if (route.Gain <= 0f) return;
         oneShotsEndAt = MathF.Max(oneShotsEndAt, Now + oneShot.Length);
+        SentRoute = route;
         float v = AudioSystem.ClampVolume(volume * volumeScale) * Audio.MasterVolume;
-        Audio.Send(o => o.PlayOneShot(Voice, oneShot, v));
+        Audio.Send(o => o.PlayOneShot(Voice, oneShot, v, route));
     }
 
-    /// <summary>Stops the clip and every one-shot of this source.</summary>
+    /// <summary>Stops the clip and every one-shot of this source, fading them over <see cref="StopFadeSeconds"/>.</summary>
     public void Stop()
     {
-        bool sounding = IsPlaying || oneShotsEndAt > Now;
+        bool sounding = IsSounding;
         playing = false;
         oneShotsEndAt = 0f;
-        if (sounding) Audio.Send(o => o.Stop(Voice));
+        float fade = MathF.Max(0f, StopFadeSeconds);
+        if (sounding) Audio.Send(o => o.Stop(Voice, fade));
     }
 
     protected internal override void OnEnabled()

@@ -1,7 +1,7 @@
 namespace Blockwild.Engine;
 
-/// <summary>One call an output received, as <see cref="RecordingAudioOutput"/> keeps it.</summary>
-public readonly record struct AudioOutputCall(string Kind, int Voice, string? Clip, float Volume, bool Loop);
+/// <summary>One call an output received, as <see cref="RecordingAudioOutput"/> keeps it; a stop keeps its fade in seconds as its volume.</summary>
+public readonly record struct AudioOutputCall(string Kind, int Voice, string? Clip, float Volume, bool Loop, VoiceRoute Route = default);
 
 /// <summary>An output for tests: it plays nothing and keeps every call except the per-frame update.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
@@ -10,17 +10,21 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public IReadOnlyList<AudioOutputCall> Calls => calls;
 
+    /// <summary>The clips started, by <see cref="IAudioOutput.Play"/> or as one-shots, in order.</summary>
+    public IEnumerable<AudioOutputCall> Plays => calls.Where(c => c.Kind is "Play" or "PlayOneShot");
+
     /// <summary>When set, every call throws it, as a device that has gone away does.</summary>
     public Exception? Failure { get; set; }
 
     public int Updates { get; private set; }
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop) => Record(new("Play", voice, clip.Name, volume, loop));
+    public void Play(int voice, AudioClip clip, float volume, bool loop, VoiceRoute route) => Record(new("Play", voice, clip.Name, volume, loop, route));
     public void SetVolume(int voice, float volume) => Record(new("SetVolume", voice, null, volume, false));
-    public void Stop(int voice) => Record(new("Stop", voice, null, 0f, false));
-    public void PlayOneShot(int voice, AudioClip clip, float volume) => Record(new("PlayOneShot", voice, clip.Name, volume, false));
+    public void Reroute(int voice, VoiceRoute route) => Record(new("Reroute", voice, null, 0f, false, route));
+    public void Stop(int voice, float fadeSeconds) => Record(new("Stop", voice, null, fadeSeconds, false));
+    public void PlayOneShot(int voice, AudioClip clip, float volume, VoiceRoute route) => Record(new("PlayOneShot", voice, clip.Name, volume, false, route));
 
-    public void Update()
+    public void Update(float seconds)
     {
         if (Failure is not null) throw Failure;
         Updates++;

@@ -5,9 +5,10 @@ public sealed class SilentOutput : IAudioOutput
 {
     public static SilentOutput Instance { get; } = new();
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop) { }
+    public void Play(int voice, AudioClip clip, float volume, bool loop, VoiceRoute route) { }
     public void SetVolume(int voice, float volume) { }
-    public void Stop(int voice) { }
-    public void PlayOneShot(int voice, AudioClip clip, float volume) { }
-    public void Update() { }
+    public void Reroute(int voice, VoiceRoute route) { }
+    public void Stop(int voice, float fadeSeconds) { }
+    public void PlayOneShot(int voice, AudioClip clip, float volume, VoiceRoute route) { }
+    public void Update(float seconds) { }
 }

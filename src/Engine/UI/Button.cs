@@ -1,6 +1,9 @@
 namespace Blockwild.Engine;
 
-/// <summary>A tappable widget: a press and a release on it call its <see cref="onClick"/> listeners while it is interactable.</summary>
+/// <summary>
+/// A tappable widget: a press and a release on it call its <see cref="onClick"/> listeners while it is interactable,
+/// with the interface's click (<see cref="UISystem.ClickSound"/>).
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick { get; } = new();
@@ -10,6 +13,8 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Clicks the button from code (a keyboard shortcut); ignored while hidden or not interactable.</summary>
     public void Press()
     {
-        if (interactable && IsActiveAndEnabled) onClick.Invoke();
+        if (!interactable || !IsActiveAndEnabled) return;
+        Runtime.Audio.PlayClip(Runtime.UI.ClickSound, bus: AudioBus.Interface);
+        onClick.Invoke();
     }
 }

@@ -84,6 +84,9 @@ internal sealed class Steering
     /// <summary>Holds "Fire1" down this frame.</summary>
     public void Strike() => fire = true;
 
+    /// <summary>Presses "Jump" this frame.</summary>
+    public void Jump() => jump = true;
+
     /// <summary>The heading (degrees about the vertical, 0 along +z) the body faces now.</summary>
     public float Heading => senses.Player is { } p ? HeadingOf(p.Transform.Forward) : 0f;
 

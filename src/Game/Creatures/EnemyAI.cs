@@ -74,7 +74,11 @@ public sealed class EnemyAI : Component, IStrikeable
     public AudioClip? attackSound;
     public AudioClip? hurtSound;
     public AudioClip? deathSound;
+
+    /// <summary>The creature's call: now and then as it wanders, as a hunter takes up the chase, as a rabbit bolts.</summary>
+    public AudioClip? callSound;
     private AudioSource? m_AudioSource;
+    private bool chasing;
 
     /// <summary>The health points left; a whole creature has <see cref="FullHealth"/>.</summary>
     public float Health => healthCube;
@@ -213,7 +217,7 @@ public sealed class EnemyAI : Component, IStrikeable
             }
             else
             {
-                m_AudioSource?.PlayOneShot(hurtSound);
+                Say(hurtSound);
             }
             Invoke(nameof(HideSlider), HideSliderDelay);
             Invoke(nameof(Heal), HealDelay);
@@ -246,7 +250,7 @@ public sealed class EnemyAI : Component, IStrikeable
 
         isDeath = true;
         animEnemy?.SetTrigger("Death");
-        m_AudioSource?.PlayOneShot(deathSound);
+        Say(deathSound);
         yield return Wait.Seconds(RemoveAfterDeath);
         Destroy(SceneObject);
     }
@@ -280,7 +284,9 @@ public sealed class EnemyAI : Component, IStrikeable
         }
 
         float d = DistanceToPlayer();
-        if (d <= ChaseRange)
+        if (d <= ChaseRange && !chasing) Say(callSound);
+        chasing = d <= ChaseRange;
+        if (chasing)
         {
             if (agent is not null)
             {
@@ -296,7 +302,7 @@ public sealed class EnemyAI : Component, IStrikeable
             {
                 PlayerScriptOf(player!)?.Attack();
                 animEnemy?.SetTrigger("Attack");
-                m_AudioSource?.PlayOneShot(attackSound);
+                Say(attackSound);
                 StartSequence(StopAnim());
                 timeAttack = -BlowPause;
             }
@@ -317,6 +323,7 @@ public sealed class EnemyAI : Component, IStrikeable
         else if (DistanceToPlayer() <= PanicRange)
         {
             RandomPanic();
+            if (Runtime.Audio.Random.Chance(2)) Say(callSound);
             timePanic = PanicPause;
             if (agent is not null) agent.isStopped = false;
         }
@@ -349,6 +356,13 @@ public sealed class EnemyAI : Component, IStrikeable
         }
         if (agent is not null) agent.isStopped = false;
         StopEnemy();
+        if (Runtime.Audio.Random.Chance(3)) Say(callSound);
+    }
+
+    /// <summary>One of the creature's sounds, from where it stands; out of the player's earshot it is not heard.</summary>
+    private void Say(AudioClip? clip)
+    {
+        if (clip is not null && m_AudioSource is { IsActiveAndEnabled: true } source) source.PlayOneShot(clip);
     }
 
     /// <summary>The player's half that receives blows lives on the player's first child.</summary>

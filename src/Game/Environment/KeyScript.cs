@@ -22,6 +22,10 @@ public sealed class KeyScript : Component, ITriggerListener
     public SceneObject? door;
     public Vec3 doorPosition;
 
+    /// <summary>The key taken, and the door sliding open.</summary>
+    public AudioClip? keySound;
+    public AudioClip? doorSound;
+
     protected override void OnSceneStart() => originalPos = Transform.Position;
 
     protected override void OnFrame()
@@ -35,8 +39,10 @@ public sealed class KeyScript : Component, ITriggerListener
     {
         if (!other.SceneObject.CompareTag(PlayerTag)) return;
         Destroy(SceneObject);
+        Runtime.Audio.PlayClipAtPoint(keySound, Transform.Position);
         if (door is null) return;
         if (door.GetComponent<Collider>() is { } doorCollider) doorCollider.Enabled = false;
+        Runtime.Audio.PlayClipAtPoint(doorSound, door.Transform.Position);
         door.Transform.Position = doorPosition;
     }
 }

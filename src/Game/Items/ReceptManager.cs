@@ -35,6 +35,9 @@ public sealed class ReceptManager : Component
     private int blocksAmountY;
     private int blocksAmountZ;
 
+    /// <summary>Played when an item is made.</summary>
+    public AudioClip? craftSound;
+
     /// <summary>Tints every recipe button green when it can be paid, red when not.</summary>
     public void OpenCraftPanel()
     {
@@ -99,6 +102,7 @@ public sealed class ReceptManager : Component
 
     private void CraftFinished()
     {
+        Runtime.Audio.PlayClip(craftSound);
         if (numRecipe == FirstToolRecipe) MissionManager.Instance?.MissionAction(2);
         else if (numRecipe == BedRecipe) MissionManager.Instance?.MissionAction(8);
         OpenCraftPanel();

@@ -17,12 +17,9 @@ public sealed record Phrase(string English, string Russian, string Portuguese, s
 
     public string In(SystemLanguage language) => this[Languages.IdOf(language)];
 
-    /// <summary>The entry <paramref name="text"/> of a text table that is built per language, in all six languages.</summary>
-    public static Phrase Of<T>(Func<SystemLanguage, T> table, Func<T, string> text)
-    {
-        var texts = Languages.ById.Select(language => text(table(language))).ToArray();
-        return new Phrase(texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]);
-    }
+    /// <summary>The phrase with <paramref name="prefix"/> before it in every language (a bullet, a sign).</summary>
+    public Phrase WithPrefix(string prefix) =>
+        new(prefix + English, prefix + Russian, prefix + Portuguese, prefix + German, prefix + Italian, prefix + Japanese);
 
     /// <summary>Gives <paramref name="label"/> this phrase's six texts; the label shows the current language when it starts.</summary>
     public LocalTranslate AttachTo(SceneObject label)

@@ -15,6 +15,9 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     // Where the head-bob curve runs from and to: up, back, down, back.
     private const float BobCurveLength = 2f;
 
+    /// <summary>A landing is heard only after this long in the air: not on the first settle, nor on every bump of a slope.</summary>
+    public const float HeardLandingAfter = 0.15f;
+
     /// <summary>True while a spear is the chosen item; the hands then use the spear poses.</summary>
     public static bool spear
     {
@@ -33,6 +36,9 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     public float gravityMultiplier = 2f;
     public float stepInterval = 5f;
     public AudioClip?[] footstepSounds = [];
+
+    /// <summary>When set, the footsteps are those of the ground underfoot, chosen before every step.</summary>
+    public GroundSteps? groundSteps;
     public AudioClip? jumpSound;
     public AudioClip? landSound;
     public bool useHeadBob = true;
@@ -65,6 +71,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     private bool jumpPending;
     private bool jumping;
     private bool previouslyGrounded;
+    private float airborne;
     private Vector2 moveInput;
     private Vec3 moveDirection = Vec3.Zero;
     private Vec3 cameraRestPosition;
@@ -121,11 +128,12 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
         if (!previouslyGrounded && grounded)
         {
             StartSequence(LandingBob());
-            PlayOneShot(landSound);
+            if (airborne >= HeardLandingAfter) PlayOneShot(landSound);
             moveDirection.y = 0f;
             jumping = false;
         }
         if (!grounded && !jumping && previouslyGrounded) moveDirection.y = 0f;
+        airborne = grounded ? 0f : airborne + Time.DeltaTime;
         previouslyGrounded = grounded;
     }
 
@@ -231,6 +239,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     private void PlayFootStepAudio(CharacterController controller)
     {
         if (!controller.IsGrounded) return;
+        if (groundSteps is not null) footstepSounds = groundSteps.Under(Runtime, Transform.Position, controller.Height / 2f);
         var clips = footstepSounds;
         if (clips.Length == 0) return;
         if (clips.Length == 1)
@@ -239,7 +248,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
             return;
         }
         // Moving the clip just played to the front keeps it out of the next draw.
-        int n = Random.Range(1, clips.Length);
+        int n = Runtime.Audio.Random.Range(1, clips.Length);
         var clip = clips[n];
         PlayOneShot(clip);
         clips[n] = clips[0];

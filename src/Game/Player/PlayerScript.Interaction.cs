@@ -62,7 +62,7 @@ public sealed partial class PlayerScript
     {
         health.CurValue -= BlowDamage;
         RedScreen();
-        if (hurtSound is not null) m_AudioSource?.PlayOneShot(hurtSound);
+        PlaySound(hurtSound);
         if (health.CurValue <= DeathThreshold) _canvas?.Death();
         if (health.CurValue >= RegainBelow) return;
         if (timeHealth <= RegainAfter)

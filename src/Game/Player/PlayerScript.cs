@@ -25,6 +25,8 @@ public sealed partial class PlayerScript : Component
     public float timeHealth;
     public Image? redscreenP;
     public AudioClip?[] attackSound = [];
+    public AudioClip? drinkSound;
+    public AudioClip? eatSound;
     private AudioSource? m_AudioSource;
     public CanvasManager? _canvas;
     public float timerThirst = ThirstTickSeconds;
@@ -81,18 +83,28 @@ public sealed partial class PlayerScript : Component
         var counts = LandscapeSystem.amountBlocks;
         if (counts[LandscapeSystem.WaterSlot] <= 0) return;
         Restore(thirst, 0.2f, 0.8f);
+        PlaySound(drinkSound);
         counts[LandscapeSystem.WaterSlot]--;
         if (numWater is not null) numWater.text = counts[LandscapeSystem.WaterSlot].ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Eats one meat; the caller checks and lowers the meat count.</summary>
-    public void AddHPMeat() => Restore(health, 0.3f, 0.7f);
+    public void AddHPMeat()
+    {
+        Restore(health, 0.3f, 0.7f);
+        PlaySound(eatSound);
+    }
 
     public void AddHPSleep() => Restore(health, 0.5f, 0.5f);
 
     public void AddHealthReward() => health.CurValue = 1f;
 
     public void AddThirstReward() => thirst.CurValue = 1f;
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null && m_AudioSource is { IsActiveAndEnabled: true } source) source.PlayOneShot(clip);
+    }
 
     /// <summary>Starts one red damage flash; each blow gets its own.</summary>
     public void RedScreen() => StartSequence(RedScreenFlash());

@@ -23,6 +23,9 @@ public sealed class MissionManager : Component
     public int[] missionCount = new int[MissionSlots];
     public int[] missionNeedCount = [];
 
+    /// <summary>Played when a mission is done.</summary>
+    public AudioClip? completeSound;
+
     /// <summary>Shown when a mission is done and no ad facade runs to show its own panel.</summary>
     public SceneObject? missionCompletePanel;
 
@@ -53,6 +56,7 @@ public sealed class MissionManager : Component
         if (missionCount[currentMission] < missionNeedCount[currentMission]) return;
 
         Log.Info("游戏胜利/失败");
+        Runtime.Audio.PlayClip(completeSound);
         (AdEmpty.InstanceIn(Runtime)?.missionCom ?? missionCompletePanel)?.SetActive(true);
         Log.Error("任务完成!=" + id);
         currentMission++;

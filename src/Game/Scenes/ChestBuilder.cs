@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
 
@@ -27,11 +28,11 @@ public static class ChestBuilder
     public static readonly IReadOnlyList<Vec3> HutChestSpots = [new(-1.2f, 0.56f, -2f), new(1.2f, 0.56f, -2f)];
 
     public const string WaterSound = "water_fill";
-    public const string StrikeSound = "strike";
+    public const string SwingSound = "swing";
     public const string HurtSound = "player_hurt";
 
-    /// <summary>The strike sound in three pitches, so repeated swings do not all sound alike.</summary>
-    private static readonly float[] StrikePitches = [0.9f, 1f, 1.12f];
+    /// <summary>The water fill dies away over this long when the fill ends, rather than stopping dead.</summary>
+    public const float WaterFadeSeconds = 0.25f;
 
     /// <summary>The icon of each content kind, 0 to 4, and of diamond, which the panel accepts as kind 5.</summary>
     public static readonly IReadOnlyList<string> KindSprites =
@@ -46,27 +47,29 @@ public static class ChestBuilder
 
     public sealed record ChestPanel(SceneObject Panel, IReadOnlyList<Image> Icons, IReadOnlyList<Text> Amounts, Button TakeButton, Button CloseButton);
 
-    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel);
+    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel, SceneObject FindKeyHint);
 
     /// <summary>What <see cref="Build"/> made, for tests and the desktop's key bindings.</summary>
     public sealed record Interaction(BoxSystem Boxes, ChestPanel Panel, InteractionHud Hud, IReadOnlyList<BoxScript> HutChests);
 
     /// <summary>
     /// Everything the player uses by looking at it: the chest system with its panel on the screens' canvas, the hut
-    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. Call it after the screens
-    /// are connected to the player: the HUD's water count replaces the inventory's as the label a take or a drink rewrites.
+    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. The HUD's water count shows
+    /// the inventory's, which is the label a take or a drink rewrites.
     /// </summary>
     public static Interaction Build(Runtime rt, LandscapeSystem landscape, PlayerRig rig, PlayerScript player,
         HudBuilder.Hud hud, ScreensBuilder.Screens screens, SceneObject hut)
     {
-        var texts = InteractionTexts.For(Localization.CurrentLanguage(rt));
         var boxes = BuildBoxSystem(rt, landscape, hud.NumText);
-        var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes, texts);
-        var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound), texts);
+        var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes);
+        var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound));
+        controls.WaterCount.SceneObject.AddComponent<TextMirror>().source = screens.CountLabels[LandscapeSystem.WaterSlot];
         var hutChests = BuildHutChests(rt, hut);
 
-        player.attackSound = [.. StrikePitches.Select(p => SoundClips.Get(StrikeSound, p))];
+        player.attackSound = SoundClips.Pitched(SwingSound);
         player.hurtSound = SoundClips.Get(HurtSound);
+        player.drinkSound = SoundClips.Get("drink");
+        player.eatSound = SoundClips.Get("eat");
         // The swing sound goes with the hands' strike, as an event on the strike animation would.
         rig.HandsAnimator.StateEntered += state =>
         {
@@ -111,15 +114,16 @@ public static class ChestBuilder
         boxes.landSystem = landscape;
         boxes.curBlock = curBlock;
         boxes.blockSprites = KindSprites.Select(name => (Sprite?)new Sprite(name)).ToArray();
+        boxes.openSound = SoundClips.Get("chest_open");
+        boxes.closeSound = SoundClips.Get("chest_close");
         return boxes;
     }
 
     /// <summary>The chest panel on <paramref name="canvas"/>, hidden, wired to <paramref name="boxes"/>.</summary>
-    public static ChestPanel BuildChestPanel(Runtime runtime, Transform canvas, BoxSystem boxes, InteractionTexts? texts = null)
+    public static ChestPanel BuildChestPanel(Runtime runtime, Transform canvas, BoxSystem boxes)
     {
-        texts ??= InteractionTexts.English;
         var size = new Vector2(BoxScript.CellCount * (CellSize + CellGap) + 64f, 340f);
-        var (screen, panel) = Screen(runtime, "ChestUI", canvas, size, texts.ChestTitle);
+        var (screen, panel) = Screen(runtime, "ChestUI", canvas, size, InteractionTexts.ChestTitle);
         var icons = new Image[BoxScript.CellCount];
         var amounts = new Text[BoxScript.CellCount];
         var middle = new Vector2(0.5f, 0.5f);
@@ -137,8 +141,8 @@ public static class ChestBuilder
             amounts[i].Enabled = false;
         }
         var bottom = new Vector2(0.5f, 0f);
-        var take = TextButton(runtime, "TakeButton", panel.Transform, texts.Take, bottom, new Vector2(-110f, 48f), new Vector2(190f, 56f), boxes.AddBlocks);
-        var close = TextButton(runtime, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(110f, 48f), new Vector2(190f, 56f), boxes.CloseBox);
+        var take = TextButton(runtime, "TakeButton", panel.Transform, InteractionTexts.Take, bottom, new Vector2(-110f, 48f), new Vector2(190f, 56f), boxes.AddBlocks);
+        var close = TextButton(runtime, "CloseButton", panel.Transform, InteractionTexts.Close, bottom, new Vector2(110f, 48f), new Vector2(190f, 56f), boxes.CloseBox);
 
         boxes.boxPanel = screen;
         boxes.itemsImg = icons;
@@ -148,19 +152,18 @@ public static class ChestBuilder
 
     /// <summary>
     /// The HUD controls the player's look checks show and hide, all hidden at first, wired to <paramref name="player"/>
-    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c>, <c>numWater</c> and <c>findKeyPanel</c>) and to
+    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c> and <c>findKeyPanel</c>) and to
     /// <paramref name="boxes"/>. The two buttons go in <paramref name="buttons"/>, the group covering screens hide.
     /// <paramref name="waterFill"/> plays for as long as the fill bar shows.
     /// </summary>
     public static InteractionHud BuildInteractionHud(Runtime runtime, Transform canvas, Transform buttons, PlayerScript player, BoxSystem boxes,
-        AudioClip? waterFill = null, InteractionTexts? texts = null)
+        AudioClip? waterFill = null)
     {
-        texts ??= InteractionTexts.English;
         var bottomRight = new Vector2(1f, 0f);
         var buttonSize = new Vector2(180f, 60f);
-        var takeWater = TextButton(runtime, "TakeWaterButton", buttons, texts.TakeWater, bottomRight, new Vector2(-330f, 250f), buttonSize, player.AddWater);
+        var takeWater = TextButton(runtime, "TakeWaterButton", buttons, InteractionTexts.TakeWater, bottomRight, new Vector2(-330f, 250f), buttonSize, player.AddWater);
         takeWater.SceneObject.SetActive(false);
-        var openChest = TextButton(runtime, "OpenChestButton", buttons, texts.OpenChest, bottomRight, new Vector2(-330f, 365f), buttonSize, boxes.OpenVisibleBox);
+        var openChest = TextButton(runtime, "OpenChestButton", buttons, InteractionTexts.OpenChest, bottomRight, new Vector2(-330f, 365f), buttonSize, boxes.OpenVisibleBox);
         openChest.SceneObject.SetActive(false);
 
         var fillObject = Centred(runtime, "WaterFill", canvas, new Vector2(0f, -90f), new Vector2(320f, 26f));
@@ -179,6 +182,7 @@ public static class ChestBuilder
             sound.Clip = waterFill;
             sound.Loop = true;
             sound.PlayOnEnable = true;
+            sound.StopFadeSeconds = WaterFadeSeconds;
         }
         fillObject.SetActive(false);
 
@@ -188,20 +192,20 @@ public static class ChestBuilder
         Picture(Box(runtime, "Icon", waterBox.Transform, left, left, Vector2.Zero, new Vector2(32f, 32f)), "water", Color.White, catchesPointers: false)
             .preserveAspect = true;
         var countBox = Box(runtime, "Count", waterBox.Transform, left, left, new Vector2(44f, 0f), new Vector2(76f, 32f));
-        // A new world starts with two waters; every take and drink rewrites the count.
-        var count = Label(countBox, "2", LabelSize, TextAlignment.MiddleLeft, bold: true);
+        var count = Label(countBox, "", LabelSize, TextAlignment.MiddleLeft, bold: true);
 
-        var hint = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        // The panel the look check shows and hides; the hint inside it is the hut's to show or not.
+        var panel = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        var hint = Fill(runtime, "Hint", panel.Transform);
         Picture(hint, Looks.SlotSprite, HintBack, catchesPointers: false);
-        Label(Fill(runtime, "Text", hint.Transform, 8f), texts.FindKey, LabelSize, TextAlignment.MiddleCenter, bold: true);
-        hint.SetActive(false);
+        Label(Fill(runtime, "Text", hint.Transform, 8f), InteractionTexts.FindKey, LabelSize, TextAlignment.MiddleCenter, bold: true);
+        panel.SetActive(false);
 
         player.takeButton = takeWater.SceneObject;
         player.takeBox = openChest.SceneObject;
         player.sliderThirst = slider;
-        player.numWater = count;
-        player.findKeyPanel = hint;
-        return new InteractionHud(takeWater, openChest, slider, count, hint);
+        player.findKeyPanel = panel;
+        return new InteractionHud(takeWater, openChest, slider, count, panel, hint);
     }
 
     private static void Renderer(SceneObject obj, string mesh)

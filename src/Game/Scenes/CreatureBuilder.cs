@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blockwild.Engine;
-using Blockwild.Game.Content.Sounds;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
@@ -26,17 +25,8 @@ public static class CreatureBuilder
     /// <summary>Wanderers stop this near their spot; the roaming rabbit picks its next one then.</summary>
     public const float WandererStoppingDistance = 0.5f;
 
-    private static readonly Lazy<(AudioClip Attack, AudioClip Hurt, AudioClip Death)> Sounds = new(() =>
-    {
-        var effects = new EffectSounds(GameWorld.Seed);
-        return (Clip("creature_attack"), Clip("creature_hurt"), Clip("creature_death"));
-
-        AudioClip Clip(string name)
-        {
-            var sound = effects.Build(name);
-            return new AudioClip(name, sound.Samples, sound.Channels, sound.SampleRate);
-        }
-    });
+    /// <summary>Creatures are heard this far off, no farther: beyond it the land is quiet.</summary>
+    public static readonly Earshot.Range Hearing = new(3f, 32f);
 
     /// <summary>One creature template: its rig, its behaviour, its collider and how it stops.</summary>
     public sealed record Kind(string Rig, BotType Behaviour, Vec3 ColliderCenter, Vec3 ColliderSize, float WalkSeconds, float StoppingDistance);
@@ -72,7 +62,6 @@ public static class CreatureBuilder
     /// <summary>A creature of <paramref name="kind"/>, tagged "Enemy", standing on its feet at the object's origin.</summary>
     public static ObjectTemplate Template(Kind kind)
     {
-        var sounds = Sounds.Value;
         string name = char.ToUpperInvariant(kind.Rig[0]) + kind.Rig[1..];
         return new ObjectTemplate(name, rt =>
         {
@@ -81,12 +70,16 @@ public static class CreatureBuilder
             var box = creature.AddComponent<BoxCollider>();
             box.Center = kind.ColliderCenter;
             box.Size = kind.ColliderSize;
-            creature.AddComponent<AudioSource>();
+            var voice = creature.AddComponent<AudioSource>();
+            voice.Spatial = true;
+            voice.Range = Hearing;
             var ai = creature.AddComponent<EnemyAI>();
             ai.botType = kind.Behaviour;
-            ai.attackSound = sounds.Attack;
-            ai.hurtSound = sounds.Hurt;
-            ai.deathSound = sounds.Death;
+            ai.callSound = SoundClips.Get(kind.Rig + "_call");
+            ai.hurtSound = SoundClips.Get(kind.Rig + "_hurt");
+            ai.deathSound = SoundClips.Get(kind.Rig + "_death");
+            // Only the hunters strike; the others never use it.
+            if (kind.Behaviour == BotType.AGRESSIVE) ai.attackSound = SoundClips.Get(kind.Rig + "_attack");
             return creature;
         });
     }

@@ -33,7 +33,6 @@ public static class DayNightBuilder
 
     public static DayNight Build(Runtime rt, SceneObject cameraObject, LandscapeSystem landscape)
     {
-        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var cycle = cameraObject.AddComponent<DayNightCycle>();
         cycle.time = StartTime;
         cycle.speed = Speed;
@@ -42,7 +41,7 @@ public static class DayNightBuilder
             cycle.sun = sun;
             cycle.sunTransform = sun.Transform;
         }
-        landscape.music = GameMusic.Tracks();
+        landscape.music = GameMusic.Tracks(GameMusic.WorldSeed(rt));
 
         var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;
@@ -53,14 +52,12 @@ public static class DayNightBuilder
         Picture(clockBox, Looks.SlotSprite, ClockBack, catchesPointers: false);
         var clock = Label(Fill(rt, "Time", clockBox.Transform, 4f), "", 24, TextAlignment.MiddleCenter, bold: true);
 
-        var sleep = TextButton(rt, "SleepButton", t, texts.Sleep, new Vector2(1f, 0f), new Vector2(-330f, 480f), new Vector2(180f, 60f), cycle.Sleep)
-            .Translated(RestTexts.InAll(t => t.Sleep));
+        var sleep = TextButton(rt, "SleepButton", t, RestTexts.Sleep, new Vector2(1f, 0f), new Vector2(-330f, 480f), new Vector2(180f, 60f), cycle.Sleep);
         sleep.SceneObject.SetActive(false);
 
         var noSleep = Box(rt, "NoSleepPanel", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(520f, 56f));
         Picture(noSleep, Looks.SlotSprite, HintBack, catchesPointers: false);
-        Label(Fill(rt, "Text", noSleep.Transform, 8f), texts.NoSleep, LabelSize, TextAlignment.MiddleCenter, bold: true)
-            .Translated(RestTexts.InAll(t => t.NoSleep));
+        Label(Fill(rt, "Text", noSleep.Transform, 8f), RestTexts.NoSleep, LabelSize, TextAlignment.MiddleCenter, bold: true);
         noSleep.SetActive(false);
 
         // Covers the whole screen while the player sleeps, so nothing is pressed in the meantime.

@@ -23,8 +23,8 @@ public static class FirstScene
     /// <param name="buildAdFacade">Creates the ad facade, which this scene carries; without one no scene change happens.</param>
     public static void Build(Runtime rt, Action<Runtime>? buildAdFacade)
     {
-        buildAdFacade?.Invoke(rt);
-        rt.CreateObject("Localization").AddComponent<Localization>();
+        RunObjects.Build(rt, buildAdFacade);
+        BuildSound(rt);
 
         var root = Canvas(rt, "TitleCanvas");
         var t = root.Transform;
@@ -44,6 +44,17 @@ public static class FirstScene
         change.BegainScene = begin;
         change.LoadPanle = LoadingScreen(rt, "LoadPanle", t);
         change.VIVOBG = new Sprite(ChangeBG.PictureName);
+    }
+
+    /// <summary>The menus' sound, for both menu scenes: the buttons' click and the title theme, which plays on from one to the other.</summary>
+    public static void BuildSound(Runtime rt)
+    {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
+        var music = rt.CreateObject("MenuMusic");
+        music.AddComponent<AudioSource>();
+        var theme = music.AddComponent<MenuMusic>();
+        theme.clip = GameMusic.Title;
+        theme.menuScenes = [Name, MainMenuScene.Name];
     }
 
     /// <summary>The version in the lower right corner, small, so a player can say which build they play.</summary>

@@ -1,25 +1,62 @@
 using Blockwild.Engine;
+using Blockwild.Game.Content;
 using Blockwild.Game.Content.Sounds;
 
 namespace Blockwild.Game.Scenes;
 
-/// <summary>The two background tracks, entry 0 the evening's and entry 1 the morning's; composed once per process.</summary>
+/// <summary>
+/// The music as engine clips. Each piece's sections are composed once per process; every world then strings
+/// its own play of them, in its own order and key, so two worlds do not sound alike and each track runs for
+/// minutes before it repeats. The title theme is the same every time.
+/// </summary>
 public static class GameMusic
 {
-    public static readonly string[] Names = ["music_evening", "music_morning"];
+    /// <summary>Entry 0 is the evening's track and entry 1 the morning's, as <c>LandscapeSystem.music</c> wants them.</summary>
+    public static readonly string[] Names = [MusicComposer.Evening, MusicComposer.Morning];
 
-    private static readonly Lazy<AudioClip[]> Clips = new(Compose, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly MusicComposer Composer = new(GameWorld.Seed);
 
-    /// <summary>A fresh array over the shared clips, for <c>LandscapeSystem.music</c>.</summary>
-    public static AudioClip?[] Tracks() => [.. Clips.Value];
+    /// <summary>A world's play is shifted by one of these many semitones: a key (and a pace) of its own.</summary>
+    private static readonly int[] KeyShifts = [-2, -1, 0, 1];
 
-    private static AudioClip[] Compose()
+    private static readonly Lazy<SectionPool[]> Pools = new(
+        () => Names.AsParallel().AsOrdered().Select(name => Composer.Pool(name)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<AudioClip> TitleTrack = new(() => Clip(MusicComposer.Title, Composer.Pool(MusicComposer.Title).Arrange(0), 0), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly object LastLock = new();
+    private static (int Seed, AudioClip[] Clips)? last;
+
+    /// <summary>The title and main menu's theme.</summary>
+    public static AudioClip Title => TitleTrack.Value;
+
+    /// <summary>Composes everything on worker threads, so that the first world does not wait for its music.</summary>
+    public static Task PrepareAsync() => Task.Run(() =>
     {
-        var composer = new MusicComposer(GameWorld.Seed);
-        return Names.Select(name =>
+        _ = TitleTrack.Value;
+        _ = Pools.Value;
+    });
+
+    /// <summary>A fresh array over the world's two tracks, for <c>LandscapeSystem.music</c>.</summary>
+    public static AudioClip?[] Tracks(int worldSeed)
+    {
+        lock (LastLock)
         {
-            var sound = composer.Build(name);
-            return new AudioClip(sound.Name, sound.Samples, sound.Channels, sound.SampleRate);
-        }).ToArray();
+            if (last is not { } kept || kept.Seed != worldSeed)
+            {
+                var rng = new RandomSource(worldSeed);
+                int shift = KeyShifts[rng.Range(0, KeyShifts.Length)];
+                int arrangement = rng.Range(0, int.MaxValue);
+                kept = (worldSeed, Pools.Value.AsParallel().AsOrdered().Select(pool => Clip(pool.Name, pool.Arrange(arrangement), shift)).ToArray());
+                last = kept;
+            }
+            return [.. kept.Clips];
+        }
     }
+
+    /// <summary>The seed of the world a runtime builds now: the run's own seed and the moment, so a second world of one run has other music.</summary>
+    public static int WorldSeed(Runtime runtime) => unchecked(runtime.Random.Seed * 486187739 + runtime.Time.FrameCount);
+
+    private static AudioClip Clip(string name, short[] samples, int semitones) =>
+        AudioClip.Wrapping(name, samples, 1, (int)MathF.Round(Dsp.SampleRate * MathF.Pow(2f, semitones / 12f)));
 }

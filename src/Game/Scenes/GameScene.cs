@@ -1,8 +1,11 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
+using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Scenes;
@@ -18,32 +21,35 @@ public static class GameScene
 
     public static void Build(Runtime rt)
     {
+        rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
         var hut = LandscapeBuilder.BuildHut(rt);
+        LandscapeBuilder.KeepClear(rt, "ClearingKeptClear", GameWorld.Clearing, TerrainShape.ClearingRadius);
+        LandscapeBuilder.KeepClear(rt, "SpawnKeptClear", GameWorld.SpawnPoint, GameWorld.SpawnClearRadius);
 
-        var landscape = BuildLandscapeSystem(rt);
-        var rig = PlayerRig.Build(rt, GameWorld.SpawnPoint + new Vec3(0f, 0.9f, 0f), landscape);
-        rig.Player.Transform.EulerAngles = new Vec3(0f, 150f, 0f);
-        var player = rig.CameraObject.AddComponent<PlayerScript>();
-        HutPropsBuilder.Build(rt, hut, rig.Camera);
+        var parts = new GameParts(rt);
+        var landscape = parts.Landscape;
+        var rig = parts.Rig;
+        var player = parts.Player;
+        var hutProps = HutPropsBuilder.Build(rt, hut, rig.Camera);
 
-        var hud = HudBuilder.Build(rt, landscape);
-        var screens = ScreensBuilder.Build(rt);
-        screens.BindControls(hud.ButtonGroup, hud.StickGroup, hud.Stick);
-        screens.ConnectPlayer(player);
-        screens.ConnectWorld(landscape);
-        screens.DeathUI.AddComponent<LoseAwake>();
+        var hud = parts.Hud;
+        var screens = parts.Screens;
         ResourceTemplates.BuildGenerator(rt);
-        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var interaction = ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var hutHint = interaction.Hud.FindKeyPanel.AddComponent<HutHint>();
+        hutHint.key = hutProps.Key.SceneObject;
+        hutHint.hint = interaction.Hud.FindKeyHint;
 
-        var missions = rt.CreateObject("MissionManager").AddComponent<MissionManager>();
-        screens.ConnectMissions(missions);
-        DayNightBuilder.Build(rt, rig.CameraObject, landscape);
+        // The mission chain after the chests, as the game has always made it: the order of creation is part of a seeded game.
+        _ = parts.Missions;
+        var dayNight = DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
-        var shop = ShopBuilder.Build(rt, screens);
+        var shop = ShopBuilder.Build(rt, screens, dayNight);
+        screens.Manager.SceneObject.AddComponent<StarterPackOffer>().screens = screens.Manager;
         RewardButtonsBuilder.Build(rt, screens, player).Rewards._unlock = shop.Unlock;
 
         BuildSampleCubes(rt, landscape);
@@ -51,20 +57,6 @@ public static class GameScene
         // After everything solid: it cuts all built above out of the creatures' navigation grid.
         CreatureBuilder.Build(rt, hud.Canvas);
 
-        // Last: every fixed label built so far gets its six texts.
-        GameLabels.Translate(rt, screens.Texts.Language);
-    }
-
-    private static LandscapeSystem BuildLandscapeSystem(Runtime rt)
-    {
-        var obj = rt.CreateObject("LandscapeSystem");
-        obj.Tag = "LandscapeSystem";
-        obj.AddComponent<AudioSource>().Loop = true;
-        var landscape = obj.AddComponent<LandscapeSystem>();
-        landscape.blockPrefab = BlockTemplates.Build();
-        landscape.fireRate = FireRate;
-        obj.AddComponent<ItemKeys>().landscape = landscape;
-        return landscape;
     }
 
     /// <summary>A short row of every material beside the hut, so a new player sees what the world is made of.</summary>

@@ -83,6 +83,8 @@ public static class HutPropsBuilder
         key.turnSpeed = 90f;
         key.door = door;
         key.doorPosition = hut.Transform.TransformPoint(DoorOpenLocal);
+        key.keySound = SoundClips.Get("key");
+        key.doorSound = SoundClips.Get("door");
 
         // The model pulses inside the bobbing, spinning key, with a warm glow around it.
         var model = rt.CreateObject("Model", obj.Transform);

@@ -27,6 +27,7 @@ public static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
+        FirstScene.BuildSound(rt);
         var root = Canvas(rt, "MenuCanvas");
         var t = root.Transform;
         var centre = new Vector2(0.5f, 0.5f);
@@ -51,8 +52,7 @@ public static class MainMenuScene
         var right = new Vector2(1f, 0.5f);
         menu.langImageMini = Picture(Box(rt, "MiniFlag", corner.Transform, right, right, Vector2.Zero, new Vector2(54f, 36f)), FlagPainter.Names[0], Color.White, catchesPointers: false);
         var cornerLabel = Box(rt, "Label", corner.Transform, right, right, new Vector2(-66f, 0f), new Vector2(250f, 40f));
-        Label(cornerLabel, MenuTexts.Language.English, 24, TextAlignment.MiddleRight, bold: true);
-        MenuTexts.Language.AttachTo(cornerLabel);
+        Label(cornerLabel, MenuTexts.Language, 24, TextAlignment.MiddleRight, bold: true);
         cornerLabel.AddComponent<Outline>().effectColor = Shadow;
 
         menu.languages = Languages.ById.ToList();

@@ -43,14 +43,12 @@ public static class MenuLayout
     public static Text Translated(Runtime rt, string name, Transform parent, Phrase phrase, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, bool bold = false)
     {
         var box = Box(rt, name, parent, anchor, new Vector2(0.5f, 0.5f), position, size);
-        var label = Label(box, phrase.English, fontSize, TextAlignment.MiddleCenter, bold);
-        phrase.AttachTo(box);
-        return label;
+        return Label(box, phrase, fontSize, TextAlignment.MiddleCenter, bold);
     }
 
     public static Button Button(Runtime rt, string name, Transform parent, Phrase phrase, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Action? onClick)
     {
-        var button = TextButton(rt, name, parent, phrase.English, anchor, position, size, onClick).Translated(phrase);
+        var button = TextButton(rt, name, parent, phrase, anchor, position, size, onClick);
         button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = fontSize;
         return button;
     }

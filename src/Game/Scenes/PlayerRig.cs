@@ -18,7 +18,8 @@ public sealed class PlayerRig
 
     public const float FieldOfView = 70f;
     public const float NearPlane = 0.05f;
-    public const float FarPlane = 220f;
+    /// <summary>As far as the farthest view distance a player can choose; a nearer choice draws less.</summary>
+    public const float FarPlane = 500f;
 
     private PlayerRig(SceneObject player, SceneObject cameraObject, SceneObject hands, SceneObject[] heldModels)
     {
@@ -57,7 +58,19 @@ public sealed class PlayerRig
         body.Radius = Radius;
         body.Height = Height;
         player.AddComponent<AudioSource>();
-        player.AddComponent<FirstPersonController>();
+        var controller = player.AddComponent<FirstPersonController>();
+        controller.jumpSound = SoundClips.Get("jump");
+        controller.landSound = SoundClips.Get("land");
+        controller.groundSteps = new GroundSteps
+        {
+            grass = SoundClips.Footsteps("grass"),
+            sand = SoundClips.Footsteps("sand"),
+            stone = SoundClips.Footsteps("stone"),
+            wood = SoundClips.Footsteps("wood"),
+            water = SoundClips.Footsteps("water"),
+            shape = GameWorld.Shape,
+        };
+        controller.footstepSounds = controller.groundSteps.grass;
 
         var cameraObject = runtime.CreateObject("MainCamera", player.Transform);
         cameraObject.Tag = Camera.MainCameraTag;
@@ -67,6 +80,7 @@ public sealed class PlayerRig
         camera.NearPlane = NearPlane;
         camera.FarPlane = FarPlane;
         cameraObject.AddComponent<AudioSource>();
+        cameraObject.AddComponent<AudioListener>();
 
         // The arms are modelled in the camera's own space, so the hands sit at the camera's origin.
         var hands = runtime.CreateObject("Hands", cameraObject.Transform);

@@ -23,7 +23,6 @@ public static class SaveBuilder
 
     public static Saving Build(Runtime rt, LandscapeSystem landscape, ScreensBuilder.Screens screens)
     {
-        var texts = RestTexts.For(Localization.CurrentLanguage(rt));
         var save = rt.CreateObject("SaveLoad").AddComponent<SaveLoad>();
         save.blockPrefab = landscape.blockPrefab;
         save.lockWeapon = screens.RecipeLocks.Take(SaveLoad.LockCount).ToArray<SceneObject?>();
@@ -38,7 +37,7 @@ public static class SaveBuilder
         save.failurePanel = FailurePanel(rt, front.Transform, save);
         save.autosaveSign = AutosaveSign(rt, front.Transform);
 
-        var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder), texts);
+        var (tutorial, ok) = Tutorial(rt, Canvas(rt, "TutorialCanvas", DayNightBuilder.SortOrder));
         save.tutorial = tutorial;
         return new Saving(save, tutorial, ok, save.saveText);
     }
@@ -57,7 +56,7 @@ public static class SaveBuilder
                 .SceneObject.SetActive(false);
         }
         Translated(rt, "PreviousKept", panel.Transform, SaveTexts.PreviousKept, top, new Vector2(0f, -92f), new Vector2(size.X - 30f, 50f), 19);
-        Button(rt, "OkButton", panel.Transform, Phrase.Of(RestTexts.For, t => t.Ok), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(140f, 46f), 22, save.DismissFailure);
+        Button(rt, "OkButton", panel.Transform, RestTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(140f, 46f), 22, save.DismissFailure);
         panel.SetActive(false);
         return panel;
     }
@@ -74,24 +73,22 @@ public static class SaveBuilder
     }
 
     /// <summary>A short how-to at the left edge, between the vitals and the stick, that the player closes.</summary>
-    private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas, RestTexts texts)
+    private static (SceneObject Panel, Button Ok) Tutorial(Runtime rt, SceneObject canvas)
     {
         const float width = 380f, lineHeight = 30f;
-        float height = 70f + texts.Tutorial.Count * lineHeight + 64f;
+        float height = 70f + RestTexts.Tutorial.Count * lineHeight + 64f;
         var left = new Vector2(0f, 0.5f);
         var panel = Box(rt, "TutorialPanel", canvas.Transform, left, left, new Vector2(20f, 70f), new Vector2(width, height));
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
         var top = new Vector2(0.5f, 1f);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), texts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true)
-            .Translated(RestTexts.InAll(t => t.TutorialTitle));
-        for (int i = 0; i < texts.Tutorial.Count; i++)
+        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -12f), new Vector2(width - 30f, 40f)), RestTexts.TutorialTitle, 26, TextAlignment.MiddleCenter, bold: true);
+        for (int i = 0; i < RestTexts.Tutorial.Count; i++)
         {
             var line = Box(rt, "Line" + i, panel.Transform, top, top, new Vector2(0f, -60f - i * lineHeight), new Vector2(width - 40f, lineHeight));
             int entry = i;
-            Label(line, "• " + texts.Tutorial[i], 19, TextAlignment.MiddleLeft).Translated(RestTexts.InAll(t => "• " + t.Tutorial[entry]));
+            Label(line, RestTexts.Tutorial[i].WithPrefix("• "), 19, TextAlignment.MiddleLeft);
         }
-        var ok = TextButton(rt, "OkButton", panel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false))
-            .Translated(RestTexts.InAll(t => t.Ok));
+        var ok = TextButton(rt, "OkButton", panel.Transform, RestTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(140f, 46f), () => panel.SetActive(false));
         return (panel, ok);
     }
 }

@@ -12,9 +12,9 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The screens over the running game, on a canvas in front of the HUD: the health and thirst bars and the
-/// mission label at the top, the inventory, crafting and pause buttons at the top right, then the inventory,
-/// crafting, shop and pack panels, the pause and death screens, the mission-complete panel and the red
-/// damage overlay. Every covering screen dims the whole screen and catches its touches, so nothing behind it
+/// mission label at the top with the mission-complete badge beside it, the inventory, crafting and pause
+/// buttons at the top right, then the inventory, crafting, shop and pack panels, the pause and death screens
+/// and the red damage overlay. Every covering screen dims the whole screen and catches its touches, so nothing behind it
 /// can be pressed. Laid out for 1280 × 720 and scaled with the screen.
 /// </summary>
 public static class ScreensBuilder
@@ -58,7 +58,8 @@ public static class ScreensBuilder
     public sealed class Screens
     {
         public required SceneObject Canvas { get; init; }
-        public required GameTexts Texts { get; init; }
+        /// <summary>The language the screens were built in.</summary>
+        public required SystemLanguage Language { get; init; }
         public required CanvasManager Manager { get; init; }
         public required ReceptManager Crafting { get; init; }
 
@@ -136,8 +137,8 @@ public static class ScreensBuilder
         public void ConnectMissions(MissionManager missions)
         {
             missions.textMission = MissionLabel;
-            missions.missionDescription = Texts.Missions.ToArray();
-            missions.missionCompleteDescr = Texts.MissionComplete;
+            missions.missionDescription = GameTexts.Missions.Select(m => m.In(Language)).ToArray();
+            missions.missionCompleteDescr = GameTexts.MissionComplete.In(Language);
             missions.missionNeedCount = Recipes.MissionNeedCount();
             missions.missionCompletePanel = MissionCompletePanel;
         }
@@ -148,7 +149,7 @@ public static class ScreensBuilder
     /// <summary>Builds the screens in the current interface language.</summary>
     public static Screens Build(Runtime runtime)
     {
-        var texts = GameTexts.For(Localization.CurrentLanguage(runtime));
+        var language = Localization.CurrentLanguage(runtime);
         var root = runtime.CreateObject("GameScreens");
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
@@ -156,6 +157,7 @@ public static class ScreensBuilder
         canvas.sortOrder = SortOrder;
         var manager = root.AddComponent<CanvasManager>();
         var crafting = root.AddComponent<ReceptManager>();
+        crafting.craftSound = SoundClips.Get("craft_done");
         var t = root.Transform;
 
         var vitals = Box(runtime, "Vitals", t, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(300f, 76f));
@@ -165,45 +167,40 @@ public static class ScreensBuilder
         var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 64f));
         Picture(missionBox, "ui_panel", new Color(0f, 0f, 0f, 0.45f), catchesPointers: false);
         var missionLabel = Label(Fill(runtime, "MissionLabel", missionBox.Transform, 6f), "", 22, TextAlignment.MiddleCenter, bold: true);
+        // Before every screen, so that an open one lies in front of it.
+        var missionPanel = MissionBadge.Build(runtime, t, name: "MissionCompletePanel");
 
         var menu = Box(runtime, "MenuButtons", t, Vector2.One, Vector2.One, new Vector2(-20f, -20f), new Vector2(180f, 176f));
         var top = new Vector2(0.5f, 1f);
-        var inventoryButton = TextButton(runtime, "InventoryButton", menu.Transform, texts.Inventory, top, new Vector2(0f, -26f), new Vector2(180f, 52f), null);
-        var craftingButton = TextButton(runtime, "CraftingButton", menu.Transform, texts.Crafting, top, new Vector2(0f, -88f), new Vector2(180f, 52f), null);
-        var pauseButton = TextButton(runtime, "PauseButton", menu.Transform, texts.Pause, top, new Vector2(0f, -150f), new Vector2(180f, 52f), manager.OnPause);
+        var inventoryButton = TextButton(runtime, "InventoryButton", menu.Transform, GameTexts.Inventory, top, new Vector2(0f, -26f), new Vector2(180f, 52f), null);
+        var craftingButton = TextButton(runtime, "CraftingButton", menu.Transform, GameTexts.Crafting, top, new Vector2(0f, -88f), new Vector2(180f, 52f), null);
+        var pauseButton = TextButton(runtime, "PauseButton", menu.Transform, GameTexts.Pause, top, new Vector2(0f, -150f), new Vector2(180f, 52f), manager.OnPause);
 
-        var inventory = BuildInventory(runtime, t, texts, manager);
-        var craft = BuildCrafting(runtime, t, texts, crafting);
+        var inventory = BuildInventory(runtime, t, manager);
+        var craft = BuildCrafting(runtime, t, crafting);
 
-        var shop = ShopPanel(runtime, t, "ShopPanel", texts.Shop, texts, manager);
-        var startPack = ShopPanel(runtime, t, "StartPackPanel", texts.StarterPack, texts, manager);
-        var nightPack = ShopPanel(runtime, t, "NightPackPanel", texts.NightPack, texts, manager);
+        var shop = ShopPanel(runtime, t, "ShopPanel", GameTexts.Shop, manager);
+        var startPack = ShopPanel(runtime, t, "StartPackPanel", GameTexts.StarterPack, manager);
+        var nightPack = ShopPanel(runtime, t, "NightPackPanel", GameTexts.NightPack, manager);
         inventory.Shop.shopPanel = shop.Panel;
         inventory.Shop.invPanel = inventory.Screen;
 
-        var (pauseUI, pausePanel) = Screen(runtime, "PauseUI", t, new Vector2(420f, 380f), texts.Pause);
+        var (pauseUI, pausePanel) = Screen(runtime, "PauseUI", t, new Vector2(420f, 380f), GameTexts.Pause);
         var centre = new Vector2(0.5f, 0.5f);
         var wide = new Vector2(300f, 56f);
         // With a settings button the four buttons sit closer and higher, where the three were centred.
         var openSettings = MenuHooks.Of(runtime).OpenSettings;
         float firstY = openSettings is null ? 50f : 85f, gap = openSettings is null ? 70f : 68f;
-        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, texts.Resume, centre, new Vector2(0f, firstY), wide, manager.ClosePause);
-        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, texts.Save, centre, new Vector2(0f, firstY - gap), wide, null);
+        var resume = TextButton(runtime, "ResumeButton", pausePanel.Transform, GameTexts.Resume, centre, new Vector2(0f, firstY), wide, manager.ClosePause);
+        var save = TextButton(runtime, "SaveButton", pausePanel.Transform, GameTexts.Save, centre, new Vector2(0f, firstY - gap), wide, null);
         if (openSettings is not null)
-            TextButton(runtime, "SettingsButton", pausePanel.Transform, MenuTexts.Settings.In(texts.Language), centre, new Vector2(0f, firstY - 2f * gap), wide, openSettings);
-        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, texts.Quit, centre, new Vector2(0f, firstY - (openSettings is null ? 2f : 3f) * gap), wide,
+            TextButton(runtime, "SettingsButton", pausePanel.Transform, MenuTexts.Settings, centre, new Vector2(0f, firstY - 2f * gap), wide, openSettings);
+        var quit = TextButton(runtime, "QuitButton", pausePanel.Transform, GameTexts.Quit, centre, new Vector2(0f, firstY - (openSettings is null ? 2f : 3f) * gap), wide,
             () => Leave(manager));
 
-        var (deathUI, deathPanel) = Screen(runtime, "DeathUI", t, new Vector2(420f, 300f), texts.Died, DeathBackdrop);
-        var restart = TextButton(runtime, "RestartButton", deathPanel.Transform, texts.Restart, centre, new Vector2(0f, 10f), wide, manager.Restart);
-        var deathQuit = TextButton(runtime, "QuitButton", deathPanel.Transform, texts.Quit, centre, new Vector2(0f, -70f), wide, manager.QuitGame);
-
-        var missionPanel = Box(runtime, "MissionCompletePanel", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(420f, 150f));
-        Picture(missionPanel, "ui_panel", Color.White, catchesPointers: true);
-        var missionTitle = Box(runtime, "Title", missionPanel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f));
-        Label(missionTitle, texts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
-        TextButton(runtime, "OkButton", missionPanel.Transform, texts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), () => missionPanel.SetActive(false));
-        missionPanel.SetActive(false);
+        var (deathUI, deathPanel) = Screen(runtime, "DeathUI", t, new Vector2(420f, 300f), GameTexts.Died, DeathBackdrop);
+        var restart = TextButton(runtime, "RestartButton", deathPanel.Transform, GameTexts.Restart, centre, new Vector2(0f, 10f), wide, manager.Restart);
+        var deathQuit = TextButton(runtime, "QuitButton", deathPanel.Transform, GameTexts.Quit, centre, new Vector2(0f, -70f), wide, manager.QuitGame);
 
         var red = Fill(runtime, "RedScreen", t);
         var redImage = Picture(red, null, new Color(1f, 0f, 0f, 0f), catchesPointers: false);
@@ -223,7 +220,7 @@ public static class ScreensBuilder
         var screens = new Screens
         {
             Canvas = root,
-            Texts = texts,
+            Language = language,
             Manager = manager,
             Crafting = crafting,
             HealthBar = healthBar,
@@ -302,9 +299,9 @@ public static class ScreensBuilder
         BlockItem Shop,
         Button Close);
 
-    private static Inventory BuildInventory(Runtime rt, Transform parent, GameTexts texts, CanvasManager manager)
+    private static Inventory BuildInventory(Runtime rt, Transform parent, CanvasManager manager)
     {
-        var (screen, panel) = Screen(rt, "InventoryUI", parent, new Vector2(1000f, 600f), texts.Inventory);
+        var (screen, panel) = Screen(rt, "InventoryUI", parent, new Vector2(1000f, 600f), GameTexts.Inventory);
         int rows = (InventoryOrder.Count + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * SlotSize + (Columns - 1) * SlotGap, rows * SlotSize + (rows - 1) * SlotGap);
         var grid = Box(rt, "Grid", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), gridSize);
@@ -343,11 +340,11 @@ public static class ScreensBuilder
 
         var bottom = new Vector2(0.5f, 0f);
         var buttonSize = new Vector2(220f, 56f);
-        var shopButton = TextButton(rt, "ShopButton", panel.Transform, texts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
+        var shopButton = TextButton(rt, "ShopButton", panel.Transform, GameTexts.Shop, bottom, new Vector2(-130f, 48f), buttonSize, null);
         var shop = shopButton.SceneObject.AddComponent<BlockItem>();
         // The hover is shared by the whole game; one left by a scene that closed under the pointer does not count here.
         BlockItem.isActive = false;
-        var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
+        var close = TextButton(rt, "CloseButton", panel.Transform, GameTexts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);
     }
 
@@ -361,9 +358,9 @@ public static class ScreensBuilder
 
     private sealed record Crafting(SceneObject Screen, Button[] Recipes, Button Craft, Button Reward, Button Close);
 
-    private static Crafting BuildCrafting(Runtime rt, Transform parent, GameTexts texts, ReceptManager manager)
+    private static Crafting BuildCrafting(Runtime rt, Transform parent, ReceptManager manager)
     {
-        var (screen, panel) = Screen(rt, "CraftUI", parent, new Vector2(1000f, 600f), texts.Crafting);
+        var (screen, panel) = Screen(rt, "CraftUI", parent, new Vector2(1000f, 600f), GameTexts.Crafting);
         const int columns = 5;
         var gridSize = new Vector2(columns * RecipeWidth + (columns - 1) * RecipeGap, 2 * RecipeHeight + RecipeGap);
         var grid = Box(rt, "Recipes", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -76f), gridSize);
@@ -402,14 +399,15 @@ public static class ScreensBuilder
         }
 
         var bottom = new Vector2(0.5f, 0f);
-        var craft = TextButton(rt, "CraftButton", panel.Transform, texts.Craft, bottom, new Vector2(-310f, 48f), new Vector2(200f, 56f), manager.Craft);
+        var craft = TextButton(rt, "CraftButton", panel.Transform, GameTexts.Craft, bottom, new Vector2(-310f, 48f), new Vector2(200f, 56f), manager.Craft);
         craft.interactable = false;
-        var reward = TextButton(rt, "RewardCraftButton", panel.Transform, texts.CraftForAd, bottom, new Vector2(0f, 48f), new Vector2(300f, 56f), manager.RewardCraft);
-        var close = TextButton(rt, "CloseButton", panel.Transform, texts.Close, bottom, new Vector2(310f, 48f), new Vector2(200f, 56f), () => screen.SetActive(false));
+        var reward = TextButton(rt, "RewardCraftButton", panel.Transform, GameTexts.CraftForAd, bottom, new Vector2(0f, 48f), new Vector2(300f, 56f), manager.RewardCraft);
+        var close = TextButton(rt, "CloseButton", panel.Transform, GameTexts.Close, bottom, new Vector2(310f, 48f), new Vector2(200f, 56f), () => screen.SetActive(false));
 
         var progress = Centred(rt, "CraftProgress", panel.Transform, Vector2.Zero, new Vector2(420f, 110f));
         Picture(progress, "ui_panel", new Color(0.2f, 0.2f, 0.2f, 0.95f), catchesPointers: true);
         manager.craftText = Label(Fill(rt, "CraftText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        manager.craftText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
 
         manager.buttons = objects;
@@ -417,12 +415,12 @@ public static class ScreensBuilder
         return new Crafting(screen, buttons, craft, reward, close);
     }
 
-    private static (SceneObject Panel, SceneObject Content) ShopPanel(Runtime rt, Transform parent, string name, string title, GameTexts texts, CanvasManager manager)
+    private static (SceneObject Panel, SceneObject Content) ShopPanel(Runtime rt, Transform parent, string name, Phrase title, CanvasManager manager)
     {
         var (screen, panel) = Screen(rt, name, parent, new Vector2(800f, 500f), title);
         var content = Centred(rt, "Content", panel.Transform, new Vector2(0f, 6f), new Vector2(740f, 320f));
         Picture(content, "ui_slot", ContentFrame, catchesPointers: false);
-        TextButton(rt, "CloseButton", panel.Transform, texts.Close, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(220f, 56f), () => manager.CloseShop(screen));
+        TextButton(rt, "CloseButton", panel.Transform, GameTexts.Close, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(220f, 56f), () => manager.CloseShop(screen));
         return (screen, content);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 
 namespace Blockwild.Game.UI;
 
@@ -62,6 +63,14 @@ public static class Widgets
         return label;
     }
 
+    /// <summary>A label showing <paramref name="text"/> in the game's language, that follows the language when it changes.</summary>
+    public static Text Label(SceneObject obj, Phrase text, int size, TextAlignment alignment, bool bold = false)
+    {
+        var label = Label(obj, text.In(Localization.CurrentLanguage(obj.Runtime)), size, alignment, bold);
+        text.AttachTo(obj);
+        return label;
+    }
+
     /// <summary>A full-screen dimmed screen that catches every touch meant for what lies behind it, with a centred panel.</summary>
     public static (SceneObject Screen, SceneObject Panel) Screen(Runtime rt, string name, Transform parent, Vector2 panelSize, string title, Color? backdrop = null)
     {
@@ -75,6 +84,14 @@ public static class Widgets
         return (screen, panel);
     }
 
+    /// <summary>The screen of the other overload, its title in the game's language and following it.</summary>
+    public static (SceneObject Screen, SceneObject Panel) Screen(Runtime rt, string name, Transform parent, Vector2 panelSize, Phrase title, Color? backdrop = null)
+    {
+        var (screen, panel) = Screen(rt, name, parent, panelSize, title.In(Localization.CurrentLanguage(rt)), backdrop);
+        title.AttachTo(panel.Transform.Find("Title")!.SceneObject);
+        return (screen, panel);
+    }
+
     /// <summary>A button with a caption; <paramref name="onClick"/> is what pressing it (or its desktop key) does.</summary>
     public static Button TextButton(Runtime rt, string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick)
     {
@@ -84,6 +101,14 @@ public static class Widgets
         if (onClick is not null) button.onClick.AddListener(onClick);
         var captionBox = Fill(rt, "Caption", obj.Transform, 6f);
         Label(captionBox, caption, ButtonLabelSize, TextAlignment.MiddleCenter, bold: true).color = CaptionColor;
+        return button;
+    }
+
+    /// <summary>The button of the other overload, its caption in the game's language and following it.</summary>
+    public static Button TextButton(Runtime rt, string name, Transform parent, Phrase caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick)
+    {
+        var button = TextButton(rt, name, parent, caption.In(Localization.CurrentLanguage(rt)), anchor, position, size, onClick);
+        caption.AttachTo(button.Transform.Find("Caption")!.SceneObject);
         return button;
     }
 }

@@ -29,6 +29,10 @@ public sealed class BoxSystem : Component
     public Sprite?[] blockSprites = new Sprite?[BoxScript.KindCount + 1];
     private BoxScript? _box;
 
+    /// <summary>A chest's lid opening and closing.</summary>
+    public AudioClip? openSound;
+    public AudioClip? closeSound;
+
     /// <summary>The chest whose contents the panel shows or showed last; null before the first opening.</summary>
     public BoxScript? OpenedBox => _box;
 
@@ -70,7 +74,9 @@ public sealed class BoxSystem : Component
             }
         }
 
-        if (ChestInView() is { } chest) Show(chest);
+        if (ChestInView() is not { } chest) return;
+        Show(chest);
+        Runtime.Audio.PlayClipAtPoint(openSound, chest.Transform.Position);
     }
 
     public void AddBlocks()
@@ -107,7 +113,12 @@ public sealed class BoxSystem : Component
         }
     }
 
-    public void CloseBox() => boxPanel?.SetActive(false);
+    public void CloseBox()
+    {
+        if (boxPanel is not { ActiveSelf: true } panel) return;
+        panel.SetActive(false);
+        if (_box is { SceneObject.IsAlive: true } chest) Runtime.Audio.PlayClipAtPoint(closeSound, chest.Transform.Position);
+    }
 
     private void Show(BoxScript chest)
     {

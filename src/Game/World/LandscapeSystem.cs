@@ -81,6 +81,9 @@ public sealed partial class LandscapeSystem : Component
 
     private AudioSource? _audio;
     public AudioClip?[] music = [];
+
+    /// <summary>The thump of a cube or the bed set down.</summary>
+    public AudioClip? placeSound;
     private List<Vec3> posBlocks2 = new();
     private List<int> idBlocks2 = new();
     [Synced]
@@ -181,6 +184,7 @@ public sealed partial class LandscapeSystem : Component
         if (numBlock >= blockPrefab.Length || blockPrefab[numBlock] is not { } template) return;
 
         var cube = Instantiate(template, cell, Quaternion.Identity);
+        Runtime.Audio.PlayClipAtPoint(placeSound, cell);
         var manager = cube.GetComponent<BlockManager>();
         if (!bed)
         {

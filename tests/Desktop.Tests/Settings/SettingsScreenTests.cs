@@ -16,7 +16,7 @@ public sealed class SettingsScreenTests : IDisposable
         string path = SettingsFile.PathIn(folder);
         var store = SettingsStore.Load(path, [], f.Runtime.HostLog);
         var comforts = new Comforts(f.Runtime, store, null);
-        comforts.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
+        comforts.Settings.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
         comforts.Screen.Open();
         f.Host.StepFrames(1);
 
@@ -33,8 +33,8 @@ public sealed class SettingsScreenTests : IDisposable
         f.Host.Tap(Part(SettingsTable.Language, "Next"));
 
         Assert.Equal((30, true, SystemLanguage.Russian), (store.Effective.FrameRateCap, store.Effective.InvertY, store.Effective.Language));
-        Assert.Equal(30, comforts.Limiter.Cap);
-        Assert.True(comforts.Targets.Controls!.Settings.InvertY);
+        Assert.Equal(30, comforts.Settings.Limiter.Cap);
+        Assert.True(comforts.Settings.Targets.Controls!.Settings.InvertY);
         Assert.Equal(SystemLanguage.Russian, f.Runtime.Device.Language);
         Assert.Equal("30", Shown(SettingsTable.FrameRateCap, "Value"));
         Assert.Equal(SettingsTexts.SaveOnQuit.Russian, Shown(SettingsTable.SaveOnQuit, "Label"));

@@ -25,7 +25,7 @@ public class DeterminismTests
         Assert.NotEqual(a.Blocks.Texture.Pixels, c.Blocks.Texture.Pixels);
         Assert.NotEqual(a.Mesh("tree").Positions, c.Mesh("tree").Positions);
         Assert.NotEqual(a.Sound("music_evening").ToPcm16Bytes(), c.Sound("music_evening").ToPcm16Bytes());
-        Assert.NotEqual(a.Sound("footstep_1").ToPcm16Bytes(), c.Sound("footstep_1").ToPcm16Bytes());
+        Assert.NotEqual(a.Sound("footstep_grass_1").ToPcm16Bytes(), c.Sound("footstep_grass_1").ToPcm16Bytes());
         Assert.Equal(a.Blocks.Names, c.Blocks.Names);
         Assert.Equal(a.Blocks.Region("stone"), c.Blocks.Region("stone"));
     }

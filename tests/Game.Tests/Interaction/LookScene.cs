@@ -6,7 +6,7 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Tests.Interaction;
 
 /// <summary>
-/// The vitals rig with the three look-check elements, the water-fill slider and open space in front of the
+/// The vitals rig, held still, with the three look-check elements, the water-fill slider and open space in front of the
 /// camera, which stands at the origin looking along +Z; things to look at are put on that line.
 /// </summary>
 internal sealed class LookScene : IDisposable
@@ -17,6 +17,12 @@ internal sealed class LookScene : IDisposable
     {
         vitals = new VitalsFixture(health: health, frameTime: frameTime);
         var rt = Host.Runtime;
+        // A still camera at the origin: the body stops walking and falling, and stands so its eyes are there.
+        var body = Player.Transform.Parent!;
+        body.SceneObject.GetComponent<FirstPersonController>()!.Enabled = false;
+        body.Rotation = Rotation.Identity;
+        Player.Transform.LocalRotation = Rotation.Identity;
+        body.Position -= Player.Transform.Position;
         TakeButton = rt.CreateObject("TakeWaterButton");
         TakeBox = rt.CreateObject("OpenChestButton");
         FindKeyPanel = rt.CreateObject("FindKeyPanel");

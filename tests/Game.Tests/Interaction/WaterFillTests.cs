@@ -9,6 +9,7 @@ public sealed class WaterFillTests
     public void A_fill_runs_the_slider_for_three_seconds_and_adds_exactly_one_water()
     {
         using var scene = new LookScene();
+        LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot] = 0;
         scene.Player.AddWater();
         Assert.True(scene.Fill.SceneObject.ActiveSelf);
         Assert.Equal(0f, scene.Fill.value);
@@ -55,6 +56,7 @@ public sealed class WaterFillTests
     public void Destroying_the_player_during_a_fill_adds_no_water()
     {
         using var scene = new LookScene();
+        LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot] = 0;
         scene.Player.AddWater();
         scene.Host.StepSeconds(1f);
         scene.Host.Runtime.Destroy(scene.Player.SceneObject);

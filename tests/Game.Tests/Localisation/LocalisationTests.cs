@@ -68,6 +68,35 @@ public sealed class LocalisationTests
     }
 
     [Fact]
+    public void A_menu_started_on_its_own_has_the_language_and_the_ad_facade_the_first_scene_would_have_brought()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? "pt_BR.UTF-8" : null;
+        host.Start(GameScenes.Register, MainMenuScene.BuildIndex);
+        var menu = host.Runtime.Objects.FindComponents<Blockwild.Game.Menus.MainMenu>().Single();
+        Assert.Equal(("flag_pt", 2), (menu.langImage!.sprite!.Name, Localization.Of(host.Runtime)!.langId));
+
+        host.Tap(host.Runtime.Objects.Find("MenuCanvas/LanguagePicker/NextLanguage")!);
+        Assert.Equal(("flag_de", "Neues Spiel"), (menu.langImage.sprite!.Name, host.Runtime.Objects.Find(NewGame + "/Caption")!.GetComponent<Text>()!.text));
+
+        host.Tap(host.Runtime.Objects.Find(NewGame)!);
+        host.StepSeconds(1.1f);
+        Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Equal(SystemLanguage.German, Localization.Of(host.Runtime)!.language);
+        Assert.Single(host.Runtime.Objects.FindComponents<Blockwild.Game.Ads.AdEmpty>());
+    }
+
+    [Fact]
+    public void A_game_started_on_its_own_has_the_language_of_the_device()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? "it_IT.UTF-8" : null;
+        host.Start(GameScenes.Register, GameScene.BuildIndex);
+        Assert.Equal((SystemLanguage.Italian, 4), (Localization.Of(host.Runtime)!.language, Localization.Of(host.Runtime)!.langId));
+        Assert.DoesNotContain(Localization.DuplicateWarning, host.LogLines.Texts);
+    }
+
+    [Fact]
     public void A_language_outside_the_table_is_kept_but_shows_english()
     {
         using var f = new MenuFixture(locale: "de_DE.UTF-8");
@@ -99,7 +128,7 @@ public sealed class LocalisationTests
             f.Tap("MenuCanvas/LanguagePicker/NextLanguage");
             f.TapAndLoad(NewGame);
             var pause = f.Runtime.Objects.All.Single(o => o.Name == "PauseButton").Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-            Assert.Equal(("Пауза", GameTexts.For(SystemLanguage.Russian).Missions[0]), (pause.text, MissionLabel(f).text));
+            Assert.Equal(("Пауза", GameTexts.Missions[0].Russian), (pause.text, MissionLabel(f).text));
 
             f.Runtime.Objects.FindComponents<CanvasManager>().Single().QuitGame();
             f.Host.StepFrames(2);
@@ -138,10 +167,10 @@ public sealed class LocalisationTests
     {
         for (int id = 0; id < Languages.ById.Count; id++)
         {
-            var clashes = GameLabels.Phrases.GroupBy(p => p[id]).Where(g => g.Distinct().Count() > 1).Select(g => g.Key);
+            var clashes = GamePhrases().GroupBy(p => p[id]).Where(g => g.Distinct().Count() > 1).Select(g => g.Key);
             Assert.Empty(clashes);
         }
-        Assert.All(GameLabels.Phrases, p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
+        Assert.All(GamePhrases(), p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
     }
 
     /// <summary>Shows every hidden screen first: a label that never started translates itself when it is first shown.</summary>
@@ -157,7 +186,7 @@ public sealed class LocalisationTests
     private static void AssertTranslated(MenuFixture f, SystemLanguage language)
     {
         int id = Languages.IdOf(language);
-        var english = GameLabels.Phrases.Concat(MenuPhrases()).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
+        var english = GamePhrases().Concat(PhrasesOf(typeof(MenuTexts))).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
         foreach (var label in f.Runtime.Objects.All.Select(o => o.GetComponent<Text>()).OfType<Text>())
         {
             if (label.SceneObject.GetComponent<LocalTranslate>() is { } translate)
@@ -167,8 +196,16 @@ public sealed class LocalisationTests
         }
     }
 
-    private static IEnumerable<Phrase> MenuPhrases() =>
-        typeof(MenuTexts).GetFields().Select(field => (Phrase)field.GetValue(null)!);
+    /// <summary>Every text of the game scene's tables.</summary>
+    private static IEnumerable<Phrase> GamePhrases() => PhrasesOf(typeof(GameTexts), typeof(RestTexts), typeof(InteractionTexts));
+
+    private static IEnumerable<Phrase> PhrasesOf(params Type[] tables) =>
+        tables.SelectMany(table => table.GetFields()).SelectMany(field => field.GetValue(null) switch
+        {
+            Phrase phrase => [phrase],
+            IReadOnlyList<Phrase> list => list,
+            _ => [],
+        });
 
     private static void AssertShows(MenuFixture f, Blockwild.Game.Menus.MainMenu menu, int langId, string newGame)
     {

@@ -153,7 +153,9 @@ public sealed class VitalsTests
         Assert.True(stat.CurValue <= 1f);
         float restored = stat.CurValue;
         f.Host.StepFrames(1);
-        Assert.Equal(Math.Clamp(restored, 0f, 1f), (thirstOperation ? f.ThirstFill : f.HealthFill).fillAmount);
+        // The bar shows the value as the frame left it: restored, less at most one frame's thirst.
+        Assert.InRange(stat.CurValue, restored - 0.001f, restored);
+        Assert.Equal(Math.Clamp(stat.CurValue, 0f, 1f), (thirstOperation ? f.ThirstFill : f.HealthFill).fillAmount);
     }
 
     [Fact]
@@ -180,7 +182,8 @@ public sealed class VitalsTests
     public void The_damage_flash_rises_and_falls_in_tenths_after_a_short_wait()
     {
         using var f = new VitalsFixture(thirst: 1f);
-        var initial = f.Overlay.color;
+        // A colour the flash never shows, so that its first frame, red and clear, counts as a change.
+        var initial = f.Overlay.color = new Color(1f, 1f, 1f, 0.77f);
         float startedAt = f.Host.Runtime.Time.GameTime;
         f.Player.RedScreen();
 

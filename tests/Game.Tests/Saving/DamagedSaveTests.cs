@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
@@ -78,8 +79,8 @@ public class DamagedSaveTests
         store.SetInt("SaveMission", 999);
         using var run = new SavedGameRun(store, isLoad: true);
 
-        Assert.Equal(GameTexts.For(SystemLanguage.English).Missions.Count - 1, run.Missions.currentMission);
-        Assert.Equal(GameTexts.For(SystemLanguage.English).Missions[^1], run.Missions.textMission!.text);
+        Assert.Equal(GameTexts.Missions.Count - 1, run.Missions.currentMission);
+        Assert.Equal(GameTexts.Missions[^1].English, run.Missions.textMission!.text);
         Assert.Contains(run.Host.HostLines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"SaveMission\" holds 999", StringComparison.Ordinal));
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Blockwild.Engine;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
@@ -64,7 +65,7 @@ public sealed class SavingTests : IDisposable
             Assert.All(run.Locks.Where((_, i) => i != 3), l => Assert.True(l!.ActiveSelf));
             Assert.Equal(7, run.Missions.currentMission);
             Assert.Equal(0, run.Missions.missionCount[7]);
-            Assert.Equal(GameTexts.For(SystemLanguage.English).Missions[7], run.Missions.textMission!.text);
+            Assert.Equal(GameTexts.Missions[7].English, run.Missions.textMission!.text);
             Assert.False(run.Tutorial.ActiveSelf);
 
             // Breaking a restored cube takes it out of the saved world; new cubes are appended after the old.

@@ -11,6 +11,11 @@ public sealed class LongRunFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The soak weighs the process's memory, so nothing else may run beside it.</summary>
+[CollectionDefinition(nameof(SoakTests), DisableParallelization = true)]
+public sealed class SoakCollection;
+
+[Collection(nameof(SoakTests))]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     // Twelve minutes reach the first night, so the player sleeps once.

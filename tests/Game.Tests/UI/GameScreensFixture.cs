@@ -1,4 +1,3 @@
-using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
@@ -8,9 +7,8 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
-/// The game scene as far as the screens need it: the block world, the player with its vitals, the mission
-/// chain, a stand-in HUD canvas with its control groups and stick, and the screens built and wired as the
-/// scene builder does it. Scene 0 is an empty first scene.
+/// The game scene's parts the screens need, as the game builds them: the block world, the player with its vitals,
+/// the HUD, the mission chain and the screens. Scene 0 is an empty first scene.
 /// </summary>
 internal sealed class GameScreensFixture : IDisposable
 {
@@ -47,41 +45,13 @@ internal sealed class GameScreensFixture : IDisposable
 
     private void Build(Runtime rt)
     {
-        var world = rt.CreateObject("LandscapeSystem");
-        world.Tag = "LandscapeSystem";
-        Blocks = world.AddComponent<LandscapeSystem>();
-        for (int i = 0; i < Blocks.weaponPrefab.Length; i++) Blocks.weaponPrefab[i] = rt.CreateObject($"Weapon{i}");
-
-        var hud = rt.CreateObject("HUD");
-        hud.AddComponent<Canvas>();
-        HudButtons = rt.CreateObject("Buttons", hud.Transform);
-        Strike = rt.CreateObject("StrikeButton", HudButtons.Transform);
-        var strikeRect = Strike.AddComponent<UIRect>();
-        strikeRect.anchorMin = strikeRect.anchorMax = new Vector2(1f, 0f);
-        strikeRect.anchoredPosition = new Vector2(-135, 160);
-        strikeRect.sizeDelta = new Vector2(150, 150);
-        Strike.AddComponent<Image>();
-        Strike.AddComponent<OnScreenButton>().buttonName = "Fire1";
-        HudStick = rt.CreateObject("StickBase", hud.Transform);
-        var knob = rt.CreateObject("Knob", HudStick.Transform);
-        var knobRect = knob.AddComponent<UIRect>();
-        knobRect.anchorMin = knobRect.anchorMax = Vector2.Zero;
-        knobRect.anchoredPosition = new Vector2(170, 160);
-        knob.AddComponent<Image>();
-        var stick = knob.AddComponent<OnScreenStick>();
-
-        var rig = rt.CreateObject("Player");
-        rig.Tag = "Player";
-        var eyes = rt.CreateObject("MainCamera", rig.Transform);
-        eyes.AddComponent<Camera>();
-        Player = eyes.AddComponent<PlayerScript>();
-
-        Missions = rt.CreateObject("Missions").AddComponent<MissionManager>();
-
-        Screens = ScreensBuilder.Build(rt);
-        Screens.BindControls(HudButtons, HudStick, stick);
-        Screens.ConnectPlayer(Player);
-        Screens.ConnectMissions(Missions);
-        Screens.ConnectWorld(Blocks);
+        var parts = new GameParts(rt);
+        Screens = parts.Screens;
+        Blocks = parts.Landscape;
+        Player = parts.Player;
+        Missions = parts.Missions;
+        HudButtons = parts.Hud.ButtonGroup;
+        HudStick = parts.Hud.StickGroup;
+        Strike = parts.Hud.StrikeButton.SceneObject;
     }
 }

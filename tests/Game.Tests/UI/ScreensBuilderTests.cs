@@ -1,5 +1,6 @@
 using Blockwild.Engine;
 using Blockwild.Game.Items;
+using Blockwild.Game.Localisation;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 
@@ -244,16 +245,17 @@ public sealed class ScreensBuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_completed_mission_shows_its_panel_until_it_is_dismissed()
+    public void A_completed_mission_shows_its_panel_while_the_bar_says_so()
     {
-        Assert.Equal(S.Texts.Missions[0], S.MissionLabel.text);
+        Assert.Equal(GameTexts.Missions[0].In(S.Language), S.MissionLabel.text);
         f.Missions.LoadCurrentMission(1);
         f.Missions.MissionAction(1);
         Assert.True(S.MissionCompletePanel.ActiveSelf);
-        Assert.Equal(S.Texts.MissionComplete, S.MissionLabel.text);
+        Assert.Equal(GameTexts.MissionComplete.In(S.Language), S.MissionLabel.text);
 
-        f.Tap(S.MissionCompletePanel.Transform.Find("OkButton")!.SceneObject);
+        f.Host.StepSeconds(3.1f);
         Assert.False(S.MissionCompletePanel.ActiveSelf);
+        Assert.Equal(GameTexts.Missions[2].In(S.Language), S.MissionLabel.text);
     }
 
     [Fact]

@@ -26,7 +26,18 @@ internal sealed class Wavetable
     public static readonly Wavetable Soft = new(1f, 0.5f, 0.22f, 0.1f, 0.05f);
     public static readonly Wavetable Pluck = new(1f, 0f, 0.3f, 0f, 0.12f, 0f, 0.05f);
     public static readonly Wavetable Bell = new(1f, 0.35f, 0f, 0.12f, 0f, 0f, 0.04f);
-    public static readonly Wavetable Saw = new(Enumerable.Range(1, 24).Select(k => 1f / k).ToArray());
+    public static readonly Wavetable Saw = SawWith(24);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Wavetable> Saws = new();
+
+    /// <summary>A sawtooth with only the harmonics that stay under the Nyquist limit at <paramref name="highestHz"/>, so a high voice does not alias.</summary>
+    public static Wavetable SawBelow(float highestHz, int sampleRate)
+    {
+        int harmonics = Math.Clamp((int)(sampleRate * 0.45f / MathF.Max(highestHz, 1f)), 1, 24);
+        return Saws.GetOrAdd(harmonics, SawWith);
+    }
+
+    private static Wavetable SawWith(int harmonics) => new(Enumerable.Range(1, harmonics).Select(k => 1f / k).ToArray());
 
     /// <summary>The samples of one cycle plus the first repeated at the end, for oscillators that index it directly.</summary>
     public ReadOnlySpan<float> Samples => table;
