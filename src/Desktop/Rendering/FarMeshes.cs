@@ -31,15 +31,21 @@ public static class FarMeshes
     /// </summary>
     public static QuadMesh? Distant(QuadMesh mesh, Vector3 up)
     {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < MinDistantSize) return null;
+        if (Width(mesh, up) < MinDistantSize) return null;
         return StandIn(mesh, up, halves: false) ?? mesh;
+    }
+
+    // Sizes go by the width across the up axis: a resource's foot, reaching down into the ground, makes it taller but
+    // neither a hut nor more than a few pixels far away.
+    private static float Width(QuadMesh mesh, Vector3 up)
+    {
+        var size = Vector3.TransformNormal(mesh.BoundsMax - mesh.BoundsMin, Upright(up));
+        return MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
     }
 
     private static QuadMesh? StandIn(QuadMesh mesh, Vector3 up, bool halves)
     {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > MaxSize) return null;
+        if (Width(mesh, up) > MaxSize) return null;
         var upright = Upright(up);
         var boxes = new LayeredQuads();
         foreach (var layer in Enum.GetValues<MeshLayer>())
