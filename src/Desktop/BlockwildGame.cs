@@ -76,7 +76,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
-        GameButtonBindings.Apply(controls);
+        GameButtonBindings.Apply(controls, runtime);
         replay.Connect(controls);
         comforts.Settings.Attach(controls);
         comforts.Settings.Targets.Window = this;

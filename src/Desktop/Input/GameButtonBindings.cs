@@ -1,9 +1,14 @@
+using Blockwild.Engine;
+
 namespace Blockwild.Desktop.Input;
 
-/// <summary>Which on-screen button of the game's scenes each desktop action presses, by object path.</summary>
+/// <summary>Which on-screen button of the game's scenes each desktop action presses, by object path, and which of its panels want the pointer.</summary>
 public static class GameButtonBindings
 {
-    public static void Apply(DesktopControls controls)
+    /// <summary>The shop and the two packs the game offers by itself; each covers the controls and is closed with its Close button.</summary>
+    public static readonly IReadOnlyList<string> ShopPanels = ["GameScreens/ShopPanel", "GameScreens/StartPackPanel", "GameScreens/NightPackPanel"];
+
+    public static void Apply(DesktopControls controls, Runtime runtime)
     {
         controls.BindButton(ControlAction.Place, "HUD/Buttons/PlaceButton");
         controls.BindButton(ControlAction.Inventory, "GameScreens/MenuButtons/InventoryButton");
@@ -17,5 +22,10 @@ public static class GameButtonBindings
         controls.BindButton(ControlAction.Contextual, "GameScreens/ChestUI/Panel/TakeButton");
         controls.BindButton(ControlAction.Contextual, "DayNight/SleepButton");
         controls.BindButton(ControlAction.Pause, "GameScreens/ChestUI/Panel/CloseButton");
+        foreach (string panel in ShopPanels) controls.BindButton(ControlAction.Pause, panel + "/Panel/CloseButton");
+
+        // An offer comes by itself while the player looks around: the cursor is let go for its buttons, and taken back when it closes.
+        var open = controls.ScreenIsOpen;
+        controls.ScreenIsOpen = () => open() || ShopPanels.Any(panel => runtime.Objects.Find(panel) is not null);
     }
 }
