@@ -4,9 +4,10 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// The stand-in a small mesh is drawn as far out in the fog: for each layer, a box around its lower half and
-/// one around its upper half (one box when the two are alike), each showing the tile that covers most of its
-/// quads in their average tint. A tree (over a hundred leaf and bark quads) becomes a bark post under a stepped
-/// leafy crown, a rock a pair of stone blocks: at that distance they read the same, for a fraction of the vertices.
+/// one around its upper half (one box when the two are alike, and always for a small mesh), each showing the tile
+/// that covers most of its quads in their average tint. A tree (over a hundred leaf and bark quads) becomes a bark
+/// post under a stepped leafy crown, a rock a stone block: at that distance they read the same, for a fraction of
+/// the vertices.
 /// </summary>
 public static class FarMeshes
 {
@@ -23,18 +24,13 @@ public static class FarMeshes
     /// The far stand-in of <paramref name="mesh"/> standing along <paramref name="up"/> (in the mesh's own space),
     /// or the mesh itself when it is too big to stand in for or already as simple.
     /// </summary>
-    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: true) ?? mesh;
+    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: !mesh.IsSmall) ?? mesh;
 
     /// <summary>
     /// What <paramref name="mesh"/> is drawn as farther still, in the coarse regions near the end of the view: one box a
     /// layer; nothing (null) for a mesh smaller than <see cref="MinDistantSize"/>; the mesh itself when it is too big.
     /// </summary>
-    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up)
-    {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < MinDistantSize) return null;
-        return StandIn(mesh, up, halves: false) ?? mesh;
-    }
+    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up) => mesh.IsSmall ? null : StandIn(mesh, up, halves: false) ?? mesh;
 
     private static QuadMesh? StandIn(QuadMesh mesh, Vector3 up, bool halves)
     {
