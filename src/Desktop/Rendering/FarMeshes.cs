@@ -38,7 +38,7 @@ public static class FarMeshes
         if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > MaxSize) return null;
         var upright = Upright(up);
         var boxes = new LayeredQuads();
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var source = mesh.Quads[layer].Vertices;
             if (source.Length == 0) continue;

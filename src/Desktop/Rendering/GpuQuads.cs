@@ -26,7 +26,7 @@ public sealed class GpuQuads : IDisposable
     public GpuQuads(GraphicsDevice device, LayeredQuads quads, bool keepCopy = false, bool cutoutByFacing = false)
     {
         if (keepCopy) copies = new WorldVertex[]?[3];
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var list = quads[layer];
             if (list.QuadCount == 0) continue;

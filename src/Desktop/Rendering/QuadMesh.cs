@@ -80,7 +80,7 @@ public sealed class QuadMesh
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             foreach (var v in quads[layer].Vertices)
             {
@@ -122,7 +122,7 @@ public sealed class QuadMesh
         Matrix.Invert(ref matrix, out var inverse);
         var normalMatrix = Matrix.Transpose(inverse);
         bool tinted = tint != Color.White;
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var source = Quads[layer].Vertices;
             var target = into[layer];
