@@ -24,18 +24,31 @@ public static class FarMeshes
     /// The far stand-in of <paramref name="mesh"/> standing along <paramref name="up"/> (in the mesh's own space),
     /// or the mesh itself when it is too big to stand in for or already as simple.
     /// </summary>
-    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: !mesh.IsSmall) ?? mesh;
+    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: !IsSmall(mesh, up)) ?? mesh;
 
     /// <summary>
     /// What <paramref name="mesh"/> is drawn as farther still, in the coarse regions near the end of the view: one box a
     /// layer; nothing (null) for a mesh smaller than <see cref="MinDistantSize"/>; the mesh itself when it is too big.
     /// </summary>
-    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up) => mesh.IsSmall ? null : StandIn(mesh, up, halves: false) ?? mesh;
+    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up) => IsSmall(mesh, up) ? null : StandIn(mesh, up, halves: false) ?? mesh;
+
+    /// <summary>
+    /// Narrower than <see cref="MinDistantSize"/> across <paramref name="up"/> (a rock, an ore clump): it stands in sooner, as
+    /// one box, and is left out of the distant view.
+    /// </summary>
+    public static bool IsSmall(QuadMesh mesh, Vector3 up) => Width(mesh, up) < MinDistantSize;
+
+    // Sizes go by the width across the up axis: a resource's foot, reaching down into the ground, makes it taller but
+    // neither a hut nor more than a few pixels far away.
+    private static float Width(QuadMesh mesh, Vector3 up)
+    {
+        var size = Vector3.TransformNormal(mesh.BoundsMax - mesh.BoundsMin, Upright(up));
+        return MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+    }
 
     private static QuadMesh? StandIn(QuadMesh mesh, Vector3 up, bool halves)
     {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > MaxSize) return null;
+        if (Width(mesh, up) > MaxSize) return null;
         var upright = Upright(up);
         var boxes = new LayeredQuads();
         foreach (var layer in MeshLayers.All)

@@ -28,16 +28,6 @@ public sealed class QuadMesh
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
-    /// <summary>Smaller than <see cref="FarMeshes.MinDistantSize"/> every way (a rock, an ore clump): it stands in sooner and is left out of the distant view.</summary>
-    public bool IsSmall
-    {
-        get
-        {
-            var size = BoundsMax - BoundsMin;
-            return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < FarMeshes.MinDistantSize;
-        }
-    }
-
     /// <summary>
     /// What this mesh, placed by <paramref name="world"/>, is drawn as far out in the fog (see <see cref="FarMeshes"/>);
     /// itself when it has no simpler stand-in. The stand-in stands along the mesh's axis that the placing turns up.
@@ -64,6 +54,9 @@ public sealed class QuadMesh
         }
         return distant;
     }
+
+    /// <summary>True when this mesh, placed by <paramref name="world"/>, is small (see <see cref="FarMeshes.IsSmall"/>).</summary>
+    public bool IsSmallFor(in Matrix4x4 world) => FarMeshes.IsSmall(this, UpAxis(world));
 
     /// <summary>The mesh's own axis that <paramref name="world"/> turns most nearly up.</summary>
     private static Vector3 UpAxis(in Matrix4x4 world)

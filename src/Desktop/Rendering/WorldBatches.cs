@@ -100,7 +100,7 @@ public sealed class WorldBatches : IDisposable
     }
 
     private static bool StandsIn(Placement baked, ChunkDetail detail) =>
-        detail == ChunkDetail.Far || (detail == ChunkDetail.Middle && baked.Mesh!.IsSmall);
+        detail == ChunkDetail.Far || (detail == ChunkDetail.Middle && baked.Mesh!.IsSmallFor(baked.World));
 
     /// <summary>
     /// Adds the chunk as seen from the end of the view to <paramref name="into"/> (not cleared): its cubes, and its meshes

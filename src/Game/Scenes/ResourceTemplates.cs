@@ -33,9 +33,11 @@ public static class ResourceTemplates
         public float Top => Parts.Max(p => p.Center.y + p.Size.y / 2f);
     }
 
+    /// <summary>The kinds in the order the generator draws them.</summary>
+    private static readonly BlockType[] Kinds = [BlockType.WOOD, BlockType.STONE, BlockType.IRON, BlockType.COAL, BlockType.SULFUR];
+
     /// <summary>The templates in the order the generator draws them: wood, stone, iron, coal, sulfur.</summary>
-    public static ObjectTemplate?[] Build() =>
-        [Resource(BlockType.WOOD), Resource(BlockType.STONE), Resource(BlockType.IRON), Resource(BlockType.COAL), Resource(BlockType.SULFUR)];
+    public static ObjectTemplate?[] Build() => [.. Kinds.Select(Resource)];
 
     /// <summary>The generator object with <see cref="Count"/> and the five templates.</summary>
     public static ResourceGenerator BuildGenerator(Runtime runtime, int count = Count)
@@ -43,7 +45,15 @@ public static class ResourceTemplates
         var generator = runtime.CreateObject("ResourceGenerator").AddComponent<ResourceGenerator>();
         generator.count = count;
         generator.blocks = Build();
+        generator.footprints = [.. Kinds.Select(Footprint)];
         return generator;
+    }
+
+    /// <summary>Half the width and depth of the base a resource of <paramref name="type"/> stands on: the trunk of a tree, the bed of a clump.</summary>
+    public static Vec3 Footprint(BlockType type)
+    {
+        var bottom = ShapeOf(type).Parts[0].Size;
+        return new Vec3(bottom.x / 2f, 0f, bottom.z / 2f);
     }
 
     public static ObjectTemplate Resource(BlockType type)
@@ -94,9 +104,10 @@ public static class ResourceTemplates
         return new Vec3(MathF.Abs(turned.x), MathF.Abs(turned.y), MathF.Abs(turned.z));
     }
 
+    /// <summary>What the mesh covers: the parts, and the foot its mesh has below the base.</summary>
     private static RenderBounds Bounds(Part[] parts)
     {
-        var min = parts.Select(p => p.Center - p.Size * 0.5f).Aggregate(Vec3.Min);
+        var min = parts.Select(p => p.Center - p.Size * 0.5f).Aggregate(Vec3.Min) - new Vec3(0f, Content.ContentLayout.ResourceFootDepth, 0f);
         var max = parts.Select(p => p.Center + p.Size * 0.5f).Aggregate(Vec3.Max);
         return new RenderBounds(ToModel((min + max) * 0.5f), ToModelSize(max - min));
     }

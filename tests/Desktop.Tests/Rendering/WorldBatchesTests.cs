@@ -118,6 +118,8 @@ public class WorldBatchesTests
     {
         var obj = runtime.CreateObject(mesh);
         obj.Transform.Position = new Vec3(x, 0f, z);
+        // Stood up as the world spawns its resources.
+        obj.Transform.Rotation = Rotation.Euler(Blockwild.Game.World.ResourceGenerator.SpawnEuler);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.MeshId = mesh;
         renderer.IsStatic = true;
