@@ -76,7 +76,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
-        GameButtonBindings.Apply(controls);
+        GameButtonBindings.Apply(controls, runtime);
         replay.Connect(controls);
         comforts.Settings.Attach(controls);
         comforts.Settings.Targets.Window = this;
@@ -102,6 +102,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     }
 
     private readonly IAutomatedPlay? automation;
+
+    /// <summary>What was prepared for the first frame while the window came up (the first scene is loaded once it is ready); made here when not given.</summary>
+    public WindowStart? Start { get; init; }
 
     private Point WindowSize()
     {
@@ -135,9 +138,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     protected override void LoadContent()
     {
         spriteBatch = new SpriteBatch(GraphicsDevice);
-        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
+        fonts = FontLibrary.Load(Start?.Fonts.Result ?? FontSources.FromSystem(), runtime.HostLog);
         if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
-        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
+        var content = new RenderContent(Start?.Content.Result ?? new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
@@ -148,6 +151,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
+        Start?.LoadFirstScene();
     }
 
     protected override void UnloadContent()

@@ -54,18 +54,25 @@ public static class Program
             return ExitUsage;
         }
         replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
-        runtime.Scenes.LoadImmediately(firstScene);
-        RunSetup.Apply(runtime, options);
-        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames));
+        var start = WindowStart.Begin(() =>
+        {
+            runtime.Scenes.LoadImmediately(firstScene);
+            RunSetup.Apply(runtime, options);
+        });
+        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames), start);
     }
 
     /// <summary>Plays the run in the window until it closes; the exit code says whether everything it was asked to do was done.</summary>
-    private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats)
+    private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats, WindowStart start)
     {
         var runtime = session.Runtime;
         using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(session.DataDirectory, "screenshots"));
         IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
-        using var game = new BlockwildGame(runtime, options, session.DataDirectory, stats, replay, session.Comforts) { Automation = play };
+        using var game = new BlockwildGame(runtime, options, session.DataDirectory, stats, replay, session.Comforts)
+        {
+            Automation = play,
+            Start = start,
+        };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
