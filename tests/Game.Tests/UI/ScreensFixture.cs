@@ -1,19 +1,18 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
-/// The first scene (build index 0) and a game scene with the block world, the screens, the two control
-/// groups and a movement stick at (200, 200) that a finger can hold off its rest position.
+/// The first scene (build index 0) and a game scene with the game's own screens, HUD and block world, their count
+/// labels cut to the first <paramref name="countLabels"/> (blank, so what writes them shows) when fewer are asked for.
 /// </summary>
 internal sealed class ScreensFixture : IDisposable
 {
-    public static readonly Vector2 StickRest = new(200, 200);
-
-    public ScreensFixture(int countLabels = 9)
+    public ScreensFixture(int countLabels = LandscapeSystem.SlotCount)
     {
         Host = new HeadlessHost();
         Host.Start(scenes =>
@@ -37,8 +36,9 @@ internal sealed class ScreensFixture : IDisposable
     /// <summary>Holds the stick off its rest position with finger 1 and the strike button down.</summary>
     public void HoldStickAndFire()
     {
-        Host.TouchDown(StickRest, finger: 1);
-        Host.TouchMove(StickRest + new Vector2(60, 30), finger: 1);
+        var rest = Stick.RestPosition;
+        Host.TouchDown(rest, finger: 1);
+        Host.TouchMove(rest + new Vector2(60, 30), finger: 1);
         Runtime.Input.SetButtonDown("Fire1");
         Host.StepFrames(1);
         Assert.False(StickAtRest);
@@ -49,35 +49,13 @@ internal sealed class ScreensFixture : IDisposable
 
     private void BuildGame(Runtime rt, int countLabels)
     {
-        rt.CreateObject("LandscapeSystem").AddComponent<LandscapeSystem>();
-        var canvas = rt.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        Buttons = rt.CreateObject("Buttons", canvas.Transform);
-        StickGroup = rt.CreateObject("StickGroup", canvas.Transform);
-        var knob = rt.CreateObject("Knob", StickGroup.Transform);
-        var rect = knob.AddComponent<UIRect>();
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = StickRest;
-        knob.AddComponent<Image>();
-        Stick = knob.AddComponent<OnScreenStick>();
-
-        Screens = rt.CreateObject("Screens").AddComponent<CanvasManager>();
-        Screens.invUI = Hidden(rt, "InventoryUI");
-        Screens.pauseUI = Hidden(rt, "PauseUI");
-        Screens.deathUI = Hidden(rt, "DeathUI");
-        Screens.shopPanel = Hidden(rt, "ShopPanel");
-        Screens.startPackPanel = Hidden(rt, "StartPackPanel");
-        Screens.nightPackPanel = Hidden(rt, "NightPackPanel");
-        Screens.amountBlocksText = Enumerable.Range(0, countLabels).Select(i => rt.CreateObject($"Count{i}").AddComponent<Text>()).ToArray();
-        Screens.buttonsUI = Buttons;
-        Screens.stickUI = StickGroup;
-        Screens._joystick = Stick;
-    }
-
-    private static SceneObject Hidden(Runtime rt, string name)
-    {
-        var obj = rt.CreateObject(name);
-        obj.SetActive(false);
-        return obj;
+        var parts = new GameParts(rt);
+        Screens = parts.Screens.Manager;
+        Stick = parts.Hud.Stick;
+        Buttons = parts.Hud.ButtonGroup;
+        StickGroup = parts.Hud.StickGroup;
+        if (countLabels >= Screens.amountBlocksText.Length) return;
+        Screens.amountBlocksText = Screens.amountBlocksText[..countLabels];
+        foreach (var label in Screens.amountBlocksText) label!.text = "";
     }
 }
