@@ -3,6 +3,7 @@ using Blockwild.Game.Items;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.UI;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
@@ -18,38 +19,30 @@ internal sealed class ItemFixture : IDisposable
 {
     private const string StandIn = "skin_animal";
 
+    private readonly GameScreensFixture game = new();
+
     public ItemFixture(string? itemSprite)
     {
-        Host = new HeadlessHost();
-        Host.Start("Game", rt =>
-        {
-            var parts = new GameParts(rt);
-            Parts = parts.Screens;
-            Blocks = parts.Landscape;
-            Player = parts.Player;
-            Missions = parts.Missions;
-            Buttons = parts.Hud.ButtonGroup;
-            Player.health.curValue = 0.5f;
-            Player.thirst.curValue = 0.5f;
-            Missions.missionNeedCount = Enumerable.Repeat(99, Missions.missionNeedCount.Length).ToArray();
+        Player.health.curValue = 0.5f;
+        Player.thirst.curValue = 0.5f;
+        Missions.missionNeedCount = Enumerable.Repeat(99, Missions.missionNeedCount.Length).ToArray();
+        bool own = itemSprite is not null && Parts.Items.ContainsKey(itemSprite);
+        Choice = Parts.Items[own ? itemSprite! : StandIn];
+        if (!own) Choice.GetComponent<Image>()!.sprite = itemSprite is null ? null : new Sprite(itemSprite);
 
-            bool own = itemSprite is not null && Parts.Items.ContainsKey(itemSprite);
-            Choice = Parts.Items[own ? itemSprite! : StandIn];
-            if (!own) Choice.GetComponent<Image>()!.sprite = itemSprite is null ? null : new Sprite(itemSprite);
-        });
         foreach (var marker in Parts.RecipeLocks) marker.SetActive(false);
         Screens.OpenInv();
         Host.StepFrames(1);
         LandscapeSystem.amountBlocks[ItemChoice.MeatSlot] = 2;
     }
 
-    public HeadlessHost Host { get; }
-    public ScreensBuilder.Screens Parts { get; private set; } = null!;
-    public LandscapeSystem Blocks { get; private set; } = null!;
-    public PlayerScript Player { get; private set; } = null!;
-    public MissionManager Missions { get; private set; } = null!;
-    public SceneObject Buttons { get; private set; } = null!;
-    public ItemChoice Choice { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
+    public ScreensBuilder.Screens Parts => game.Screens;
+    public LandscapeSystem Blocks => game.Blocks;
+    public PlayerScript Player => game.Player;
+    public MissionManager Missions => game.Missions;
+    public SceneObject Buttons => game.HudButtons;
+    public ItemChoice Choice { get; }
 
     public CanvasManager Screens => Parts.Manager;
     public SceneObject Item => Choice.SceneObject;
@@ -66,5 +59,5 @@ internal sealed class ItemFixture : IDisposable
         Blocks.ChoiceWeapon(item == 1 ? 2 : 1, 1f);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -7,27 +7,21 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
-/// The first scene (build index 0) and a game scene with the game's own screens, HUD and block world, their count
+/// The game's screens (<see cref="GameScreensFixture"/>) seen from the HUD's stick and control groups, their count
 /// labels cut to the first <paramref name="countLabels"/> (blank, so what writes them shows) when fewer are asked for.
 /// </summary>
 internal sealed class ScreensFixture : IDisposable
 {
-    public ScreensFixture(int countLabels = LandscapeSystem.SlotCount)
-    {
-        Host = new HeadlessHost();
-        Host.Start(scenes =>
-        {
-            scenes.Register(0, "First", rt => rt.CreateObject("FirstScene"));
-            scenes.Register(1, "Game", rt => BuildGame(rt, countLabels));
-        }, buildIndex: 1);
-    }
+    private readonly GameScreensFixture game;
 
-    public HeadlessHost Host { get; }
-    public Runtime Runtime => Host.Runtime;
-    public CanvasManager Screens { get; private set; } = null!;
-    public OnScreenStick Stick { get; private set; } = null!;
-    public SceneObject Buttons { get; private set; } = null!;
-    public SceneObject StickGroup { get; private set; } = null!;
+    public ScreensFixture(int countLabels = LandscapeSystem.SlotCount) => game = new GameScreensFixture(extra: parts => CutLabels(parts, countLabels));
+
+    public HeadlessHost Host => game.Host;
+    public Runtime Runtime => game.Runtime;
+    public CanvasManager Screens => game.Screens.Manager;
+    public OnScreenStick Stick => game.Stick;
+    public SceneObject Buttons => game.HudButtons;
+    public SceneObject StickGroup => game.HudStick;
 
     public string Scene => Runtime.Scenes.ActiveScene!.Name;
     public bool FireHeld => Runtime.Input.GetButton("Fire1");
@@ -45,17 +39,13 @@ internal sealed class ScreensFixture : IDisposable
         Assert.True(FireHeld);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 
-    private void BuildGame(Runtime rt, int countLabels)
+    private static void CutLabels(GameParts parts, int countLabels)
     {
-        var parts = new GameParts(rt);
-        Screens = parts.Screens.Manager;
-        Stick = parts.Hud.Stick;
-        Buttons = parts.Hud.ButtonGroup;
-        StickGroup = parts.Hud.StickGroup;
-        if (countLabels >= Screens.amountBlocksText.Length) return;
-        Screens.amountBlocksText = Screens.amountBlocksText[..countLabels];
-        foreach (var label in Screens.amountBlocksText) label!.text = "";
+        var screens = parts.Screens.Manager;
+        if (countLabels >= screens.amountBlocksText.Length) return;
+        screens.amountBlocksText = screens.amountBlocksText[..countLabels];
+        foreach (var label in screens.amountBlocksText) label!.text = "";
     }
 }
