@@ -34,6 +34,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
+    private readonly GameSession session;
     private WorldPass? worldPass;
     private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
@@ -52,14 +53,15 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
     private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
+    public BlockwildGame(GameSession session, DesktopOptions options, FrameStats stats, SessionReplay replay)
     {
-        this.comforts = comforts;
-        this.runtime = runtime;
+        this.session = session;
+        comforts = session.Comforts;
+        runtime = session.Runtime;
         this.replay = replay;
         this.options = options;
         this.stats = stats;
-        screenshotFolder = Path.Combine(dataDirectory, "screenshots");
+        screenshotFolder = Path.Combine(session.DataDirectory, "screenshots");
         requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
 
@@ -78,6 +80,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         replay.Connect(controls);
         comforts.Settings.Attach(controls);
         comforts.Settings.Targets.Window = this;
+        comforts.Settings.Limiter.InMenus = () => controls.ScreenIsOpen();
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -129,9 +132,13 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void LoadContent()
     {
+        var limiter = comforts.Settings.Limiter;
+        limiter.DisplayRate = Platform.SdlNative.RefreshRate(Window.Handle);
+        runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} {Blockwild.Game.GameInfo.Version} starting: data in {session.DataDirectory}, drawn by {GlLibrary.Renderer() ?? "an unknown renderer"}.");
+        session.Details.Info($"Seed {session.Seed}; display {(limiter.DisplayRate > 0 ? $"{limiter.DisplayRate} Hz" : "rate unknown")}, frame limit {limiter.CurrentCap:0} a second{(graphics.SynchronizeWithVerticalRetrace ? " with vsync" : "")}.");
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
-        if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
+        if (fonts.HasText) session.Details.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);

@@ -17,6 +17,7 @@ public sealed record ActionBinding(
     public static IReadOnlyList<ActionBinding> Defaults { get; } =
     [
         new(ControlAction.Jump, ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Space], [], [Buttons.A]),
+        new(ControlAction.Run, ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.LeftShift], [], [Buttons.LeftStick]),
         new(ControlAction.Fire, ActionKind.VirtualButton, [], [MouseButton.Left], [Buttons.RightTrigger]),
         new(ControlAction.Place, ActionKind.ScreenButton, [], [MouseButton.Right], [Buttons.LeftTrigger]),
         new(ControlAction.Inventory, ActionKind.ScreenButton, [Microsoft.Xna.Framework.Input.Keys.E], [], [Buttons.Y], FreesCursor: true),

@@ -4,6 +4,9 @@ namespace Blockwild.Desktop.Input;
 public static class ControlAction
 {
     public const string Jump = "Jump";
+
+    /// <summary>Held: the player runs instead of walking.</summary>
+    public const string Run = "Run";
     public const string Fire = "Fire1";
     public const string Place = "place";
     public const string Inventory = "inventory";

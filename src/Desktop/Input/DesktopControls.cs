@@ -157,24 +157,23 @@ public sealed class DesktopControls
 
     private void FeedLook(in DeviceState state)
     {
-        int width = runtime.Screen.Width, height = runtime.Screen.Height;
-        var drag = Vector2.Zero;
+        var look = Vector2.Zero;
         if (captured)
         {
-            if (!skipLookFrame && width > 0 && height > 0)
+            if (!skipLookFrame)
             {
                 var centre = cursor.Centre;
                 // Window y grows downwards; the look, like the touch pad, takes upwards as positive.
-                drag = new Vector2((state.Mouse.X - centre.X) / (float)width, (centre.Y - state.Mouse.Y) / (float)height);
+                look = LookSpeed.FromPixels(new Vector2(state.Mouse.X - centre.X, centre.Y - state.Mouse.Y));
             }
             skipLookFrame = false;
             cursor.MoveToCentre();
         }
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Right), Settings.StickDeadZone);
         float seconds = float.IsFinite(state.Seconds) ? Math.Clamp(state.Seconds, 0f, 0.25f) : 0f;
-        drag += stick * Settings.PadLookSpeed * seconds;
+        look += LookSpeed.FromStick(stick, seconds);
 
-        var look = LookShaping.Shape(drag) * Settings.LookSensitivity;
+        look *= Settings.LookSensitivity;
         if (Settings.InvertY) look.Y = -look.Y;
         runtime.Input.SetAxis("Mouse X", look.X);
         runtime.Input.SetAxis("Mouse Y", look.Y);

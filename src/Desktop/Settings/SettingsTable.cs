@@ -48,12 +48,21 @@ public static class SettingsTable
         s => s.Fullscreen, (s, v) => s.Fullscreen = v, (v, t) => t.Window?.SetFullscreen(v));
 
     public static readonly FlagSetting VSync = new("vsync", SettingsTexts.VSync, true,
-        s => s.VSync, (s, v) => s.VSync = v, (v, t) => t.Window?.SetVSync(v));
+        s => s.VSync, (s, v) => s.VSync = v, (v, t) =>
+        {
+            t.Limiter.VSync = v;
+            t.Window?.SetVSync(v);
+        });
 
-    /// <summary>0 is no cap.</summary>
-    public static readonly ChoiceSetting<int> FrameRateCap = new("frameRateCap", SettingsTexts.FrameRateCap, 0,
-        [.. new[] { 0, 30, 60, 90, 120, 144, 240 }.Select(cap => new Choice<int>(cap, JsonValue.Create(cap)))],
-        (cap, language) => cap == 0 ? SettingsTexts.NoCap.In(language) : cap.ToString(CultureInfo.InvariantCulture),
+    /// <summary>0 is no cap; <see cref="FrameLimiter.FollowDisplay"/> (the default) is the display's refresh rate, or 60.</summary>
+    public static readonly ChoiceSetting<int> FrameRateCap = new("frameRateCap", SettingsTexts.FrameRateCap, FrameLimiter.FollowDisplay,
+        [new(FrameLimiter.FollowDisplay, JsonValue.Create("display")), .. new[] { 30, 60, 90, 120, 144, 240, 0 }.Select(cap => new Choice<int>(cap, JsonValue.Create(cap)))],
+        (cap, language) => cap switch
+        {
+            FrameLimiter.FollowDisplay => SettingsTexts.DisplayRate.In(language),
+            0 => SettingsTexts.NoCap.In(language),
+            _ => cap.ToString(CultureInfo.InvariantCulture),
+        },
         s => s.FrameRateCap, (s, v) => s.FrameRateCap = v, (v, t) => t.Limiter.Cap = v);
 
     /// <summary>Null follows the system's language. The row shows the language the game speaks now, which the main menu's arrows also change.</summary>

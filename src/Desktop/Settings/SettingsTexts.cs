@@ -23,6 +23,7 @@ public static class SettingsTexts
     public static readonly Phrase VSync = new("Vertical sync", "Верт. синхр.", "Sincronia vertical", "V-Sync", "Sincronia verticale", "垂直同期");
     public static readonly Phrase FrameRateCap = new("Frame limit", "Лимит кадров", "Limite de quadros", "Bildlimit", "Limite fotogrammi", "フレーム上限");
     public static readonly Phrase NoCap = new("None", "Нет", "Nenhum", "Keins", "Nessuno", "なし");
+    public static readonly Phrase DisplayRate = new("Display", "Как у экрана", "Da tela", "Bildschirm", "Schermo", "画面に合わせる");
     public static readonly Phrase Language = MenuTexts.Language;
     public static readonly Phrase SaveOnQuit = new("On leaving", "При выходе", "Ao sair", "Beim Verlassen", "All'uscita", "終了時");
     public static readonly Phrase Ask = new("Ask to save", "Спросить", "Perguntar", "Fragen", "Chiedi", "確認する");
@@ -46,6 +47,7 @@ public static class SettingsTexts
     public static readonly Phrase MoveLeft = new("Left", "Влево", "Esquerda", "Links", "Sinistra", "左");
     public static readonly Phrase MoveRight = new("Right", "Вправо", "Direita", "Rechts", "Destra", "右");
     public static readonly Phrase Jump = new("Jump", "Прыжок", "Pular", "Springen", "Salta", "ジャンプ");
+    public static readonly Phrase Run = new("Run", "Бег", "Correr", "Rennen", "Corri", "走る");
     public static readonly Phrase Strike = new("Strike", "Удар", "Golpear", "Schlagen", "Colpisci", "たたく");
     public static readonly Phrase PlaceCube = new("Place cube", "Поставить", "Colocar", "Setzen", "Posiziona", "置く");
     public static readonly Phrase Inventory = new("Inventory", "Инвентарь", "Inventário", "Inventar", "Inventario", "持ち物");

@@ -91,7 +91,7 @@ internal sealed class FakeCursor : ICursor
 {
     public static readonly Point WindowCentre = new(ControlsFixture.Width / 2, ControlsFixture.Height / 2);
 
-    public Point Centre => WindowCentre;
+    public Point Centre { get; set; } = WindowCentre;
     public bool Captured { get; private set; }
     public int MovesToCentre { get; private set; }
 
