@@ -7,7 +7,15 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 source "$root/scripts/setup.sh"
 blockwild_setup
 
-dotnet build "$root/src/Desktop/Blockwild.Desktop.csproj" -c Release -nologo -v quiet >&2
+game="$root/src/Desktop/bin/Release/net10.0/Blockwild.dll"
+stamp="$root/src/Desktop/bin/Release/net10.0/.play-built"
+# Builds only when a source file, project or folder changed since the last build this script made (a deleted file
+# changes its folder), so a start with nothing changed goes straight to the game.
+if [ ! -f "$game" ] || [ ! -f "$stamp" ] || [ -n "$(find "$root/src" "$root/Directory.Build.props" "$root/Directory.Packages.props" \
+    \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
+  dotnet msbuild "$root/src/Desktop/Blockwild.Desktop.csproj" -restore -m -p:Configuration=Release -nologo -v:quiet -clp:NoSummary >&2
+  touch "$stamp"
+fi
 
 # Without a display the window runs where nobody sees it; a run that does not end by itself should say so.
 if [ -z "${DISPLAY:-}" ]; then
@@ -30,4 +38,4 @@ NOTE
 fi
 
 # The working directory stays the caller's, so relative paths in the arguments mean what they say.
-blockwild_with_display dotnet "$root/src/Desktop/bin/Release/net10.0/Blockwild.dll" "$@"
+blockwild_with_display dotnet "$game" "$@"

@@ -1,70 +1,110 @@
 #!/usr/bin/env bash
-# Measures the window's frame rate in the scene "Game" at 1280 x 720 under a virtual X server (software GL),
-# batched and with --naive-render, at noon and at night, and writes the table to bench/results/render.md.
-# Each configuration runs RUNS times (default 3); the table shows the run with the median frame rate, since
-# other programs on the machine make single runs vary.
+# Measures the window's frame rate in the scene "Game" at 1280 x 720 under a virtual X server (software GL):
+# the landscape at noon and at night (batched and with --naive-render), big builds, many resources and creatures,
+# and the view distances; each row's last frame is also written out and drawn back by the bare MonoGame program
+# of bench/Blockwild.BareFrame, so the game is measured against one vertex buffer drawing the same geometry.
+# Writes the table to bench/results/render.md.
+#
+# Each configuration runs RUNS times (default 3) and the row shows the run with the median frame rate, since other
+# programs on the machine make single runs vary. ONLY=REGEX measures just the rows whose label matches.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 runs="${RUNS:-3}"
 frames="${FRAMES:-900}"
 warmup="${WARMUP:-120}"
-out="$root/bench/results/render.md"
-logs="$(mktemp -d)"
-trap 'rm -rf "$logs"' EXIT
+only="${ONLY:-}"
+out="${OUT:-$root/bench/results/render.md}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
 
-# Builds once; the runs below start the built game directly.
-"$root/play.sh" --help >/dev/null
+# shellcheck source=scripts/setup.sh
+source "$root/scripts/setup.sh"
+blockwild_setup
+export ALSOFT_DRIVERS=null
 
-configs=("noon|batched|12:00|" "noon|naive|12:00|--naive-render" "night|batched|23:00|" "night|naive|23:00|--naive-render")
+# Builds once; every run below starts the built programs directly.
+dotnet build "$root/src/Desktop/Blockwild.Desktop.csproj" -c Release -nologo -v quiet >&2
+dotnet build "$root/bench/Blockwild.BareFrame/Blockwild.BareFrame.csproj" -c Release -nologo -v quiet >&2
+game="$root/src/Desktop/bin/Release/net10.0/Blockwild.dll"
+bare="$root/bench/Blockwild.BareFrame/bin/Release/net10.0/Blockwild.BareFrame.dll"
+display=(xvfb-run -a -s "-screen 0 1280x720x24")
+
+# label | options after --scene Game --seed 7 --frames N --warmup N
+configs=(
+  "noon|--time 12:00"
+  "noon, naive drawing|--time 12:00 --naive-render"
+  "night|--time 23:00"
+  "night, naive drawing|--time 23:00 --naive-render"
+  "10,000 placed cubes in view|--time 12:00 --bench-cubes 10000"
+  "50,000 placed cubes in view|--time 12:00 --bench-cubes 50000"
+  "50,000 placed cubes out of view|--time 12:00 --bench-cubes-behind 50000"
+  "20,000 resources|--time 12:00 --bench-resources 18000"
+  "500 creatures|--time 12:00 --bench-creatures 450"
+  "view distance 60 m|--time 12:00 --set viewDistance=60"
+  "view distance 180 m|--time 12:00 --set viewDistance=180"
+  "view distance 360 m|--time 12:00 --set viewDistance=360"
+  "view distance 500 m|--time 12:00 --set viewDistance=500"
+)
+
+field() { sed -n "s/$1/\1/p" <<<"$2" | head -n 1; }
+
+load_before=$(uptime)
 rows=()
+commands=()
 for config in "${configs[@]}"; do
-  IFS='|' read -r label mode time flag <<<"$config"
+  IFS='|' read -r label flags <<<"$config"
+  if [ -n "$only" ] && ! grep -Eq "$only" <<<"$label"; then continue; fi
+  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup $flags")
   results=()
   for run in $(seq 1 "$runs"); do
-    log="$logs/$label-$mode-$run.log"
+    log="$work/run.log"
+    data="$work/data-$run"
+    rm -rf "$data"
     # shellcheck disable=SC2086
-    xvfb-run -a -s "-screen 0 1280x720x24" "$root/play.sh" --scene Game --seed 7 --time "$time" \
-      --frames "$frames" --warmup "$warmup" $flag >"$log" 2>&1
-    line=$(grep -o "frame time mean.*" "$log")
-    fps=$(sed -n 's/.*(\([0-9.]*\) frames a second).*/\1/p' <<<"$line")
-    median=$(sed -n 's/.*median \([0-9.]*\) ms.*/\1/p' <<<"$line")
-    p99=$(sed -n 's/.*99th percentile \([0-9.]*\) ms.*/\1/p' <<<"$line")
-    cpu=$(sed -n 's/.*Processor time \([0-9.]*\) ms.*/\1/p' <<<"$line")
-    draws=$(sed -n 's/.* draws \([0-9]*\),.*/\1/p' <<<"$line")
-    results+=("$fps $median $p99 $cpu $draws")
-    echo "$label $mode run $run: $fps frames a second, median $median ms, 99th $p99 ms" >&2
+    "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
+      --set vsync=false --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
+    line=$(grep -o "Start-up.*" "$log")
+    fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
+    median=$(field '.*median \([0-9.]*\) ms.*' "$line")
+    p99=$(field '.*99th percentile \([0-9.]*\) ms.*' "$line")
+    cpu=$(field '.*Processor time \([0-9.]*\) ms.*' "$line")
+    draws=$(field '.* draws \([0-9]*\),.*' "$line")
+    quads=$(field '.*, quads \([0-9]*\),.*' "$line")
+    bareline=$("${display[@]}" dotnet "$bare" "$work/frame.bwfg" --frames "$frames" --warmup "$warmup" 2>&1 | grep -o "Bare frame.*")
+    barefps=$(field '.*(\([0-9.]*\) frames a second).*' "$bareline")
+    results+=("$fps $median $p99 $cpu $draws $quads $barefps")
+    echo "$label run $run: $fps frames a second, median $median ms, 99th $p99 ms, $quads quads; bare $barefps frames a second" >&2
   done
   chosen=$(printf '%s\n' "${results[@]}" | sort -n | sed -n "$(( (runs + 1) / 2 ))p")
   all=$(printf '%s\n' "${results[@]}" | awk '{print $1}' | sort -n | paste -sd/ -)
-  read -r fps median p99 cpu draws <<<"$chosen"
-  rows+=("| $label ($time) | $mode | $fps | $median | $p99 | $cpu | $draws | $all |")
-  eval "fps_${label}_${mode}=$fps"
+  read -r fps median p99 cpu draws quads barefps <<<"$chosen"
+  ratio=$(awk "BEGIN {printf \"%.2f\", $barefps / $fps}")
+  rows+=("| $label | $fps | $median | $p99 | $cpu | $draws | $quads | $barefps | $ratio | $all |")
 done
+load_after=$(uptime)
 
 {
-  echo "# Window frame rate: batched against naive drawing"
+  echo "# Window frame rate"
   echo
-  echo "Scene \"Game\" (2,000 resources scattered), seed 7, 1280 x 720 under \`xvfb-run\` (Mesa llvmpipe, software GL,"
-  echo "$(nproc) processors), $frames frames of which the first $warmup are left out. Measured $(date -u +%Y-%m-%d) by \`bench/render.sh\`;"
-  echo "each row is the median of $runs runs by frame rate (all runs' frame rates in the last column). The machine is"
-  echo "shared, so single runs vary by about a tenth; the processor time a frame (every thread, the rasterizer's included)"
-  echo "varies less. Naive drawing draws each static object (resources, cubes, the hut) on its own; the ground is batched in both."
+  echo "Scene \"Game\" (2,000 resources scattered, 50 creatures), seed 7, 1280 x 720 under \`xvfb-run\` (Mesa llvmpipe,"
+  echo "software GL, $(nproc) processors), a fresh data folder, vsync off, $frames frames of which the first $warmup are"
+  echo "left out. Measured $(date -u '+%Y-%m-%d %H:%M') UTC by \`bench/render.sh\`; each row is the median of $runs runs by frame"
+  echo "rate (all runs' frame rates in the last column). The bare program draws the same run's last frame from one"
+  echo "vertex buffer (\`bench/Blockwild.BareFrame\`); the ratio is its frame rate over the game's. Naive drawing draws"
+  echo "each static object on its own. Placed cubes stand in one-thick walls of 125 × 80, 30 m from the player and"
+  echo "4 m apart, in courses of 8 rows per material; \"out of view\" puts them behind the player."
   echo
-  echo "| Time of day | Drawing | Frames a second | Median frame (ms) | 99th percentile (ms) | Processor time a frame, all threads (ms) | Draw calls | Frame rates of the runs |"
-  echo "|---|---|---:|---:|---:|---:|---:|---|"
+  echo "Load: before \`$load_before\`, after \`$load_after\`."
+  echo
+  echo "| Configuration | Frames a second | Median frame (ms) | 99th percentile (ms) | Processor time a frame, all threads (ms) | Draw calls | Quads | Bare program (frames a second) | Bare / game | Frame rates of the runs |"
+  echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|"
   printf '%s\n' "${rows[@]}"
   echo
-  echo "Ratio batched / naive: noon $(awk "BEGIN {printf \"%.2f\", $fps_noon_batched / $fps_noon_naive}"),"\
-    "night $(awk "BEGIN {printf \"%.2f\", $fps_night_batched / $fps_night_naive}")."
-  echo
-  echo "Commands (one run each):"
+  echo "Commands (one run each; \`bench/render.sh\` adds \`--data-dir\` with a fresh folder, \`--set vsync=false\` and \`--dump-frame\`, and runs each under \`xvfb-run -a -s \"-screen 0 1280x720x24\"\`):"
   echo
   echo '```'
-  echo 'xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh --scene Game --seed 7 --time 12:00 --frames 900 --warmup 120'
-  echo 'xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh --scene Game --seed 7 --time 12:00 --frames 900 --warmup 120 --naive-render'
-  echo 'xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh --scene Game --seed 7 --time 23:00 --frames 900 --warmup 120'
-  echo 'xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh --scene Game --seed 7 --time 23:00 --frames 900 --warmup 120 --naive-render'
+  printf '%s\n' "${commands[@]}" | sed "s|$root/||"
   echo '```'
 } >"$out"
 cat "$out"

@@ -22,6 +22,7 @@ internal static class BenchReport
     {
         var rows = new List<(string What, string Figure)>();
         Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
+        Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
         Measure(rows, "game-scene load", LoadTime);
         Measure(rows, "ray cast", RayCasts);
         Measure(rows, "saved game with 10,000 cubes", SaveAndRestore);
@@ -62,8 +63,19 @@ internal static class BenchReport
         bench.Setup();
         var with = Times(Frames, bench.FrameWithFiftyCreatures);
         var without = Times(Frames, bench.FrameWithoutCreatures);
-        yield return ($"game-scene frame, 50 creatures, 2,000 resources, headless ({Frames:N0} frames)", $"median {Ms(Quantile(with, 0.5))}, 99th percentile {Ms(Quantile(with, 0.99))}");
+        yield return ($"game-scene frame, 50 creatures, 2,000 resources, headless with the UI pass ({Frames:N0} frames)", $"median {Ms(Quantile(with, 0.5))}, 99th percentile {Ms(Quantile(with, 0.99))}");
         yield return ("the same frame without creatures", $"median {Ms(Quantile(without, 0.5))}, 99th percentile {Ms(Quantile(without, 0.99))}");
+    }
+
+    private static IEnumerable<(string, string)> BigWorldFrameCost()
+    {
+        var bench = new BigWorldBenchmarks();
+        bench.Setup();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var frames = Times(Frames, bench.Frame);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(Frames + 1);
+        yield return ($"game-scene frame, {BigWorldBenchmarks.Creatures} creatures, {BigWorldBenchmarks.Cubes:N0} placed cubes, 2,000 resources, headless with the UI pass ({Frames:N0} frames)",
+            $"median {Ms(Quantile(frames, 0.5))}, 99th percentile {Ms(Quantile(frames, 0.99))}; {bytes:0} B allocated a frame");
     }
 
     private static IEnumerable<(string, string)> LoadTime()

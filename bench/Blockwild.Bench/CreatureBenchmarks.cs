@@ -8,17 +8,19 @@ namespace Blockwild.Bench;
 
 /// <summary>
 /// The game scene with its fifty creatures, the player standing among the hunters: a whole frame with them and the
-/// same frame with every creature removed, so that the difference is what the creatures' behaviour and navigation
-/// cost. The last 10,000 frames of each are kept, and their median and 99th percentile printed at the end.
+/// same frame with every creature removed, each as the window runs it (the step and the UI pass), so that the
+/// difference is what the creatures' behaviour and navigation cost. The last 10,000 frames of each are kept, and
+/// their median and 99th percentile printed at the end.
 /// Also the ground grid baked afresh (with every obstacle cut in again) and a cube cut out and given back.
 /// </summary>
 public class CreatureBenchmarks
 {
-    private const float FrameTime = 1f / 60f;
     private const int KeptFrames = 10_000;
 
     private Runtime withCreatures = null!;
     private Runtime withoutCreatures = null!;
+    private WindowFrame creatureFrame = null!;
+    private WindowFrame emptyFrame = null!;
     private readonly FrameTimes creatureFrames = new(KeptFrames);
     private readonly FrameTimes emptyFrames = new(KeptFrames);
     private NavGroundBaker baker = null!;
@@ -32,11 +34,13 @@ public class CreatureBenchmarks
         hunters = GatherHunters(withCreatures);
         withoutCreatures = GameScene(out _);
         withoutCreatures.Destroy(withoutCreatures.Objects.Find(EnemyGenerator.GroupName));
+        creatureFrame = new WindowFrame(withCreatures);
+        emptyFrame = new WindowFrame(withoutCreatures);
         // Settle into the steady chase before anything is measured.
         for (int i = 0; i < 600; i++)
         {
-            withCreatures.Step(FrameTime);
-            withoutCreatures.Step(FrameTime);
+            creatureFrame.Step();
+            emptyFrame.Step();
         }
         var player = withCreatures.Objects.FindWithTag("Player")!.Transform.Position;
         cube = NavBox.FromCenter(player + new Vec3(3f, 0f, 0f), Vec3.One);
@@ -51,10 +55,10 @@ public class CreatureBenchmarks
     }
 
     [Benchmark]
-    public void FrameWithFiftyCreatures() => creatureFrames.Time(() => withCreatures.Step(FrameTime));
+    public void FrameWithFiftyCreatures() => creatureFrames.Time(creatureFrame.Step);
 
     [Benchmark]
-    public void FrameWithoutCreatures() => emptyFrames.Time(() => withoutCreatures.Step(FrameTime));
+    public void FrameWithoutCreatures() => emptyFrames.Time(emptyFrame.Step);
 
     /// <summary>What the scene pays when the whole ground grid is baked again.</summary>
     [Benchmark]
@@ -72,6 +76,8 @@ public class CreatureBenchmarks
     {
         var rt = new Runtime(seed: 3);
         rt.Log.Enabled = false;
+        rt.Screen.Width = 1280;
+        rt.Screen.Height = 720;
         GameScenes.Register(rt.Scenes);
         rt.Scenes.LoadImmediately(Blockwild.Game.Scenes.GameScene.BuildIndex);
         baker = rt.Objects.FindComponents<NavGroundBaker>().Single();

@@ -35,6 +35,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
     private readonly GameSession session;
+    private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
     private UI.OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
@@ -64,6 +65,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         screenshotFolder = Path.Combine(session.DataDirectory, "screenshots");
         requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
+        if (options.DumpFramePath is not null) recorder = new FrameGeometryRecorder();
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -110,6 +112,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>True when the frame geometry was asked for on the command line and written.</summary>
+    public bool GeometryWritten { get; private set; }
+
     /// <summary>True when a screenshot was asked for on the command line and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -141,7 +146,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         if (fonts.HasText) session.Details.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender);
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
         passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
@@ -220,6 +225,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         sinceDrawn.Restart();
         bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
+        if (lastFrame) recorder?.Arm();
 
         var context = new DrawContext(GraphicsDevice, spriteBatch!, runtime, pp.BackBufferWidth, pp.BackBufferHeight, stats);
         foreach (var pass in passes)
@@ -230,6 +236,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         }
 
         if (captureThisFrame) capture.End(GraphicsDevice, spriteBatch!);
+        if (recorder?.Take() is { } geometry) WriteGeometry(geometry);
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -277,6 +284,20 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         // A window closed by hand still leaves the last frame behind when one was asked for.
         WriteRequestedScreenshot();
         base.OnExiting(sender, args);
+    }
+
+    private void WriteGeometry(Capture.FrameGeometry geometry)
+    {
+        try
+        {
+            geometry.Write(options.DumpFramePath!);
+            GeometryWritten = true;
+            runtime.HostLog.Info($"Frame geometry ({geometry.QuadCount} quads) written to {options.DumpFramePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.HostLog.Error($"Could not write the frame geometry to {options.DumpFramePath}: {e.Message}");
+        }
     }
 
     private void WriteRequestedScreenshot()

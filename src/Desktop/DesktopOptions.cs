@@ -49,8 +49,18 @@ public sealed class DesktopOptions
             (o, v) => o.TimeOfDay = ParseTime(v)),
         new("--bench-resources", "N", "scatter N more resources (trees, rocks, ores) over the ground, for measurements",
             (o, v) => o.BenchResources = ParseInt(v, 0, 100_000)),
+        new("--bench-cubes", "N", "place N cubes in walls in front of the player (in bands of the materials), for measurements",
+            (o, v) => o.BenchCubes = ParseInt(v, 0, 200_000)),
+        new("--bench-cubes-behind", "N", "place N cubes in walls behind the player, out of view, for measurements",
+            (o, v) => o.BenchCubesBehind = ParseInt(v, 0, 200_000)),
+        new("--bench-creatures", "N", "place N more creatures on the ground, for measurements",
+            (o, v) => o.BenchCreatures = ParseInt(v, 0, 10_000)),
         new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
             (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
+        new("--lighting", "baked|lit", "draw the world with the sun's shading baked into its colours and no lights (the default), or lit per vertex, for measurements",
+            (o, v) => o.LitWorld = v switch { "baked" => false, "lit" => true, _ => throw new FormatException($"'{v}' is not baked or lit") }),
+        new("--dump-frame", "FILE", "write the world geometry of the last frame to FILE, for the bare program of bench/",
+            (o, v) => o.DumpFramePath = v),
         new("--warmup", "N", "leave the first N frames out of the frame-time summary",
             (o, v) => o.WarmupFrames = ParseInt(v, 0, int.MaxValue)),
         new("--language", "LOCALE", "play in this language instead of the system's (en, ru, pt, de, it, ja)",
@@ -103,8 +113,13 @@ public sealed class DesktopOptions
     /// <summary>Seconds since midnight the run starts at, or null for the scene's own time.</summary>
     public float? TimeOfDay { get; private set; }
     public int BenchResources { get; private set; }
+    public int BenchCubes { get; private set; }
+    public int BenchCubesBehind { get; private set; }
+    public int BenchCreatures { get; private set; }
     public int Scatter { get; private set; } = 400;
     public int WarmupFrames { get; private set; }
+    public string? DumpFramePath { get; private set; }
+    public bool LitWorld { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Stats { get; private set; }

@@ -9,8 +9,7 @@ namespace Blockwild.Desktop;
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly TimeSpan beforeMain;
-    private readonly long createdAt = Stopwatch.GetTimestamp();
+    private readonly DateTime processStart;
     private readonly List<double> frameMilliseconds = new();
     private readonly int warmupFrames;
     private readonly List<Part> parts = new();
@@ -20,11 +19,11 @@ public sealed class FrameStats
     private long allocatedFrom;
     private int collectionsFrom;
 
-    /// <param name="beforeMain">How long the process ran before this was made (runtime start-up, loading).</param>
+    /// <param name="processStart">When the process started, so the start-up counts the runtime's own start, the loading and the first frame.</param>
     /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
-    public FrameStats(TimeSpan beforeMain, int warmupFrames = 0)
+    public FrameStats(DateTime processStart, int warmupFrames = 0)
     {
-        this.beforeMain = beforeMain;
+        this.processStart = processStart;
         this.warmupFrames = warmupFrames;
     }
 
@@ -33,7 +32,7 @@ public sealed class FrameStats
     public int Frames { get; private set; }
 
     /// <summary>From process start until now.</summary>
-    public TimeSpan SinceStart => beforeMain + Stopwatch.GetElapsedTime(createdAt);
+    public TimeSpan SinceStart => DateTime.Now - processStart;
 
     private bool Measuring => Frames >= warmupFrames && Frames > 0;
 
@@ -49,7 +48,7 @@ public sealed class FrameStats
             collectionsFrom = GC.CollectionCount(0);
         }
         measuredUntil = CpuTime();
-        if (Frames == 0) StartUp = beforeMain + Stopwatch.GetElapsedTime(createdAt, now);
+        if (Frames == 0) StartUp = DateTime.Now - processStart;
         else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
         lastFrameAt = now;
         Frames++;

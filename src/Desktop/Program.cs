@@ -16,7 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var processStart = Process.GetCurrentProcess().StartTime;
         WindowsConsole.AttachToParent();
         if (!CommandLine.TryRead(args, out var options, out var script, out int exitCode)) return exitCode;
 
@@ -56,7 +56,7 @@ public static class Program
         replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
         runtime.Scenes.LoadImmediately(firstScene);
         RunSetup.Apply(runtime, options);
-        return RunWindow(session, options, script, replay, new FrameStats(sinceProcessStart, options.WarmupFrames));
+        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames));
     }
 
     private static string Played(TimeSpan time) => time.TotalMinutes >= 1
@@ -101,6 +101,7 @@ public static class Program
         if (options.WritesDetails) runtime.HostLog.Info(stats.Summary());
         runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} closed after {Played(stats.SinceStart)}.");
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
+        if (options.DumpFramePath is not null && !game.GeometryWritten) return ExitFailed;
         play?.Shots.Close(runtime.HostLog);
         if (play is { Succeeded: false }) return ExitFailed;
         return ExitOk;

@@ -1,11 +1,12 @@
 using Blockwild.Engine;
+using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.World;
 
 namespace Blockwild.Desktop;
 
-/// <summary>What the command line changes in the first scene once it is loaded: the time of day (in every scene with a sun, as it loads) and extra resources for measurements.</summary>
+/// <summary>What the command line changes in the first scene once it is loaded: the time of day (in every scene with a sun, as it loads) and extra resources, cubes and creatures for measurements.</summary>
 public static class RunSetup
 {
     public const float Noon = 43200f;
@@ -26,6 +27,9 @@ public static class RunSetup
             };
         }
         if (options.BenchResources > 0) ResourceTemplates.BuildGenerator(runtime, options.BenchResources);
+        if (options.BenchCubes > 0) BenchWorld.PlaceCubes(runtime, options.BenchCubes);
+        if (options.BenchCubesBehind > 0) BenchWorld.PlaceCubes(runtime, options.BenchCubesBehind, behind: true);
+        if (options.BenchCreatures > 0) BenchWorld.AddCreatures(runtime, options.BenchCreatures);
     }
 
     private static bool HasDaylight(Runtime runtime) =>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Blockwild.Engine;
@@ -246,11 +247,22 @@ public sealed class Runtime
     {
         while (building.Count > 0)
         {
-            var batch = building.ToArray();
+            // Taken out first: going live may build more, which then go live in the next round (or in a nested one).
+            int count = building.Count;
+            var batch = ArrayPool<SceneObject>.Shared.Rent(count);
+            building.CopyTo(batch);
             building.Clear();
-            foreach (var obj in batch)
+            try
             {
-                if (!obj.IsDestroyed) Lifecycle.ObjectWentLive(obj);
+                for (int i = 0; i < count; i++)
+                {
+                    if (!batch[i].IsDestroyed) Lifecycle.ObjectWentLive(batch[i]);
+                }
+            }
+            finally
+            {
+                Array.Clear(batch, 0, count);
+                ArrayPool<SceneObject>.Shared.Return(batch);
             }
         }
     }

@@ -5,19 +5,19 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Uploads the content's textures. The block atlas gets mip levels made tile by tile, so that a
+/// Uploads the content's textures. The world's tiles get mip levels made region by region, so that a
 /// distant hillside is calm instead of shimmering and no level mixes one tile into the next; once
-/// a tile is down to one texel the remaining levels repeat the smallest one.
+/// a region is down to one texel the remaining levels repeat the smallest one.
 /// </summary>
 public static class AtlasTexture
 {
-    public static Texture2D Blocks(GraphicsDevice device, TextureAtlas atlas)
+    public static Texture2D Blocks(GraphicsDevice device, AtlasTiles tiles)
     {
-        var data = atlas.Texture;
+        var data = tiles.Texture;
         var texture = new Texture2D(device, data.Width, data.Height, mipmap: true, SurfaceFormat.Color);
         var level = ToColours(data);
         int width = data.Width, height = data.Height;
-        int tile = atlas.Names.Select(n => atlas.Region(n).Pixels.Width).DefaultIfEmpty(16).Min();
+        int tile = tiles.RegionTexels;
         for (int mip = 0; mip < texture.LevelCount; mip++)
         {
             texture.SetData(mip, null, level, 0, width * height);

@@ -13,6 +13,9 @@ public static class FarMeshes
     /// <summary>Meshes wider than this (a hut) keep their shape at any distance: boxes would show.</summary>
     public const float MaxSize = 6f;
 
+    /// <summary>Meshes smaller than this (a rock, an ore clump) are left out of the distant view: they would be a few pixels.</summary>
+    public const float MinDistantSize = 2f;
+
     /// <summary>Two halves whose widths differ by less than this are one box.</summary>
     private const float SameWidth = 0.15f;
 
@@ -20,10 +23,29 @@ public static class FarMeshes
     /// The far stand-in of <paramref name="mesh"/> standing along <paramref name="up"/> (in the mesh's own space),
     /// or the mesh itself when it is too big to stand in for or already as simple.
     /// </summary>
-    public static QuadMesh Of(QuadMesh mesh, Vector3 up)
+    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: true) ?? mesh;
+
+    /// <summary>
+    /// What <paramref name="mesh"/> is drawn as farther still, in the coarse regions near the end of the view: one box a
+    /// layer; nothing (null) for a mesh smaller than <see cref="MinDistantSize"/>; the mesh itself when it is too big.
+    /// </summary>
+    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up)
     {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > MaxSize) return mesh;
+        if (Width(mesh, up) < MinDistantSize) return null;
+        return StandIn(mesh, up, halves: false) ?? mesh;
+    }
+
+    // Sizes go by the width across the up axis: a resource's foot, reaching down into the ground, makes it taller but
+    // neither a hut nor more than a few pixels far away.
+    private static float Width(QuadMesh mesh, Vector3 up)
+    {
+        var size = Vector3.TransformNormal(mesh.BoundsMax - mesh.BoundsMin, Upright(up));
+        return MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+    }
+
+    private static QuadMesh? StandIn(QuadMesh mesh, Vector3 up, bool halves)
+    {
+        if (Width(mesh, up) > MaxSize) return null;
         var upright = Upright(up);
         var boxes = new LayeredQuads();
         foreach (var layer in Enum.GetValues<MeshLayer>())
@@ -35,12 +57,12 @@ public static class FarMeshes
             {
                 var v = source[i];
                 // Cut-out quads carry their face's shade in the colour; the boxes shade their own faces again.
-                var colour = layer == MeshLayer.Cutout ? new Color(v.Color.ToVector3() / QuadMesh.ShadeOf(v.Normal)) { A = v.Color.A } : v.Color;
+                var colour = layer == MeshLayer.Cutout ? new Color(v.Color.ToVector3() / FaceShade.OfSeeThrough(v.Normal)) { A = v.Color.A } : v.Color;
                 turned[i] = new WorldVertex(Vector3.Transform(v.Position, upright), Vector3.TransformNormal(v.Normal, upright), colour, v.Uv);
             }
-            AddBoxes(boxes[layer], turned, layer, Matrix.Transpose(upright));
+            AddBoxes(boxes[layer], turned, layer, Matrix.Transpose(upright), halves);
         }
-        return boxes.QuadCount < mesh.Quads.QuadCount ? QuadMesh.FromQuads(mesh.Name + "@far", boxes) : mesh;
+        return boxes.QuadCount < mesh.Quads.QuadCount ? QuadMesh.FromQuads(mesh.Name + (halves ? "@far" : "@distant"), boxes) : null;
     }
 
     /// <summary>A rotation that turns <paramref name="up"/> into +Y.</summary>
@@ -58,7 +80,7 @@ public static class FarMeshes
             0f, 0f, 0f, 1f);
     }
 
-    private static void AddBoxes(QuadList into, WorldVertex[] quads, MeshLayer layer, Matrix back)
+    private static void AddBoxes(QuadList into, WorldVertex[] quads, MeshLayer layer, Matrix back, bool halves)
     {
         float minY = float.MaxValue, maxY = float.MinValue;
         foreach (var v in quads)
@@ -76,7 +98,7 @@ public static class FarMeshes
             float height = (corners[0].Position.Y + corners[2].Position.Y) * 0.5f - corners[0].Normal.Y * 0.25f;
             (height < middle ? lower : upper).Add(corners);
         }
-        if (lower.IsEmpty || upper.IsEmpty || lower.SameWidthAs(upper))
+        if (!halves || lower.IsEmpty || upper.IsEmpty || lower.SameWidthAs(upper))
         {
             lower.Merge(upper);
             lower.Emit(into, layer, back);

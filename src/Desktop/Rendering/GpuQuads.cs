@@ -3,22 +3,35 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Blockwild.Desktop.Rendering;
 
-/// <summary>The quads of one batch (a chunk, or a mesh drawn per object) uploaded to the GPU, one vertex buffer per layer.</summary>
+/// <summary>
+/// The quads of one batch (a chunk, or a mesh drawn per object) uploaded to the GPU, one vertex buffer per layer.
+/// The solid and blended layers are grouped by facing (see <see cref="FacingGroups"/>), so a draw leaves out what
+/// faces away from the eye; cut-out quads (leaves) are seen from both sides and are always drawn whole.
+/// </summary>
 public sealed class GpuQuads : IDisposable
 {
+    /// <summary>The most groups one layer draws in: every facing apart.</summary>
+    public const int MaxRuns = FacingGroups.Count;
+
     private readonly VertexBuffer?[] buffers = new VertexBuffer?[3];
     private readonly int[] quadCounts = new int[3];
+    private readonly FacingGroups?[] groups = new FacingGroups?[3];
+    private readonly WorldVertex[]?[]? copies;
 
-    public GpuQuads(GraphicsDevice device, LayeredQuads quads)
+    /// <param name="keepCopy">Keeps the vertices on this side too, for a frame that is written to a file.</param>
+    public GpuQuads(GraphicsDevice device, LayeredQuads quads, bool keepCopy = false)
     {
+        if (keepCopy) copies = new WorldVertex[]?[3];
         foreach (var layer in Enum.GetValues<MeshLayer>())
         {
             var list = quads[layer];
             if (list.QuadCount == 0) continue;
-            var buffer = new VertexBuffer(device, WorldVertex.Declaration, list.VertexCount, BufferUsage.WriteOnly);
-            buffer.SetData(list.Buffer, 0, list.VertexCount);
+            groups[(int)layer] = FacingGroups.Of(list, byFacing: layer != MeshLayer.Cutout, out var ordered);
+            var buffer = new VertexBuffer(device, WorldVertex.Declaration, ordered.Length, BufferUsage.WriteOnly);
+            buffer.SetData(ordered);
             buffers[(int)layer] = buffer;
             quadCounts[(int)layer] = list.QuadCount;
+            if (copies is not null) copies[(int)layer] = ordered;
         }
         if (quads.QuadCount > 0) Bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
     }
@@ -30,13 +43,50 @@ public sealed class GpuQuads : IDisposable
 
     public int QuadCount(MeshLayer layer) => quadCounts[(int)layer];
 
-    /// <summary>Draws one layer with whatever effect pass is applied; the quad index buffer must be bound.</summary>
-    public void Draw(GraphicsDevice device, MeshLayer layer)
+    /// <summary>The layer's vertices in drawing order when the batch was made to keep a copy, else empty.</summary>
+    public ReadOnlySpan<WorldVertex> Copy(MeshLayer layer) => copies?[(int)layer] ?? [];
+
+    /// <summary>The layer's facings that can be seen from <paramref name="eye"/> (see <see cref="FacingGroups.Visible"/>).</summary>
+    public int VisibleGroups(MeshLayer layer, Vector3 eye, bool skirts, Span<(Facing Facing, int First, int Count)> into) =>
+        groups[(int)layer]?.Visible(eye, skirts, into) ?? 0;
+
+    /// <summary>
+    /// Draws what of the layer can be seen from <paramref name="eye"/> with whatever effect pass is applied (the quad
+    /// index buffer must be bound); returns the quads drawn and adds the draw calls made to <paramref name="calls"/>.
+    /// With <paramref name="lights"/> each facing is drawn with the light that facing gets, facings side by side with
+    /// the same light in one draw.
+    /// </summary>
+    public int Draw(GraphicsDevice device, MeshLayer layer, Vector3 eye, bool skirts, ref int calls, IFacingLights? lights = null)
     {
         var buffer = buffers[(int)layer];
-        if (buffer is null) return;
+        if (buffer is null) return 0;
+        Span<(Facing Facing, int First, int Count)> visible = stackalloc (Facing, int, int)[MaxRuns];
+        int count = VisibleGroups(layer, eye, skirts, visible);
+        if (count == 0) return 0;
         device.SetVertexBuffer(buffer);
-        QuadIndexBuffer.Draw(device, quadCounts[(int)layer]);
+        int drawn = 0, runFirst = 0, runCount = 0;
+        var runLight = Vector3.Zero;
+        foreach (var (facing, first, quads) in visible[..count])
+        {
+            var light = lights?.LightOf(facing) ?? Vector3.Zero;
+            if (runCount > 0 && first == runFirst + runCount && light == runLight)
+            {
+                runCount += quads;
+                continue;
+            }
+            Flush(ref calls);
+            (runFirst, runCount, runLight) = (first, quads, light);
+        }
+        Flush(ref calls);
+        return drawn;
+
+        void Flush(ref int calls)
+        {
+            if (runCount == 0) return;
+            lights?.Apply(runLight);
+            calls += QuadIndexBuffer.Draw(device, runFirst, runCount);
+            drawn += runCount;
+        }
     }
 
     public void Dispose()

@@ -27,14 +27,20 @@ public sealed class QuadIndexBuffer : IDisposable
 
     public IndexBuffer Buffer { get; }
 
-    /// <summary>Draws <paramref name="quadCount"/> quads of the bound vertex buffer, in runs the 16-bit indices can reach.</summary>
-    public static void Draw(GraphicsDevice device, int quadCount)
+    /// <summary>
+    /// Draws <paramref name="quadCount"/> quads of the bound vertex buffer from quad <paramref name="firstQuad"/> on, in
+    /// runs the 16-bit indices can reach; returns the draw calls made.
+    /// </summary>
+    public static int Draw(GraphicsDevice device, int firstQuad, int quadCount)
     {
-        for (int first = 0; first < quadCount; first += MaxQuads)
+        int calls = 0;
+        for (int done = 0; done < quadCount; done += MaxQuads)
         {
-            int count = Math.Min(MaxQuads, quadCount - first);
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, first * 4, 0, count * 2);
+            int count = Math.Min(MaxQuads, quadCount - done);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, (firstQuad + done) * 4, 0, count * 2);
+            calls++;
         }
+        return calls;
     }
 
     public void Dispose() => Buffer.Dispose();

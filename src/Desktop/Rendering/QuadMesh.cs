@@ -21,6 +21,7 @@ public sealed class QuadMesh
     }
 
     private readonly Dictionary<Vector3, QuadMesh> farByUp = new();
+    private readonly Dictionary<Vector3, QuadMesh?> distantByUp = new();
 
     public string Name { get; }
     public LayeredQuads Quads { get; }
@@ -33,17 +34,35 @@ public sealed class QuadMesh
     /// </summary>
     public QuadMesh FarFor(in Matrix4x4 world)
     {
-        // Row i of the matrix is where the mesh's axis i goes; its Y is how far up that axis ends up.
-        var up = new Vector3(world.M12, world.M22, world.M32);
-        var axis = MathF.Abs(up.X) >= MathF.Abs(up.Y) && MathF.Abs(up.X) >= MathF.Abs(up.Z) ? new Vector3(MathF.Sign(up.X), 0, 0)
-            : MathF.Abs(up.Y) >= MathF.Abs(up.Z) ? new Vector3(0, MathF.Sign(up.Y), 0) : new Vector3(0, 0, MathF.Sign(up.Z));
-        if (axis == Vector3.Zero) axis = Vector3.UnitY;
+        var axis = UpAxis(world);
         if (!farByUp.TryGetValue(axis, out var far))
         {
             far = FarMeshes.Of(this, axis);
             farByUp[axis] = far;
         }
         return far;
+    }
+
+    /// <summary>What this mesh, placed by <paramref name="world"/>, is drawn as in the distant regions (see <see cref="FarMeshes.Distant"/>); null for nothing.</summary>
+    public QuadMesh? DistantFor(in Matrix4x4 world)
+    {
+        var axis = UpAxis(world);
+        if (!distantByUp.TryGetValue(axis, out var distant))
+        {
+            distant = FarMeshes.Distant(this, axis);
+            distantByUp[axis] = distant;
+        }
+        return distant;
+    }
+
+    /// <summary>The mesh's own axis that <paramref name="world"/> turns most nearly up.</summary>
+    private static Vector3 UpAxis(in Matrix4x4 world)
+    {
+        // Row i of the matrix is where the mesh's axis i goes; its Y is how far up that axis ends up.
+        var up = new Vector3(world.M12, world.M22, world.M32);
+        var axis = MathF.Abs(up.X) >= MathF.Abs(up.Y) && MathF.Abs(up.X) >= MathF.Abs(up.Z) ? new Vector3(MathF.Sign(up.X), 0, 0)
+            : MathF.Abs(up.Y) >= MathF.Abs(up.Z) ? new Vector3(0, MathF.Sign(up.Y), 0) : new Vector3(0, 0, MathF.Sign(up.Z));
+        return axis == Vector3.Zero ? Vector3.UnitY : axis;
     }
 
     /// <summary>A mesh of quads already laid out, its bounds those of its corners.</summary>
@@ -83,8 +102,11 @@ public sealed class QuadMesh
         return new QuadMesh(mesh.Name, quads, ToXna(mesh.BoundsMin), ToXna(mesh.BoundsMax));
     }
 
-    /// <summary>Adds this mesh, placed by <paramref name="world"/> and tinted, to <paramref name="into"/>.</summary>
-    public void AppendTo(LayeredQuads into, Matrix4x4 world, Color tint)
+    /// <summary>
+    /// Adds this mesh, placed by <paramref name="world"/> and tinted, to <paramref name="into"/>; with <paramref name="bake"/>
+    /// the shade of each face as placed goes into its colour (see <see cref="FaceShade"/>).
+    /// </summary>
+    public void AppendTo(LayeredQuads into, Matrix4x4 world, Color tint, bool bake)
     {
         var matrix = ToXna(world);
         Matrix.Invert(ref matrix, out var inverse);
@@ -107,7 +129,8 @@ public sealed class QuadMesh
             if (normal.LengthSquared() > 0f) normal.Normalize();
             var color = tinted ? Multiply(v.Color, tint) : v.Color;
             // A cut-out face's shade was set by its normal in the mesh's own space; placed, the face may point elsewhere.
-            if (cutout) color = Reshaded(color, ShadeOf(normal) / ShadeOf(v.Normal));
+            if (cutout) color = FaceShade.Scale(color, FaceShade.OfSeeThrough(normal) / FaceShade.OfSeeThrough(v.Normal));
+            else if (bake) color = FaceShade.Apply(color, normal);
             return new WorldVertex(Vector3.Transform(v.Position, matrix), normal, color, v.Uv);
         }
     }
@@ -146,31 +169,22 @@ public sealed class QuadMesh
         };
         if (layer == MeshLayer.Cutout)
         {
-            quads[layer].AddRaw(Shaded(Vertex(mesh, a)), Shaded(Vertex(mesh, b)), Shaded(Vertex(mesh, c)), Shaded(Vertex(mesh, d)));
+            quads[layer].AddRaw(Shaded(Vertex(mesh, tiles, a)), Shaded(Vertex(mesh, tiles, b)), Shaded(Vertex(mesh, tiles, c)), Shaded(Vertex(mesh, tiles, d)));
             return;
         }
-        quads[layer].AddRaw(Vertex(mesh, a), Vertex(mesh, b), Vertex(mesh, c), Vertex(mesh, d));
+        quads[layer].AddRaw(Vertex(mesh, tiles, a), Vertex(mesh, tiles, b), Vertex(mesh, tiles, c), Vertex(mesh, tiles, d));
     }
 
-    /// <summary>
-    /// Cut-out quads are drawn without per-vertex lights, so their faces are told apart here: tops
-    /// brightest, sides a step darker, undersides darkest, as the lit surfaces around them are.
-    /// </summary>
+    /// <summary>Cut-out quads are drawn without lights, so their faces are told apart here (see <see cref="FaceShade.OfSeeThrough"/>).</summary>
     public static WorldVertex Shaded(WorldVertex v)
     {
-        v.Color = Reshaded(v.Color, ShadeOf(v.Normal));
+        v.Color = FaceShade.ApplySeeThrough(v.Color, v.Normal);
         return v;
     }
-
-    /// <summary>The brightness a cut-out face pointing along <paramref name="normal"/> is given, from 0.6 facing down to 1 facing up.</summary>
-    public static float ShadeOf(Vector3 normal) => 0.6f + 0.4f * (normal.Y * 0.5f + 0.5f);
-
-    private static Color Reshaded(Color c, float factor) =>
-        new((byte)Math.Min(255f, c.R * factor + 0.5f), (byte)Math.Min(255f, c.G * factor + 0.5f), (byte)Math.Min(255f, c.B * factor + 0.5f), c.A);
 
     private static Vector2 Centre(MeshData mesh, int a, int c) =>
         new((mesh.Uvs[a].X + mesh.Uvs[c].X) * 0.5f, (mesh.Uvs[a].Y + mesh.Uvs[c].Y) * 0.5f);
 
-    private static WorldVertex Vertex(MeshData mesh, int i) => new(
-        ToXna(mesh.Positions[i]), ToXna(mesh.Normals[i]), ToXna(mesh.Colors[i]), new Vector2(mesh.Uvs[i].X, mesh.Uvs[i].Y));
+    private static WorldVertex Vertex(MeshData mesh, AtlasTiles tiles, int i) => new(
+        ToXna(mesh.Positions[i]), ToXna(mesh.Normals[i]), ToXna(mesh.Colors[i]), tiles.Remap(new Vector2(mesh.Uvs[i].X, mesh.Uvs[i].Y)));
 }

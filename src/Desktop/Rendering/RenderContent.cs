@@ -22,7 +22,7 @@ public sealed class RenderContent
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> materialIndex = new(StringComparer.Ordinal);
     private readonly List<string> materials = new();
-    private readonly (Vector2 Min, Vector2 Max)[][] faceUvs;
+    private readonly string[][] faceTiles;
     private readonly Log? log;
 
     public RenderContent(ContentLibrary library, Log? log = null)
@@ -37,7 +37,7 @@ public sealed class RenderContent
             materialIndex[material] = materials.Count;
             materials.Add(material);
         }
-        faceUvs = materials.Select(m => CubeFaces.All.Select(f => Tiles.Uv(CubeMaterials.Tile(m, ToBlockFace(f)))).ToArray()).ToArray();
+        faceTiles = materials.Select(m => CubeFaces.All.Select(f => CubeMaterials.Tile(m, ToBlockFace(f))).ToArray()).ToArray();
     }
 
     public ContentLibrary Library { get; }
@@ -86,27 +86,54 @@ public sealed class RenderContent
         return mesh;
     }
 
-    /// <summary>Adds the quad of one visible cube face, the material's tile on it the right way up.</summary>
-    public void AddCubeFace(LayeredQuads into, VisibleFace face)
+    /// <summary>
+    /// Adds the quads of a chunk's visible cube faces, each material's tile on them the right way up. Faces side by
+    /// side in one plane that show the same tile become one quad showing the tile once per face, up to
+    /// <see cref="AtlasTiles.Repeats"/> along each side, so a wall is a few quads rather than one per cube. With
+    /// <paramref name="bake"/> each face's shade goes into its colour (see <see cref="FaceShade"/>).
+    /// </summary>
+    public void AddCubeFaces(LayeredQuads into, IReadOnlyList<VisibleFace> faces, bool bake)
     {
-        var (normal, up) = Orientation(face.Face);
-        var right = Vector3.Cross(normal, up) * 0.5f;
-        var u = up * 0.5f;
-        var centre = new Vector3(face.Cell.X, face.Cell.Y, face.Cell.Z) + normal * 0.5f;
-        var (min, max) = faceUvs[face.Material][(int)face.Face];
-        var layer = CubeMaterials.Alpha(materials[face.Material]) switch
+        var planes = new Dictionary<(CubeFace Face, int Plane, int Material), HashSet<(int S, int T)>>();
+        foreach (var face in faces)
         {
-            AlphaMode.Blend => MeshLayer.Blend,
-            AlphaMode.Cutout => MeshLayer.Cutout,
-            _ => MeshLayer.Opaque,
-        };
-        var colour = layer == MeshLayer.Cutout ? QuadMesh.Shaded(new WorldVertex(default, normal, XnaColor.White, default)).Color : XnaColor.White;
-        into[layer].Add(
-            new WorldVertex(centre - right + u, normal, colour, min),
-            new WorldVertex(centre + right + u, normal, colour, new Vector2(max.X, min.Y)),
-            new WorldVertex(centre + right - u, normal, colour, max),
-            new WorldVertex(centre - right - u, normal, colour, new Vector2(min.X, max.Y)),
-            normal);
+            var (normal, up) = Orientation(face.Face);
+            var right = Vector3.Cross(normal, up);
+            var cell = new Vector3(face.Cell.X, face.Cell.Y, face.Cell.Z);
+            var key = (face.Face, (int)Vector3.Dot(cell, normal), face.Material);
+            if (!planes.TryGetValue(key, out var cells))
+            {
+                cells = new HashSet<(int S, int T)>();
+                planes[key] = cells;
+            }
+            cells.Add(((int)Vector3.Dot(cell, right), (int)Vector3.Dot(cell, up)));
+        }
+        foreach (var ((face, plane, material), cells) in planes)
+        {
+            var (normal, up) = Orientation(face);
+            var right = Vector3.Cross(normal, up);
+            var layer = CubeMaterials.Alpha(materials[material]) switch
+            {
+                AlphaMode.Blend => MeshLayer.Blend,
+                AlphaMode.Cutout => MeshLayer.Cutout,
+                _ => MeshLayer.Opaque,
+            };
+            // Cut-out quads always carry their shade: the effect that draws them has no lights.
+            var colour = layer == MeshLayer.Cutout ? FaceShade.ApplySeeThrough(XnaColor.White, normal)
+                : bake ? FaceShade.Apply(XnaColor.White, normal) : XnaColor.White;
+            var front = normal * (plane + 0.5f);
+            foreach (var (s, t, width, height) in FaceRectangles.Cover(cells, AtlasTiles.Repeats))
+            {
+                var (min, max) = Tiles.Span(faceTiles[material][(int)face], 0, 0, width, height);
+                float left = s - 0.5f, rightEdge = s + width - 0.5f, top = t + 0.5f, bottom = t - height + 0.5f;
+                into[layer].Add(
+                    new WorldVertex(front + right * left + up * top, normal, colour, min),
+                    new WorldVertex(front + right * rightEdge + up * top, normal, colour, new Vector2(max.X, min.Y)),
+                    new WorldVertex(front + right * rightEdge + up * bottom, normal, colour, max),
+                    new WorldVertex(front + right * left + up * bottom, normal, colour, new Vector2(min.X, max.Y)),
+                    normal);
+            }
+        }
     }
 
     public static BlockFace ToBlockFace(CubeFace face) => face switch

@@ -38,6 +38,22 @@ public sealed record SceneLighting(
     /// <summary>What is left of the scene's ambient light on a moonless night: dark, but the ground still shows.</summary>
     public const float NightAmbient = 0.22f;
 
+    /// <summary>
+    /// The light of this hour as the world's baked shading (<see cref="FaceShade"/>) is drawn with: the sky's light and
+    /// the sun's (or the moon's) on a face looking up, divided by the share such a face keeps, so that the ground in the
+    /// open is as bright as the lights make it at any hour.
+    /// </summary>
+    public Vector3 HourLight
+    {
+        get
+        {
+            bool moonlit = SunColour == Vector3.Zero;
+            var direction = moonlit ? MoonDirection : SunDirection;
+            var colour = moonlit ? MoonColour : SunColour;
+            return (Ambient + SkyFillColour + colour * MathF.Max(0f, -direction.Y)) / FaceShade.OfTop;
+        }
+    }
+
     public static SceneLighting From(RenderSettings settings, Light? sun, float drawDistance)
     {
         var direction = sun is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : Normalized(sun.Direction);
@@ -71,7 +87,8 @@ public sealed record SceneLighting(
     /// <summary>
     /// The scene's fog when it sets one (exponential fog as the linear ramp that reaches the same
     /// thickness), else a haze in the horizon's colour; either way it is complete by the draw distance,
-    /// so chunks never pop in at the far plane.
+    /// so chunks never pop in at the far plane. The scene's fog is stretched or squeezed to end there: a
+    /// player who looks farther sees the same haze reach farther, and the far, coarse batches lie in it.
     /// </summary>
     private static (Vector3 Colour, float Start, float End) Fog(RenderSettings settings, Vector3 horizon, float drawDistance)
     {
@@ -92,11 +109,8 @@ public sealed record SceneLighting(
                 end = Math.Max(settings.FogEndDistance, start + 0.01f);
                 break;
         }
-        if (end > drawDistance)
-        {
-            start *= drawDistance / end;
-            end = drawDistance;
-        }
+        start *= drawDistance / end;
+        end = drawDistance;
         return (Rgb(settings.FogColor), start, end);
     }
 

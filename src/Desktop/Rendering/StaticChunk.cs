@@ -8,8 +8,8 @@ namespace Blockwild.Desktop.Rendering;
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
-    /// <summary>From this distance to the chunk's middle on, the far version is drawn; about where the fog sets in.</summary>
-    public const float FarFrom = 64f;
+    /// <summary>From this distance to the chunk's middle on, the far version is drawn: where a tree is some sixty pixels tall and the fog has begun.</summary>
+    public const float FarFrom = 48f;
 
     public StaticChunk(GpuQuads near, GpuQuads? far)
     {

@@ -13,25 +13,31 @@ public sealed class TerrainChunks : IDisposable
 {
     /// <summary>
     /// How far from the camera each level of detail of <see cref="TerrainMesher.Steps"/> reaches: one-unit quads
-    /// nearest, then two, four and, far out in the fog, eight-unit ones.
+    /// nearest, then two, four and eight-unit ones. The levels show the same texels (see <see cref="TerrainMesher"/>),
+    /// so they can start near: only the smallest bumps of the hills go.
     /// </summary>
-    public static readonly float[] LevelReach = [40f, 80f, 120f];
+    public static readonly float[] LevelReach = [24f, 48f, 96f];
 
     private readonly GraphicsDevice device;
+    private readonly bool keepCopies;
     private readonly LayeredQuads scratch = new();
     private readonly Dictionary<(ChunkKey Key, int Level), GpuQuads?> built = new();
     private TerrainMesher? mesher;
     private ChunkKey[] keys = [];
 
-    public TerrainChunks(GraphicsDevice device)
+    public TerrainChunks(GraphicsDevice device, bool keepCopies = false)
     {
         this.device = device;
+        this.keepCopies = keepCopies;
     }
 
     public ITerrainSurface? Surface => mesher?.Surface;
 
-    /// <summary>Quads drawn by the last call of <see cref="Collect"/>, for the frame summary.</summary>
-    public int LastQuadCount { get; private set; }
+    /// <summary>The mesher of the ground, for the far regions; null without ground.</summary>
+    public TerrainMesher? Mesher => mesher;
+
+    /// <summary>The chunks the ground covers.</summary>
+    public IReadOnlyList<ChunkKey> Keys => keys;
 
     public void SetMesher(TerrainMesher? value)
     {
@@ -47,23 +53,30 @@ public sealed class TerrainChunks : IDisposable
         return level;
     }
 
-    /// <summary>Adds the ground batches in view to <paramref name="into"/>, building at most <paramref name="budget"/> missing ones.</summary>
-    public void Collect(WorldView view, BoundingFrustum frustum, float reach, int budget, List<GpuQuads> into)
+    /// <summary>
+    /// Adds the ground batches in view to <paramref name="into"/>, building at most <paramref name="budget"/> missing ones.
+    /// A chunk's skirts are drawn where it meets a chunk of another level, or shows another level than its own for now.
+    /// Chunks whose region is drawn in their place are left out.
+    /// </summary>
+    public void Collect(WorldView view, BoundingFrustum frustum, float reach, int budget, List<ChunkDraw> into, HashSet<RegionKey> drawnRegions)
     {
-        LastQuadCount = 0;
+        var eye = view.Position;
         foreach (var key in keys)
         {
-            float distance = ChunkGrid.Distance(key, view.Position);
-            if (distance > reach) continue;
+            float distance = ChunkGrid.Distance(key, eye);
+            if (distance > reach || drawnRegions.Contains(FarRegions.Of(key))) continue;
             int level = LevelFor(distance);
+            bool fallback = false;
             if (!built.TryGetValue((key, level), out var quads))
             {
                 if (budget-- > 0) quads = Build(key, level);
-                else quads = Fallback(key, level);
+                else (quads, fallback) = (Fallback(key, level), true);
             }
             if (quads is null || !frustum.Intersects(quads.Bounds)) continue;
-            into.Add(quads);
-            LastQuadCount += quads.QuadCount(MeshLayer.Opaque);
+            bool skirts = fallback
+                || LevelFor(ChunkGrid.Distance(key with { X = key.X - 1 }, eye)) != level || LevelFor(ChunkGrid.Distance(key with { X = key.X + 1 }, eye)) != level
+                || LevelFor(ChunkGrid.Distance(key with { Z = key.Z - 1 }, eye)) != level || LevelFor(ChunkGrid.Distance(key with { Z = key.Z + 1 }, eye)) != level;
+            into.Add(new ChunkDraw(quads, skirts, ChunkDrawKind.Ground));
         }
     }
 
@@ -73,7 +86,7 @@ public sealed class TerrainChunks : IDisposable
     {
         scratch.Clear();
         mesher!.Build(key, scratch, TerrainMesher.Steps[level]);
-        var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
+        var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch, keepCopies) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
         built[(key, level)] = quads;
         return quads;
     }

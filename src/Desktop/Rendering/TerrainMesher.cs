@@ -7,9 +7,11 @@ namespace Blockwild.Desktop.Rendering;
 /// <summary>
 /// Turns the ground's height function into quads for a chunk: each quad shows the tile of its ground
 /// kind, shaded by normals taken from the heights around it, and lake quads get a flat sheet of water at
-/// the water level. Far chunks are built coarser (a quad over 2 × 2 or 4 × 4 units, its tile stretched,
-/// which the fog hides); a short skirt hanging from every chunk's edge covers the slits where a coarse
-/// chunk meets a finer one.
+/// the water level. Far chunks are built coarser (a quad over 2 × 2 up to 8 × 8 units); a coarse quad shows
+/// as many copies of the tile as it covers units, taken from the world's tile texture where they line up
+/// with the ground's own grid, so the ground's pattern does not change from one level to the next, only
+/// its hills flatten a little. A short skirt hanging from every chunk's edge covers the slits where a
+/// coarse chunk meets a finer one.
 /// </summary>
 public sealed class TerrainMesher
 {
@@ -20,17 +22,21 @@ public sealed class TerrainMesher
 
     private const float SkirtDepth = 0.6f;
 
-    private readonly ITerrainSurface surface;
-    private readonly (Vector2 Min, Vector2 Max)[] kindUvs;
-    private readonly GroundLook[] looks;
-    private readonly (Vector2 Min, Vector2 Max) waterUv;
+    private const int Repeats = AtlasTiles.Repeats;
 
-    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles)
+    private readonly ITerrainSurface surface;
+    private readonly AtlasTiles tiles;
+    private readonly GroundLook[] looks;
+    private readonly bool bake;
+
+    /// <param name="bakeShading">Puts the sun's shading into the vertex colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
+    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true)
     {
         this.surface = surface;
+        this.tiles = tiles;
         looks = surface.Looks.ToArray();
-        kindUvs = looks.Select(look => tiles.Uv(look.Tile)).ToArray();
-        waterUv = tiles.Uv("water");
+        foreach (var look in looks) tiles.Uv(look.Tile);
+        bake = bakeShading;
     }
 
     public ITerrainSurface Surface => surface;
@@ -46,8 +52,11 @@ public sealed class TerrainMesher
         }
     }
 
-    /// <summary>Adds the chunk's ground to <paramref name="into"/> in quads <paramref name="step"/> units wide (one of <see cref="Steps"/>).</summary>
-    public void Build(ChunkKey key, LayeredQuads into, int step = 1)
+    /// <summary>
+    /// Adds the chunk's ground to <paramref name="into"/> in quads <paramref name="step"/> units wide (a power of two up to
+    /// the chunk's side), with skirts along the chunk's edges in <paramref name="skirts"/>.
+    /// </summary>
+    public void Build(ChunkKey key, LayeredQuads into, int step = 1, ChunkEdges skirts = ChunkEdges.All)
     {
         int cells = Size / step;
         int samples = cells + 3;
@@ -60,7 +69,6 @@ public sealed class TerrainMesher
         }
         var grid = new Heights(h, samples, step);
 
-        Span<Vector2> corners = stackalloc Vector2[4];
         var ground = into[MeshLayer.Opaque];
         var water = into[MeshLayer.Blend];
         float minX = surface.MinX, maxX = surface.MaxX, minZ = surface.MinZ, maxZ = surface.MaxZ, waterLevel = surface.WaterLevel;
@@ -74,26 +82,28 @@ public sealed class TerrainMesher
                 if (x < minX || x + step > maxX) continue;
                 float h00 = grid[i, j], h10 = grid[i + 1, j], h01 = grid[i, j + 1], h11 = grid[i + 1, j + 1];
                 int kind = surface.KindAt(x + step * 0.5f, z + step * 0.5f);
-                var (uvMin, uvMax) = kindUvs[kind];
-                uint hash = Hash(x, z);
-                var tint = Tint(looks[kind], hash);
-                TileCorners(uvMin, uvMax, (int)(hash >> 30), corners);
+                // The copies under this quad: u runs with x, v against z, both on the ground's own grid. A quad wider
+                // than a region (far out in the fog) shows the whole region, stretched.
+                int span = Math.Min(step, Repeats);
+                int column = step > Repeats ? 0 : Mod(x, Repeats), row = step > Repeats ? 0 : Repeats - Mod(z, Repeats) - step;
+                var (uvMin, uvMax) = tiles.GroundSpan(looks[kind].Tile, column, row, span, span);
+                var tint = Tint(looks[kind], Hash(x, z));
 
-                var a = new WorldVertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, corners[0]);
-                var b = new WorldVertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, corners[1]);
-                var c = new WorldVertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, corners[2]);
-                var d = new WorldVertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, corners[3]);
+                var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvMin);
+                var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, new Vector2(uvMax.X, uvMin.Y));
+                var c = Vertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, uvMax);
+                var d = Vertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, new Vector2(uvMin.X, uvMax.Y));
                 ground.Add(a, b, c, d, Vector3.Up);
-                if (j == 0) Skirt(ground, d, c, -Vector3.UnitZ);
-                if (j == cells - 1) Skirt(ground, a, b, Vector3.UnitZ);
-                if (i == 0) Skirt(ground, d, a, -Vector3.UnitX);
-                if (i == cells - 1) Skirt(ground, c, b, Vector3.UnitX);
+                if (j == 0 && skirts.HasFlag(ChunkEdges.LowZ)) Skirt(ground, d, c, -Vector3.UnitZ);
+                if (j == cells - 1 && skirts.HasFlag(ChunkEdges.HighZ)) Skirt(ground, a, b, Vector3.UnitZ);
+                if (i == 0 && skirts.HasFlag(ChunkEdges.LowX)) Skirt(ground, d, a, -Vector3.UnitX);
+                if (i == cells - 1 && skirts.HasFlag(ChunkEdges.HighX)) Skirt(ground, c, b, Vector3.UnitX);
 
                 if (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) < waterLevel)
                 {
                     float y = waterLevel;
-                    var (wMin, wMax) = waterUv;
-                    var colour = Color.White;
+                    var (wMin, wMax) = tiles.Span("water", column, row, span, span);
+                    var colour = bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
                     water.Add(
                         new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, colour, wMin),
                         new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
@@ -108,15 +118,19 @@ public sealed class TerrainMesher
     /// <summary>
     /// A strip hanging down from the edge p–q, lit like the ground above it and facing out of the chunk. Where
     /// the neighbour's edge lies lower, the slit between them is seen from the neighbour's side, so this face
-    /// is the one that shows; where it lies higher, the neighbour's own skirt covers the slit.
+    /// is the one that shows; where it lies higher, the neighbour's own skirt covers the slit. Where the neighbour
+    /// is built at the same level their edges meet exactly, and the skirts are not drawn (see <see cref="Facing.Skirt"/>).
     /// </summary>
     private static void Skirt(QuadList ground, in WorldVertex p, in WorldVertex q, Vector3 outward)
     {
         var down = new Vector3(0f, SkirtDepth, 0f);
         var p2 = p with { Position = p.Position - down };
         var q2 = q with { Position = q.Position - down };
-        ground.Add(p, q, q2, p2, outward);
+        ground.Add(p, q, q2, p2, outward, Facing.Skirt);
     }
+
+    private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv) =>
+        new(position, normal, bake ? FaceShade.Apply(tint, normal) : tint, uv);
 
     /// <summary>The sampled heights of a chunk with their border, read by quad corner.</summary>
     private readonly ref struct Heights(ReadOnlySpan<float> h, int samples, int step)
@@ -132,24 +146,6 @@ public sealed class TerrainMesher
             var n = new Vector3(-dx, 2f, -dz);
             n.Normalize();
             return n;
-        }
-    }
-
-    /// <summary>
-    /// The tile's corners for a quad read from its far-left corner round, turned by a quarter
-    /// <paramref name="turns"/> times, so the same tile laid over a whole hillside shows no grid.
-    /// </summary>
-    private static void TileCorners(Vector2 min, Vector2 max, int turns, Span<Vector2> corners)
-    {
-        for (int k = 0; k < 4; k++)
-        {
-            corners[k] = ((k + turns) & 3) switch
-            {
-                0 => min,
-                1 => new Vector2(max.X, min.Y),
-                2 => max,
-                _ => new Vector2(min.X, max.Y),
-            };
         }
     }
 
@@ -174,4 +170,6 @@ public sealed class TerrainMesher
     }
 
     private static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
+
+    private static int Mod(int a, int b) => ((a % b) + b) % b;
 }

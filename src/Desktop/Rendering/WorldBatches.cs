@@ -9,8 +9,8 @@ namespace Blockwild.Desktop.Rendering;
 /// Sorts the scene's mesh renderers into what is batched by chunk and what is drawn one by one. Static
 /// cubes on the grid go into the <see cref="ChunkGrid"/> (hidden faces culled); other static meshes are
 /// baked, placed, into the chunk under them; everything else is a moving object. The registry announces
-/// renderers as they come and go, so only the chunks they touch are marked for a rebuild; the per-frame
-/// check of the static ones is a pair of integer comparisons each.
+/// renderers as they come, change and go, so only the chunks they touch are marked for a rebuild and a
+/// frame in which nothing changed costs nothing, however much is built.
 /// </summary>
 public sealed class WorldBatches : IDisposable
 {
@@ -24,22 +24,29 @@ public sealed class WorldBatches : IDisposable
     private readonly HashSet<MeshRenderer> moving = new();
     private readonly HashSet<MeshRenderer> pending = new();
     private readonly HashSet<ChunkKey> dirty = new();
-    private readonly List<MeshRenderer> changed = new();
+    private readonly HashSet<MeshRenderer> changed = new();
     private readonly bool batchStatics;
+    private readonly bool bake;
 
     /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
-    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true)
+    /// <param name="bakeShading">Puts each face's shade into the batches' colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
+    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true, bool bakeShading = true)
     {
         this.content = content;
         this.registry = registry;
         this.batchStatics = batchStatics;
+        bake = bakeShading;
         registry.MeshRendererAdded += OnAdded;
         registry.MeshRendererRemoved += OnRemoved;
+        registry.MeshRendererChanged += OnChanged;
         foreach (var renderer in registry.MeshRenderers) pending.Add(renderer);
     }
 
     /// <summary>Renderers drawn one by one with their own matrices.</summary>
     public IReadOnlyCollection<MeshRenderer> Moving => moving;
+
+    /// <summary>Raised when a chunk that was up to date (or never built) goes out of date.</summary>
+    public event Action<ChunkKey>? ChunkChanged;
 
     /// <summary>Chunks whose batch is out of date (or was never built).</summary>
     public IReadOnlyCollection<ChunkKey> DirtyChunks => dirty;
@@ -48,24 +55,18 @@ public sealed class WorldBatches : IDisposable
     public IEnumerable<ChunkKey> Chunks => grid.Chunks.Concat(bakedByChunk.Keys).Distinct();
 
     public int StaticCount => placed.Count;
-    /// <summary>Takes in the renderers that arrived since the last call and any static one that changed.</summary>
+
+    /// <summary>Takes in the renderers that arrived or changed since the last call.</summary>
     public void Sync()
     {
-        changed.Clear();
-        foreach (var (renderer, placement) in placed)
-        {
-            if (renderer.Revision != placement.Revision || renderer.Transform.Version != placement.TransformVersion) changed.Add(renderer);
-        }
-        foreach (var renderer in moving)
-        {
-            // A moving renderer that was made static joins the batches.
-            if (batchStatics && renderer.IsStatic && !placed.ContainsKey(renderer)) changed.Add(renderer);
-        }
         foreach (var renderer in changed)
         {
+            // A moving renderer moves every frame and is drawn where it is; only a static one (or one just made static) is placed again.
+            if (!placed.ContainsKey(renderer) && !(batchStatics && renderer.IsStatic)) continue;
             Unplace(renderer);
             pending.Add(renderer);
         }
+        changed.Clear();
         foreach (var renderer in pending) Place(renderer);
         pending.Clear();
     }
@@ -75,7 +76,7 @@ public sealed class WorldBatches : IDisposable
     {
         into.Clear();
         dirty.Remove(key);
-        foreach (var face in grid.BuildChunk(key)) content.AddCubeFace(into, face);
+        content.AddCubeFaces(into, grid.BuildChunk(key), bake);
         AppendBaked(key, into, far: false);
     }
 
@@ -90,27 +91,42 @@ public sealed class WorldBatches : IDisposable
     public void BuildFarChunk(ChunkKey key, LayeredQuads into)
     {
         into.Clear();
-        foreach (var face in grid.FacesOf(key)) content.AddCubeFace(into, face);
+        content.AddCubeFaces(into, grid.FacesOf(key), bake);
         AppendBaked(key, into, far: true);
+    }
+
+    /// <summary>
+    /// Adds the chunk as seen from the end of the view to <paramref name="into"/> (not cleared): its cubes, and its meshes
+    /// as one box each, the small ones left out. The distant regions are built of these.
+    /// </summary>
+    public void AppendDistantChunk(ChunkKey key, LayeredQuads into)
+    {
+        content.AddCubeFaces(into, grid.FacesOf(key), bake);
+        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
+        foreach (var b in baked) b.Mesh!.DistantFor(b.World)?.AppendTo(into, b.World, b.Tint, bake);
     }
 
     private void AppendBaked(ChunkKey key, LayeredQuads into, bool far)
     {
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
-        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint);
+        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake);
     }
 
     public void Dispose()
     {
         registry.MeshRendererAdded -= OnAdded;
         registry.MeshRendererRemoved -= OnRemoved;
+        registry.MeshRendererChanged -= OnChanged;
     }
 
     private void OnAdded(MeshRenderer renderer) => pending.Add(renderer);
 
+    private void OnChanged(MeshRenderer renderer) => changed.Add(renderer);
+
     private void OnRemoved(MeshRenderer renderer)
     {
         pending.Remove(renderer);
+        changed.Remove(renderer);
         moving.Remove(renderer);
         Unplace(renderer);
     }
@@ -127,7 +143,7 @@ public sealed class WorldBatches : IDisposable
         {
             // Hidden static renderers wait among the moving ones, which skip what is not visible.
             moving.Add(renderer);
-            if (renderer.IsStatic) placed[renderer] = new Placement(renderer, null, default, null, default, default);
+            if (renderer.IsStatic) placed[renderer] = new Placement(null, default, null, default, default);
             return;
         }
         moving.Remove(renderer);
@@ -135,15 +151,15 @@ public sealed class WorldBatches : IDisposable
         if (content.CubeMaterialOf(renderer) is int material && GridCell(world) is CubeCell cell)
         {
             grid.Add(cell, material);
-            placed[renderer] = new Placement(renderer, cell, default, null, world, Color.White);
-            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+            placed[renderer] = new Placement(cell, default, null, world, Color.White);
+            foreach (var key in grid.DirtyChunks) MarkDirty(key);
             return;
         }
         var mesh = renderer.MeshId == RenderContent.PlainCubeMesh && content.CubeMaterialOf(renderer) is int m
             ? content.Mesh(RenderContent.CubeMeshPrefix + content.MaterialName(m))
             : content.Mesh(renderer.MeshId);
         var chunk = ChunkGrid.ChunkOf(new CubeCell((int)MathF.Floor(world.M41), 0, (int)MathF.Floor(world.M43)));
-        var placement = new Placement(renderer, null, chunk, mesh, world, QuadMesh.ToXna(renderer.Tint));
+        var placement = new Placement(null, chunk, mesh, world, QuadMesh.ToXna(renderer.Tint));
         placed[renderer] = placement;
         if (mesh is null) return;
         if (!bakedByChunk.TryGetValue(chunk, out var list))
@@ -152,7 +168,7 @@ public sealed class WorldBatches : IDisposable
             bakedByChunk[chunk] = list;
         }
         list.Add(placement);
-        dirty.Add(chunk);
+        MarkDirty(chunk);
     }
 
     private void Unplace(MeshRenderer renderer)
@@ -161,18 +177,23 @@ public sealed class WorldBatches : IDisposable
         if (placement.Cell is CubeCell cell)
         {
             grid.Remove(cell);
-            foreach (var key in grid.DirtyChunks) dirty.Add(key);
+            foreach (var key in grid.DirtyChunks) MarkDirty(key);
         }
         else if (placement.Mesh is not null && bakedByChunk.TryGetValue(placement.Chunk, out var list))
         {
             list.Remove(placement);
             if (list.Count == 0) bakedByChunk.Remove(placement.Chunk);
-            dirty.Add(placement.Chunk);
+            MarkDirty(placement.Chunk);
         }
         else
         {
             moving.Remove(renderer);
         }
+    }
+
+    private void MarkDirty(ChunkKey key)
+    {
+        if (dirty.Add(key)) ChunkChanged?.Invoke(key);
     }
 
     /// <summary>The grid cell of a cube placed by <paramref name="world"/>, or null when it is turned, scaled or off the grid.</summary>
@@ -187,10 +208,8 @@ public sealed class WorldBatches : IDisposable
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= GridTolerance;
 
-    private sealed class Placement(MeshRenderer renderer, CubeCell? cell, ChunkKey chunk, QuadMesh? mesh, Matrix4x4 world, Color tint)
+    private sealed class Placement(CubeCell? cell, ChunkKey chunk, QuadMesh? mesh, Matrix4x4 world, Color tint)
     {
-        public int Revision { get; } = renderer.Revision;
-        public int TransformVersion { get; } = renderer.Transform.Version;
         public CubeCell? Cell { get; } = cell;
         public ChunkKey Chunk { get; } = chunk;
         public QuadMesh? Mesh { get; } = mesh;

@@ -23,6 +23,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly GraphicsDevice device;
     private readonly RenderContent content;
     private readonly bool naive;
+    private readonly bool bake;
+    private readonly FrameGeometryRecorder? recorder;
     private readonly Texture2D atlas;
     private readonly QuadIndexBuffer quadIndices;
     private readonly WorldEffects effects;
@@ -33,13 +35,18 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
     private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
     private readonly TerrainChunks terrain;
+    private readonly FarRegions regions;
+    private readonly HashSet<RegionKey> drawnRegions = new();
     private readonly LayeredQuads scratch = new();
-    private readonly List<GpuQuads> visibleChunks = new();
+    private readonly List<ChunkDraw> visibleChunks = new();
     private readonly List<ObjectDraw> resolved = new();
     private readonly List<ObjectDraw> worldDraws = new();
     private readonly List<ObjectDraw> handDraws = new();
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
+    private readonly BakedLights bakedLights;
+    private readonly Func<Facing, Vector3, Vector3> recordFacingLight;
+    private readonly Func<Facing, Vector3, Vector3> recordLitLight;
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -50,22 +57,32 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private WorldBatches? batches;
     private Runtime? runtime;
     private int terrainBudget = int.MaxValue;
-    private Light? foundSun;
-    private int sunSearchFrame = -1000;
     private bool firstViewBuilt;
 
-    public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false)
+    /// <param name="bakeShading">
+    /// Puts the sun's shading into the batches' vertex colours and draws them without lights (the default); false
+    /// draws them lit, as moving objects are, for measuring the one against the other.
+    /// </param>
+    /// <param name="recorder">Set for runs that write a frame's geometry to a file: batches then keep a copy of their vertices.</param>
+    public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false, FrameGeometryRecorder? recorder = null,
+        bool bakeShading = true)
     {
         this.device = device;
         this.content = content;
         this.naive = naive;
-        atlas = AtlasTexture.Blocks(device, content.Library.Blocks);
+        bake = bakeShading;
+        this.recorder = recorder;
+        atlas = AtlasTexture.Blocks(device, content.Tiles);
         quadIndices = new QuadIndexBuffer(device);
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
         particles = new ParticleDrawer(device);
         resolver = new ObjectResolver(content);
-        terrain = new TerrainChunks(device);
+        terrain = new TerrainChunks(device, keepCopies: recorder is not null);
+        regions = new FarRegions(device, keepCopies: recorder is not null);
+        bakedLights = new BakedLights(this);
+        recordFacingLight = (facing, _) => effects.FacingLight(facing);
+        recordLitLight = (_, normal) => effects.LitAt(normal);
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -74,6 +91,12 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
     public int QuadsDrawn { get; private set; }
 
+    /// <summary>Of <see cref="QuadsDrawn"/>, those of the ground's chunks.</summary>
+    public int GroundQuadsDrawn { get; private set; }
+
+    /// <summary>Of <see cref="QuadsDrawn"/>, those of the far regions.</summary>
+    public int RegionQuadsDrawn { get; private set; }
+
     public void Draw(DrawContext context)
     {
         var camera = Camera.Main(context.Runtime);
@@ -81,6 +104,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         Attach(context.Runtime);
         DrawCalls = 0;
         QuadsDrawn = 0;
+        GroundQuadsDrawn = 0;
+        RegionQuadsDrawn = 0;
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -95,6 +120,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.build", ref mark);
 
         effects.Prepare(view, light);
+        recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
         sky.Draw(device, effects, view, light);
         stats?.Lap("world.sky", ref mark);
 
@@ -111,17 +137,17 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         SortFrontToBack(view);
-        DrawLayer(MeshLayer.Opaque, worldDraws);
+        DrawLayer(MeshLayer.Opaque, worldDraws, view.Position);
         // The solid world is most of the shading; the rasterizer's threads start on it now.
         GlLibrary.FlushNow();
         stats?.Lap("world.opaque", ref mark);
-        DrawLayer(MeshLayer.Cutout, worldDraws);
+        DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
         stats?.Lap("world.cutout", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
         SortBackToFront();
-        DrawLayer(MeshLayer.Blend, worldDraws);
+        DrawLayer(MeshLayer.Blend, worldDraws, view.Position);
         stats?.Lap("world.blend", ref mark);
 
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
@@ -137,16 +163,17 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.Indices = quadIndices.Buffer;
             device.BlendState = BlendState.Opaque;
             device.DepthStencilState = DepthStencilState.Default;
-            DrawLayer(MeshLayer.Opaque, handDraws);
-            DrawLayer(MeshLayer.Cutout, handDraws);
+            DrawLayer(MeshLayer.Opaque, handDraws, view.Position);
+            DrawLayer(MeshLayer.Cutout, handDraws, view.Position);
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
-            DrawLayer(MeshLayer.Blend, handDraws);
+            DrawLayer(MeshLayer.Blend, handDraws, view.Position);
             stats?.Lap("world.hands", ref mark);
         }
         stats?.AddCount("draws", DrawCalls);
         stats?.AddCount("quads", QuadsDrawn);
-        stats?.AddCount("ground quads", terrain.LastQuadCount);
+        stats?.AddCount("ground quads", GroundQuadsDrawn);
+        stats?.AddCount("region quads", RegionQuadsDrawn);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -159,6 +186,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         foreach (var buffer in meshBuffers.Values) buffer.Dispose();
         foreach (var buffer in chunks.Values) buffer?.Dispose();
         terrain.Dispose();
+        regions.Dispose();
         quadIndices.Dispose();
         effects.Dispose();
         sky.Dispose();
@@ -172,27 +200,32 @@ public sealed class WorldPass : IRenderPass, IDisposable
         if (ReferenceEquals(runtime, current)) return;
         batches?.Dispose();
         runtime = current;
-        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive);
+        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake);
+        batches.ChunkChanged += regions.Changed;
+        regions.Clear();
+        foreach (var key in terrain.Keys) regions.Include(key);
     }
 
     private void UpdateGround(Runtime current)
     {
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
-        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles));
+        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        regions.Clear();
+        foreach (var key in terrain.Keys) regions.Include(key);
+        foreach (var key in batches!.Chunks) regions.Include(key);
         terrainBudget = int.MaxValue;
         firstViewBuilt = false;
     }
 
-    private Light? FindSun(Runtime current)
+    private static Light? FindSun(Runtime current)
     {
         if (current.RenderSettings.Sun is { } sun) return sun;
-        if (foundSun is { IsActiveAndEnabled: true, Type: LightType.Directional }) return foundSun;
-        // Scenes without a sun in their settings are rare; look again now and then, not every frame.
-        if (current.Time.FrameCount - sunSearchFrame < 30) return null;
-        sunSearchFrame = current.Time.FrameCount;
-        foundSun = current.Objects.FindComponents<Light>().FirstOrDefault(l => l.Type == LightType.Directional);
-        return foundSun;
+        foreach (var light in current.Renderers.Lights)
+        {
+            if (light.Type == LightType.Directional) return light;
+        }
+        return null;
     }
 
     /// <summary>
@@ -203,7 +236,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         var dirty = batches!.DirtyChunks;
         if (dirty.Count == 0) return;
-        float reach = view.Far + ChunkGrid.ChunkSize * 1.5f;
+        // Past the regions' start chunks are drawn as part of their region, and need no batch of their own.
+        float reach = Math.Min(view.Far, FarRegions.From + FarRegions.Side * ChunkGrid.ChunkSize) + ChunkGrid.ChunkSize * 1.5f;
         buildOrder.Clear();
         foreach (var key in dirty)
         {
@@ -235,20 +269,37 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         // Baked meshes (a tree's crown) may hang over the chunk's edge.
         var bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f);
-        var near = new GpuQuads(device, scratch) { Bounds = bounds };
+        var near = new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds };
         if (!batches!.HasFarVersion(key)) return new StaticChunk(near, null);
         batches.BuildFarChunk(key, scratch);
-        return new StaticChunk(near, new GpuQuads(device, scratch) { Bounds = bounds });
+        return new StaticChunk(near, new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds });
     }
 
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
     {
         visibleChunks.Clear();
-        terrain.Collect(view, frustum, view.Far + ChunkGrid.ChunkSize, terrainBudget, visibleChunks);
+        float reach = view.Far + ChunkGrid.ChunkSize;
+        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, BuildRegion, visibleChunks, drawnRegions);
+        terrain.Collect(view, frustum, reach, budget, visibleChunks, drawnRegions);
         terrainBudget = ChunkBuildsPerFrame;
         foreach (var (key, chunk) in chunks)
         {
-            if (chunk is not null && frustum.Intersects(chunk.Bounds)) visibleChunks.Add(chunk.At(ChunkGrid.Distance(key, view.Position)));
+            if (chunk is null || drawnRegions.Contains(FarRegions.Of(key)) || !frustum.Intersects(chunk.Bounds)) continue;
+            visibleChunks.Add(new ChunkDraw(chunk.At(ChunkGrid.Distance(key, view.Position))));
+        }
+    }
+
+    /// <summary>A region's batch: each chunk's ground at <paramref name="step"/>, skirted round the region's edge, and its cubes and meshes as seen from far.</summary>
+    private void BuildRegion(IEnumerable<ChunkKey> members, int step, LayeredQuads into)
+    {
+        foreach (var key in members)
+        {
+            var region = FarRegions.Of(key);
+            int x = key.X - region.X * FarRegions.Side, z = key.Z - region.Z * FarRegions.Side;
+            var edges = (x == 0 ? ChunkEdges.LowX : 0) | (x == FarRegions.Side - 1 ? ChunkEdges.HighX : 0)
+                | (z == 0 ? ChunkEdges.LowZ : 0) | (z == FarRegions.Side - 1 ? ChunkEdges.HighZ : 0);
+            terrain.Mesher?.Build(key, into, step, edges);
+            batches!.AppendDistantChunk(key, into);
         }
     }
 
@@ -284,65 +335,76 @@ public sealed class WorldPass : IRenderPass, IDisposable
         return false;
     }
 
-    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects)
+    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye)
     {
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        Effect effect = layer == MeshLayer.Cutout ? effects.Cutout : effects.Lit;
+        // Baked batches take the light of each facing; cut-out quads and lit batches take one light.
+        bool perFacing = bake && layer != MeshLayer.Cutout;
+        Func<Facing, Vector3, Vector3>? recordedLight = perFacing ? recordFacingLight : null;
         bool anyChunk = false;
-        foreach (var buffers in visibleChunks)
+        int calls = 0;
+        foreach (var chunk in visibleChunks)
         {
+            var buffers = chunk.Quads;
             if (!buffers.Has(layer)) continue;
-            if (!anyChunk)
-            {
-                SetWorld(layer, Matrix.Identity, XnaColor.White);
-                effect.CurrentTechnique.Passes[0].Apply();
-                device.SamplerStates[0] = atlasSampler;
-                anyChunk = true;
-            }
-            buffers.Draw(device, layer);
-            DrawCalls++;
-            QuadsDrawn += buffers.QuadCount(layer);
+            if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
+            anyChunk = true;
+            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
+            QuadsDrawn += drawn;
+            if (chunk.Kind == ChunkDrawKind.Ground) GroundQuadsDrawn += drawn;
+            else if (chunk.Kind == ChunkDrawKind.Region) RegionQuadsDrawn += drawn;
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, recordedLight);
         }
 
         foreach (var draw in objects)
         {
             var buffers = GpuMesh(draw.Mesh);
             if (!buffers.Has(layer)) continue;
-            SetWorld(layer, draw.World, draw.Tint);
-            effect.CurrentTechnique.Passes[0].Apply();
-            device.SamplerStates[0] = atlasSampler;
-            buffers.Draw(device, layer);
-            DrawCalls++;
-            QuadsDrawn += buffers.QuadCount(layer);
+            Apply(layer, effects.Lit, draw.World, draw.Tint);
+            // The batch's facings are in the mesh's own space, and so must the eye be.
+            var local = Vector3.Transform(eye, Matrix.Invert(draw.World));
+            QuadsDrawn += buffers.Draw(device, layer, local, skirts: false, ref calls);
+            recorder?.Add(layer, buffers, draw.World, draw.Tint, local, skirts: false, bake && layer != MeshLayer.Cutout ? recordLitLight : null);
         }
-        SetWorld(layer, Matrix.Identity, XnaColor.White);
+        DrawCalls += calls;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
-    private Vector3 cutoutBase = Vector3.One;
-
-    private void SetWorld(MeshLayer layer, Matrix world, XnaColor tint)
+    /// <summary>Sets up and applies the effect a layer is drawn with, for one batch or one object.</summary>
+    private void Apply(MeshLayer layer, BasicEffect solid, Matrix world, XnaColor tint)
     {
         var rgb = tint.ToVector3();
+        float alpha = tint.A / 255f;
+        Effect effect;
         if (layer == MeshLayer.Cutout)
         {
             effects.Cutout.World = world;
-            if (tint == XnaColor.White) return;
-            effects.Cutout.DiffuseColor = cutoutBase * rgb;
-            return;
+            effects.Cutout.DiffuseColor = effects.CutoutLight * rgb;
+            effects.Cutout.Alpha = alpha;
+            effect = effects.Cutout;
         }
-        effects.Lit.World = world;
-        effects.Lit.DiffuseColor = rgb;
-        effects.Lit.Alpha = tint.A / 255f;
+        else
+        {
+            solid.World = world;
+            solid.DiffuseColor = rgb;
+            solid.Alpha = alpha;
+            effect = solid;
+        }
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = atlasSampler;
     }
+
+    private bool KeepCopies => recorder is not null;
+
+
 
     private GpuQuads GpuMesh(QuadMesh mesh)
     {
         if (!meshBuffers.TryGetValue(mesh, out var buffers))
         {
-            buffers = new GpuQuads(device, mesh.Quads);
+            buffers = new GpuQuads(device, mesh.Quads, KeepCopies);
             meshBuffers[mesh] = buffers;
         }
         return buffers;
@@ -365,11 +427,27 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    private sealed class NearestFirst : IComparer<GpuQuads>, IComparer<ObjectDraw>
+    /// <summary>The baked effect, lit for each facing as the hour lights it.</summary>
+    private sealed class BakedLights(WorldPass pass) : IFacingLights
+    {
+        public Vector3 LightOf(Facing facing) => pass.effects.FacingLight(facing);
+
+        public void Apply(Vector3 light)
+        {
+            var baked = pass.effects.Baked;
+            baked.World = Matrix.Identity;
+            baked.DiffuseColor = light;
+            baked.Alpha = 1f;
+            baked.CurrentTechnique.Passes[0].Apply();
+            pass.device.SamplerStates[0] = pass.atlasSampler;
+        }
+    }
+
+    private sealed class NearestFirst : IComparer<ChunkDraw>, IComparer<ObjectDraw>
     {
         public Vector3 Eye;
 
-        public int Compare(GpuQuads? a, GpuQuads? b) => Distance(a!.Bounds).CompareTo(Distance(b!.Bounds));
+        public int Compare(ChunkDraw a, ChunkDraw b) => Distance(a.Quads.Bounds).CompareTo(Distance(b.Quads.Bounds));
 
         public int Compare(ObjectDraw a, ObjectDraw b) =>
             Vector3.DistanceSquared(a.World.Translation, Eye).CompareTo(Vector3.DistanceSquared(b.World.Translation, Eye));

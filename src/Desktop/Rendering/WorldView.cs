@@ -10,8 +10,11 @@ namespace Blockwild.Desktop.Rendering;
 /// </summary>
 public sealed record WorldView(Matrix View, Matrix Projection, Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, float Near, float Far)
 {
-    /// <summary>The farthest anything is drawn; the fog is complete there.</summary>
-    public const float MaxDrawDistance = 180f;
+    /// <summary>The farthest the view distance can be set to; the fog is complete there.</summary>
+    public const float MaxDrawDistance = 500f;
+
+    /// <summary>The view distance a player starts with.</summary>
+    public const float DefaultDrawDistance = 180f;
 
     public Matrix ViewProjection => View * Projection;
 

@@ -25,10 +25,16 @@ public sealed class SaveOnLeave
     private readonly Func<GameSettings> settings;
     private SceneObject? dialog;
 
+    // Asked every frame (by the autosave), so what it looks for is found once a scene and kept.
+    private bool found;
+    private SaveLoad? save;
+    private SceneObject? deathScreen;
+
     public SaveOnLeave(Runtime runtime, Func<GameSettings> settings)
     {
         this.runtime = runtime;
         this.settings = settings;
+        runtime.Scenes.SceneLoaded += _ => found = false;
     }
 
     public bool IsAsking => dialog is { IsAlive: true };
@@ -37,7 +43,7 @@ public sealed class SaveOnLeave
     public bool HasGameToSave =>
         runtime.Scenes.ActiveScene?.Name == GameScene.Name
         && SaveComponent() is not null
-        && runtime.Objects.Find("GameScreens/DeathUI") is not { ActiveInHierarchy: true };
+        && deathScreen is not { IsAlive: true, ActiveInHierarchy: true };
 
     /// <summary>Takes <paramref name="leave"/> now, after saving, or once the player has answered; never when they cancel.</summary>
     public void Leave(Action leave)
@@ -97,5 +103,14 @@ public sealed class SaveOnLeave
         if (SaveComponent() is { } save) save.Save();
     }
 
-    private SaveLoad? SaveComponent() => runtime.Objects.FindComponents<SaveLoad>().FirstOrDefault();
+    private SaveLoad? SaveComponent()
+    {
+        if (!found || save is { SceneObject.IsAlive: false })
+        {
+            found = true;
+            save = runtime.Objects.FindComponents<SaveLoad>().FirstOrDefault();
+            deathScreen = runtime.Objects.Find("GameScreens")?.Transform.Find("DeathUI")?.SceneObject;
+        }
+        return save is { SceneObject.IsAlive: true } ? save : null;
+    }
 }

@@ -36,7 +36,7 @@ public static class SettingsTable
     public static readonly NumberSetting FieldOfView = new("fieldOfView", SettingsTexts.FieldOfView, ViewTuning.GameFieldOfView, new(50f, 110f, 5f), v => $"{v:0}°",
         s => s.FieldOfView, (s, v) => s.FieldOfView = v, (v, t) => t.View.FieldOfViewChange = v - ViewTuning.GameFieldOfView);
 
-    public static readonly NumberSetting ViewDistance = new("viewDistance", SettingsTexts.ViewDistance, Rendering.WorldView.MaxDrawDistance,
+    public static readonly NumberSetting ViewDistance = new("viewDistance", SettingsTexts.ViewDistance, Rendering.WorldView.DefaultDrawDistance,
         new(60f, Rendering.WorldView.MaxDrawDistance, 10f), v => $"{v:0} m",
         s => s.ViewDistance, (s, v) => s.ViewDistance = v, (v, t) => t.View.DrawDistance = v);
 

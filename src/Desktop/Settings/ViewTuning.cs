@@ -14,5 +14,5 @@ public sealed class ViewTuning
     public float FieldOfViewChange { get; set; }
 
     /// <summary>The farthest anything is drawn; the fog closes in at it.</summary>
-    public float DrawDistance { get; set; } = Rendering.WorldView.MaxDrawDistance;
+    public float DrawDistance { get; set; } = Rendering.WorldView.DefaultDrawDistance;
 }

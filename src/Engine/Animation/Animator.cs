@@ -99,18 +99,21 @@ public sealed class Animator : Component
             // A state that holds its last pose (a death) is left only by its own transitions.
             var next = (state!.HoldsLastPose ? null : FirstReady(rig.AnyStateTransitions)) ?? FirstReady(rig.TransitionsFrom(state.Name));
             if (next is null) return;
-            foreach (var c in next.Conditions)
+            var taken = next.Conditions;
+            for (int i = 0; i < taken.Count; i++)
             {
-                if (c.Kind == AnimatorConditionKind.Triggered) triggers.Remove(c.Parameter);
+                if (taken[i].Kind == AnimatorConditionKind.Triggered) triggers.Remove(taken[i].Parameter);
             }
             Enter(rig.Find(next.To)!);
         }
     }
 
+    // By index: every creature runs these each frame, and a foreach over the list interface allocates an enumerator.
     private AnimatorTransition? FirstReady(IReadOnlyList<AnimatorTransition> transitions)
     {
-        foreach (var t in transitions)
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             // Re-entering the current state is a restart, which only a fresh trigger asks for;
             // otherwise a held boolean would restart the pose every frame.
             if (t.To == state!.Name && !t.UsesTrigger) continue;
@@ -121,8 +124,10 @@ public sealed class Animator : Component
 
     private bool Holds(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             bool ok = c.Kind switch
             {
                 AnimatorConditionKind.IsTrue => GetBool(c.Parameter),

@@ -7,10 +7,9 @@ namespace Blockwild.Engine;
 /// part while it is enabled and its object is active; its world shape follows the object's transform,
 /// scale included, and the index picks up every move on the next query.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     private bool isTrigger;
-    private Action? onMoved;
 
     /// <summary>A trigger volume: ray casts and solids pass through it, and it reports what enters it.</summary>
     public bool IsTrigger
@@ -114,14 +113,15 @@ public abstract class Collider : Component
     internal void Attach(PhysicsWorld world)
     {
         World = world;
-        onMoved ??= () => World?.MarkDirty(this);
-        Transform.Changed += onMoved;
+        Transform.Listen(this);
         shapeDirty = true;
     }
 
+    void ITransformListener.TransformChanged() => World?.MarkDirty(this);
+
     internal void Detach()
     {
-        if (onMoved is not null) Transform.Changed -= onMoved;
+        if (World is not null) Transform.Unlisten(this);
         World = null;
         Placement = ColliderPlacement.None;
         Queued = false;

@@ -21,6 +21,11 @@ public sealed class Camera : Component
     {
         var tagged = runtime.Objects.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
         if (tagged is { IsActiveAndEnabled: true }) return tagged;
-        return runtime.Objects.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+        var enabled = runtime.Renderers.Cameras;
+        return enabled.Count > 0 ? enabled[0] : null;
     }
+
+    protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Renderers.Remove(this);
 }

@@ -29,4 +29,8 @@ public sealed class Light : Component
 
     /// <summary>Colour times intensity, what the renderer adds to a lit surface.</summary>
     public Color EffectiveColor => new(Color.r * intensity, Color.g * intensity, Color.b * intensity, Color.a);
+
+    protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
+
+    protected internal override void OnDisabled() => Runtime.Renderers.Remove(this);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
@@ -30,6 +31,7 @@ public sealed class Lifecycle
         Frame = 1,
         LateFrame = 2,
         Physics = 4,
+        SceneStart = 8,
     }
 
     /// <summary>Components whose frame step runs this frame.</summary>
@@ -46,7 +48,21 @@ public sealed class Lifecycle
     {
         obj.IsLive = true;
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray()) Activate(c);
+        // A copy, since a component's created step may add or remove components; pooled, since a big world
+        // brings tens of thousands of objects to life at once.
+        var components = obj.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++) Activate(copy[i]);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 
     internal void ActiveChanged(Component c, bool active)
@@ -73,10 +89,13 @@ public sealed class Lifecycle
         }
         if (!c.Enabled || c.EnabledCalled) return;
         c.EnabledCalled = true;
+        if (c is IOnGui drawer) runtime.UI.Gui.Add(drawer);
         Call(c, "enabled", static x => x.OnEnabled());
         if (!c.Started)
         {
-            if (!c.PendingStart)
+            // Nothing to start and nothing to step: such a component (a collider, a mesh renderer) is running at once.
+            if (StepsOf(c.GetType()) == Steps.None) c.Started = true;
+            else if (!c.PendingStart)
             {
                 c.PendingStart = true;
                 pendingStart.Add(c);
@@ -93,6 +112,7 @@ public sealed class Lifecycle
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         listsDirty = true;
+        if (c is IOnGui drawer) runtime.UI.Gui.Remove(drawer);
         Call(c, "disabled", static x => x.OnDisabled());
     }
 
@@ -121,11 +141,7 @@ public sealed class Lifecycle
 
     internal void Destroyed(Component c)
     {
-        if (c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            Call(c, "disabled", static x => x.OnDisabled());
-        }
+        Deactivate(c);
         if (c.Created && !c.Destroyed)
         {
             c.Destroyed = true;
@@ -201,6 +217,7 @@ public sealed class Lifecycle
     private static Steps FindSteps(Type type)
     {
         var steps = Steps.None;
+        if (Overrides(type, nameof(Component.OnSceneStart))) steps |= Steps.SceneStart;
         if (Overrides(type, nameof(Component.OnFrame))) steps |= Steps.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) steps |= Steps.LateFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) steps |= Steps.Physics;

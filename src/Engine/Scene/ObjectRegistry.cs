@@ -1,15 +1,23 @@
 namespace Blockwild.Engine;
 
-/// <summary>Every live scene object of a runtime, with lookups by tag and by name.</summary>
+/// <summary>
+/// Every live scene object of a runtime, with lookups by tag and by name. Destroyed objects are skipped by every
+/// lookup and swept out of the lists only once they make up a good part of them, so destroying one object of a
+/// big world does not walk the whole world, and unloading it is not quadratic.
+/// </summary>
 public sealed class ObjectRegistry
 {
     private const string Untagged = "Untagged";
+
+    // Destroyed objects may make up this fraction of the lists before they are swept out.
+    private const int SweepFraction = 8;
+
     private readonly List<SceneObject> all = new();
     private readonly Dictionary<string, List<SceneObject>> byTag = new();
-    private bool dirty;
+    private int destroyed;
     private int lastInstanceId = 1;
 
-    public int Count => all.Count;
+    public int Count => all.Count - destroyed;
 
     /// <summary>All objects not yet destroyed, in creation order.</summary>
     public IEnumerable<SceneObject> All => all.Where(o => !o.IsDestroyed);
@@ -86,17 +94,14 @@ public sealed class ObjectRegistry
         if (newTag != Untagged) TagList(newTag).Add(obj);
     }
 
-    internal void Removed(SceneObject obj)
-    {
-        if (obj.Tag != Untagged && byTag.TryGetValue(obj.Tag, out var list)) list.Remove(obj);
-        dirty = true;
-    }
+    internal void Removed(SceneObject obj) => destroyed++;
 
     internal void Compact()
     {
-        if (!dirty) return;
-        dirty = false;
-        all.RemoveAll(o => o.IsDestroyed);
+        if (destroyed == 0 || destroyed * SweepFraction < all.Count) return;
+        destroyed = 0;
+        all.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in byTag.Values) list.RemoveAll(static o => o.IsDestroyed);
     }
 
     private List<SceneObject> TagList(string tag)

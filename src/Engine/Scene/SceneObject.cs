@@ -23,7 +23,7 @@ public sealed class SceneObject
     public int InstanceId { get; }
     public Transform Transform { get; }
     public int Layer { get; set; }
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>True once the object has been handed to the runtime's lifecycle (after its builder finished).</summary>
     internal bool IsLive { get; set; }

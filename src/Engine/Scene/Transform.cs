@@ -5,7 +5,12 @@ namespace Blockwild.Engine;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    private static readonly List<Transform> NoChildren = new();
+
+    // Made on the first child: most objects of a big world (its cubes) never have one.
+    private List<Transform> children = NoChildren;
+    private ITransformListener? listener;
+    private List<ITransformListener>? moreListeners;
     private Vec3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vec3 localScale = Vec3.One;
@@ -20,13 +25,34 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Counts every change of this transform or an ancestor; the renderer uses it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Raised whenever <see cref="Version"/> changes, so the physics index can requeue moved colliders without scanning them all.</summary>
-    internal event Action? Changed;
+    /// <summary>
+    /// Hears every change of this transform or an ancestor from now on, so the physics index can requeue a moved
+    /// collider and a renderer rebatch a moved static mesh without scanning them all.
+    /// </summary>
+    internal void Listen(ITransformListener added)
+    {
+        if (listener is null) listener = added;
+        else (moreListeners ??= new()).Add(added);
+    }
+
+    internal void Unlisten(ITransformListener removed)
+    {
+        if (ReferenceEquals(listener, removed))
+        {
+            listener = null;
+            if (moreListeners is { Count: > 0 })
+            {
+                listener = moreListeners[^1];
+                moreListeners.RemoveAt(moreListeners.Count - 1);
+            }
+        }
+        else moreListeners?.Remove(removed);
+    }
 
     public Vec3 LocalPosition
     {
@@ -147,7 +173,11 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            if (ReferenceEquals(parent.children, NoChildren)) parent.children = new List<Transform>();
+            parent.children.Add(this);
+        }
         if (keepWorld)
         {
             Position = position;
@@ -176,7 +206,11 @@ public sealed class Transform
     {
         worldDirty = true;
         Version++;
-        Changed?.Invoke();
+        listener?.TransformChanged();
+        if (moreListeners is not null)
+        {
+            foreach (var other in moreListeners) other.TransformChanged();
+        }
         foreach (var child in children) child.MarkDirty();
     }
 }

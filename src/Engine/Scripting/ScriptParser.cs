@@ -19,6 +19,7 @@ internal static class ScriptParser
         new(StringComparer.OrdinalIgnoreCase)
         {
             ["wait"] = ("wait DURATION (1.5s or 30f)", ReadWait),
+            ["await"] = ("await OBJECT/PATH [within DURATION]", ReadAwait),
             ["press"] = ("press BUTTON", ReadPress),
             ["hold"] = ("hold BUTTON [DURATION]", ReadHold),
             ["release"] = ("release BUTTON", ReadRelease),
@@ -102,6 +103,14 @@ internal static class ScriptParser
     {
         if (line.Count != 1) return line.Usage();
         return line.TryDuration(0, out var duration) ? new WaitCommand(line.Number, duration) : null;
+    }
+
+    private static ScriptCommand? ReadAwait(ScriptLine line)
+    {
+        if (line.Count is not (1 or 3) || (line.Count == 3 && !line.Is(1, "within"))) return line.Usage();
+        if (!line.TryName(0, out string path)) return null;
+        if (line.Count == 1) return new AwaitCommand(line.Number, path, null);
+        return line.TryDuration(2, out var within) ? new AwaitCommand(line.Number, path, within) : null;
     }
 
     private static ScriptCommand? ReadPress(ScriptLine line)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Blockwild.Engine;
 
 /// <summary>
@@ -23,6 +21,4 @@ public abstract class Graphic : Component
     public Canvas? Canvas => UIRect.CanvasOf(SceneObject);
 
     internal Selectable? TintedBy { get; set; }
-
-    internal bool CatchesPointerAt(Vector2 screenPoint) => raycastTarget && IsActiveAndEnabled && ScreenRect.Contains(screenPoint);
 }

@@ -14,6 +14,8 @@ public sealed class ImmediateGui
     private readonly List<GuiCommand> commands = new();
     private readonly GuiSkin defaultSkin = new();
     private readonly List<IOnGui> drawers = new();
+    private IOnGui[] drawing = [];
+    private bool drawersChanged;
     private int nextControl;
     private int activeControl;
     private int activePointer;
@@ -82,10 +84,13 @@ public sealed class ImmediateGui
         commands.Clear();
         nextControl = 0;
         ReadPointer();
-        // Collected first, since a drawer may create or destroy objects.
-        drawers.Clear();
-        drawers.AddRange(runtime.Objects.FindComponents<IOnGui>());
-        foreach (var component in drawers)
+        // A copy, since a drawer may create or destroy objects and so change the list.
+        if (drawersChanged)
+        {
+            drawing = drawers.ToArray();
+            drawersChanged = false;
+        }
+        foreach (var component in drawing)
         {
             if (component is not Component c || !c.IsActiveAndEnabled) continue;
             skin = defaultSkin;
@@ -102,6 +107,18 @@ public sealed class ImmediateGui
         if (pointerUp || !pointerPresent || activeControl > nextControl) activeControl = 0;
         pointerDown = pointerUp = pointerCanceled = false;
         return commands;
+    }
+
+    /// <summary>A drawer that became enabled and active; the lifecycle calls this and <see cref="Remove"/>, so a frame never looks for drawers.</summary>
+    internal void Add(IOnGui drawer)
+    {
+        drawers.Add(drawer);
+        drawersChanged = true;
+    }
+
+    internal void Remove(IOnGui drawer)
+    {
+        if (drawers.Remove(drawer)) drawersChanged = true;
     }
 
     private void Capture(int id)

@@ -61,26 +61,42 @@ public sealed class UISystem
     }
 
     /// <summary>The front-most object whose graphic catches a pointer at <paramref name="screenPoint"/>, or null.</summary>
-    public SceneObject? Raycast(Vector2 screenPoint)
-    {
-        var ordered = Canvases;
-        for (int i = ordered.Count - 1; i >= 0; i--)
-        {
-            var hit = RaycastTree(ordered[i].SceneObject, screenPoint);
-            if (hit is not null) return hit;
-        }
-        return null;
-    }
+    public SceneObject? Raycast(Vector2 screenPoint) => Raycast(screenPoint, shown: null);
 
     /// <summary>True when a tap on the centre of <paramref name="obj"/> would reach it, that is nothing covers it there.</summary>
-    public bool IsReachable(SceneObject obj)
+    public bool IsReachable(SceneObject obj) => obj.IsAlive && obj.ActiveInHierarchy && Reaches(obj, shown: null);
+
+    /// <summary>
+    /// True when a tap on the centre of <paramref name="obj"/> would reach it once the screen that holds it is
+    /// shown: <paramref name="obj"/> and the objects above it count as active, everything else is taken as it
+    /// is. So a lock marker over a button of a closed panel, or another screen in front, still keeps it from a tap.
+    /// </summary>
+    public bool IsReachableOnceShown(SceneObject obj)
     {
-        if (!obj.IsAlive || !obj.ActiveInHierarchy) return false;
-        for (var t = Raycast(UIRect.ScreenRectOf(obj).center)?.Transform; t is not null; t = t.Parent)
+        if (!obj.IsAlive) return false;
+        var shown = new HashSet<SceneObject>();
+        for (var t = obj.Transform; t is not null; t = t.Parent) shown.Add(t.SceneObject);
+        return Reaches(obj, shown);
+    }
+
+    private bool Reaches(SceneObject obj, HashSet<SceneObject>? shown)
+    {
+        for (var t = Raycast(UIRect.ScreenRectOf(obj).center, shown)?.Transform; t is not null; t = t.Parent)
         {
             if (t.SceneObject == obj) return true;
         }
         return false;
+    }
+
+    private SceneObject? Raycast(Vector2 screenPoint, HashSet<SceneObject>? shown)
+    {
+        var ordered = Canvases;
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(ordered[i].SceneObject, screenPoint, shown);
+            if (hit is not null) return hit;
+        }
+        return null;
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -95,20 +111,21 @@ public sealed class UISystem
 
     internal void CanvasOrderChanged() => orderDirty = true;
 
-    private static SceneObject? RaycastTree(SceneObject obj, Vector2 point)
+    // Reached only through active (or shown) parents, so a graphic here is as visible as its own object and switch.
+    private static SceneObject? RaycastTree(SceneObject obj, Vector2 point, HashSet<SceneObject>? shown)
     {
-        if (!obj.ActiveSelf) return null;
+        if (!obj.ActiveSelf && shown?.Contains(obj) != true) return null;
         var children = obj.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].SceneObject;
             if (child.GetComponent<Canvas>() is { Enabled: true }) continue;
-            var hit = RaycastTree(child, point);
+            var hit = RaycastTree(child, point, shown);
             if (hit is not null) return hit;
         }
         foreach (var c in obj.Components)
         {
-            if (c is Graphic g && g.CatchesPointerAt(point)) return obj;
+            if (c is Graphic { raycastTarget: true, Enabled: true } g && !obj.IsDestroyed && g.ScreenRect.Contains(point)) return obj;
         }
         return null;
     }

@@ -15,7 +15,6 @@ public sealed partial class Autoplayer
     private const string StartButton = "MenuCanvas/StartButton";
     private const string ContinueButton = "MenuCanvas/ContinueButton";
     private const string TutorialOk = "TutorialCanvas/TutorialPanel/OkButton";
-    private const string MissionOk = "GameScreens/MissionCompletePanel/OkButton";
     private const string InventoryButton = "GameScreens/MenuButtons/InventoryButton";
     private const string Inventory = "GameScreens/InventoryUI";
     private const string InventoryClose = "GameScreens/InventoryUI/Panel/CloseButton";
@@ -31,6 +30,7 @@ public sealed partial class Autoplayer
     private const string QuitButton = "GameScreens/PauseUI/Panel/QuitButton";
     private const string PlaceButton = "HUD/Buttons/PlaceButton";
     private const string DeathScreen = "GameScreens/DeathUI";
+    private const string StarterPackClose = "GameScreens/StartPackPanel/Panel/CloseButton";
 
     /// <summary>The strike reaches 3 units; aiming a little short of that leaves room for the head's bob.</summary>
     private const float StrikeReach = LandscapeSystem.StrikeReach - 0.2f;
@@ -76,9 +76,8 @@ public sealed partial class Autoplayer
             foreach (var f in Work(m)) yield return f;
             yield return null;
         }
-        // The completion panel stays a moment for the eye (and the window's screenshot), then is closed as a player would.
+        // The completion stays a moment for the eye (and the window's screenshot); its badge goes by itself.
         foreach (var f in Wait(1f)) yield return f;
-        foreach (var f in TapIfShown(MissionOk)) yield return f;
     }
 
     /// <summary>Plays mission <paramref name="m"/> until it is no longer the current one.</summary>

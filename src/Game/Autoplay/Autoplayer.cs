@@ -39,6 +39,7 @@ public sealed partial class Autoplayer
     private Runtime? runtime;
     private Goal? goal;
     private IEnumerator<object?>? running;
+    private IEnumerator<object?>? aside;
     private float goalSeconds;
     private float dt;
     private string doing = "";
@@ -138,6 +139,17 @@ public sealed partial class Autoplayer
             {
                 Fail($"the player died during goal \"{goal.Name}\" (last: {Describe(doing)})");
                 return;
+            }
+            // An offer the game makes in its own time is declined before the goal goes on.
+            if (aside is null && !finger.IsDown && finger.Find(StarterPackClose) is not null)
+            {
+                Say("declining the starter pack");
+                aside = Tap(StarterPackClose).GetEnumerator();
+            }
+            if (aside is not null)
+            {
+                if (aside.MoveNext()) return;
+                aside = null;
             }
             if (running!.MoveNext()) return;
             Say($"goal \"{goal.Name}\" reached after {Num(goalSeconds)} s");

@@ -12,6 +12,9 @@ public static class ContentLayout
     /// </summary>
     public static IReadOnlyList<string> ResourceMeshes => Meshes.ResourceMeshes.Names;
 
+    /// <summary>How far each resource mesh's foot reaches below its base, into the ground.</summary>
+    public const float ResourceFootDepth = Meshes.ResourceMeshes.FootDepth;
+
     /// <summary>The door's bottom centre when it closes the hut's doorway, in the hut's space (the hut stands on Y = 0, door towards +Z).</summary>
     public static Vector3 HutDoorway => PropMeshes.HutDoorway;
 

@@ -9,10 +9,13 @@ namespace Blockwild.Game.Creatures;
 /// </summary>
 public sealed class NavObstacle : Component
 {
-    private readonly List<NavBox> carved = new();
+    // The first box is kept in place and a list made only for a second: a big world has tens of thousands of cubes, each with one box.
+    private NavBox first;
+    private List<NavBox>? more;
+    private int carved;
 
     /// <summary>True while this object's boxes are cut out of the grid.</summary>
-    public bool IsCarved => carved.Count > 0;
+    public bool IsCarved => carved > 0;
 
     protected override void OnEnabled()
     {
@@ -24,7 +27,7 @@ public sealed class NavObstacle : Component
     /// <summary>Cuts the boxes into a grid that was just baked, which holds none of this object's earlier cuts.</summary>
     internal void CarveIntoFreshGrid()
     {
-        carved.Clear();
+        Forget();
         if (IsActiveAndEnabled) Carve();
     }
 
@@ -32,23 +35,37 @@ public sealed class NavObstacle : Component
     {
         var navigation = Runtime.Navigation;
         if (IsCarved || !navigation.IsBaked) return;
-        foreach (var collider in SceneObject.Components.OfType<Collider>())
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (collider.IsTrigger || !collider.Enabled || collider is HeightfieldCollider) continue;
+            if (components[i] is not Collider collider || collider.IsTrigger || !collider.Enabled || collider is HeightfieldCollider) continue;
             var bounds = collider.Bounds;
             if (!bounds.IsFinite) continue;
             var box = new NavBox(bounds.Min, bounds.Max);
             navigation.CarveObstacle(box);
-            carved.Add(box);
+            if (carved == 0) first = box;
+            else (more ??= new List<NavBox>()).Add(box);
+            carved++;
         }
     }
 
     private void Uncarve()
     {
+        if (carved == 0) return;
         if (Runtime.Navigation.IsBaked)
         {
-            foreach (var box in carved) Runtime.Navigation.ClearObstacle(box);
+            Runtime.Navigation.ClearObstacle(first);
+            if (more is not null)
+            {
+                foreach (var box in more) Runtime.Navigation.ClearObstacle(box);
+            }
         }
-        carved.Clear();
+        Forget();
+    }
+
+    private void Forget()
+    {
+        carved = 0;
+        more?.Clear();
     }
 }

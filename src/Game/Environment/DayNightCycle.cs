@@ -103,10 +103,12 @@ public sealed class DayNightCycle : Component
         }
         if (!hit.SceneObject.CompareTag("Bed")) return;
 
-        bool night = time >= EveningStart || time <= MorningStart;
-        sleepButton?.SetActive(night);
-        noSleepPanel?.SetActive(!night);
+        sleepButton?.SetActive(IsNight);
+        noSleepPanel?.SetActive(!IsNight);
     }
+
+    /// <summary>From eight in the evening to the morning switch: the hours a bed can be slept in.</summary>
+    public bool IsNight => time >= EveningStart || time <= MorningStart;
 
     /// <summary>The sleep button: health at once, noon and the morning track once the sleeping text has run.</summary>
     public void Sleep()

@@ -68,9 +68,18 @@ public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHa
 
     public void OnPointerExit(PointerEventData eventData) => isChoice = false;
 
+    /// <summary>The item whose button chooses placing slot <paramref name="slot"/> (0 to 6): a cube, or the bed for slot 5.</summary>
+    public static string? ChoosingSlot(int slot) => Array.Find(Table, row => row.Use == Use.Block && row.Index == slot).Name;
+
     protected override void OnFrame()
     {
         if (!Runtime.Input.PrimaryPointerDownThisFrame || !isChoice) return;
+        Choose();
+    }
+
+    /// <summary>What touching this button does: the action of the item its own image names. The desktop's item keys press it through here too.</summary>
+    public void Choose()
+    {
         blocks ??= Runtime.Objects.FindWithTag("LandscapeSystem")?.GetComponent<LandscapeSystem>();
         string? name = GetComponent<Image>()?.sprite?.Name;
         if (string.IsNullOrEmpty(name) || !Lookup.Value.TryGetValue(name, out int number)) return;

@@ -8,7 +8,7 @@ using Rewards = Blockwild.Game.Ads.Ads;
 namespace Blockwild.Game.Localisation;
 
 /// <summary>
-/// The messages the game writes with fixed texts (the reward questions, the saving and sleeping progress), as
+/// The messages the game writes with fixed texts (the reward questions, the crafting, saving and sleeping progress), as
 /// the player reads them in each language. A progress text keeps the percentage the game appended.
 /// </summary>
 public static class MessageTexts
@@ -33,12 +33,14 @@ public static class MessageTexts
             "Guardare un breve video per creare subito questo oggetto?", "短い動画を見てこのアイテムをすぐに作りますか？"),
         [SaveLoad.FinalText] = new("Game saved!", "Игра сохранена!", "Jogo salvo!", "Spiel gespeichert!", "Partita salvata!", "セーブしました！"),
         [DayNightCycle.SleepFinalText] = new("Good morning!", "Доброе утро!", "Bom dia!", "Guten Morgen!", "Buongiorno!", "おはよう！"),
+        [ReceptManager.FinalText] = new("Crafted!", "Готово!", "Fabricado!", "Hergestellt!", "Creato!", "完成！"),
     };
 
     private static readonly (string Prefix, Phrase Shown)[] Progress =
     [
         (SaveLoad.StepText, new("Saving… ", "Сохранение… ", "Salvando… ", "Speichern… ", "Salvataggio… ", "セーブ中… ")),
         (DayNightCycle.SleepStepText, new("Sleeping… ", "Сон… ", "Dormindo… ", "Schlafen… ", "Dormendo… ", "睡眠中… ")),
+        (ReceptManager.StepText, new("Crafting… ", "Изготовление… ", "Fabricando… ", "Herstellen… ", "Creazione… ", "製作中… ")),
     ];
 
     /// <summary><paramref name="text"/> as the player reads it in <paramref name="language"/>; a text of no known message stays as it is.</summary>

@@ -60,9 +60,12 @@ public sealed class SaveLoad : Component
     {
         isLock = new int[LockCount];
         var store = Runtime.Store;
-        if (!store.HasKey("saveCur") || !isLoad) return;
+        if (!RestoresIn(store)) return;
         Restore(store);
     }
+
+    /// <summary>True when a game scene starting now continues the saved game in <paramref name="store"/>, false for a new game.</summary>
+    public static bool RestoresIn(IPreferenceStore store) => isLoad && store.HasKey("saveCur");
 
     /// <summary>
     /// Writes the saved game and lets the world run again; the saving text shows meanwhile, and ends on its success

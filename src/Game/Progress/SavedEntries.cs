@@ -43,7 +43,15 @@ internal static class SavedEntries
     }
 
     /// <summary>True when every one of <paramref name="keys"/> holds a float; one of another type is as good as absent.</summary>
-    public static bool HasFloats(IPreferenceStore store, params string[] keys) => keys.All(store.HasFloat);
+    public static bool HasFloats(IPreferenceStore store, params string[] keys)
+    {
+        // A loop rather than a query: a restore asks this for every one of tens of thousands of cubes.
+        foreach (string key in keys)
+        {
+            if (!store.HasFloat(key)) return false;
+        }
+        return true;
+    }
 
     /// <summary>Reads a position; false when one of its three values is not a finite number.</summary>
     public static bool TryPosition(IPreferenceStore store, string keyX, string keyY, string keyZ, out Vec3 position)
@@ -71,7 +79,15 @@ internal static class SavedEntries
         /// <summary>Checks one entry: <paramref name="floatKeys"/> must hold floats and <paramref name="intKeys"/> integers.</summary>
         public void Check(IPreferenceStore store, string[] floatKeys, params string[] intKeys)
         {
-            string? missing = floatKeys.FirstOrDefault(k => !store.HasFloat(k)) ?? intKeys.FirstOrDefault(k => !store.HasInt(k));
+            string? missing = null;
+            foreach (string key in floatKeys)
+            {
+                if (missing is null && !store.HasFloat(key)) missing = key;
+            }
+            foreach (string key in intKeys)
+            {
+                if (missing is null && !store.HasInt(key)) missing = key;
+            }
             if (missing is null) return;
             first ??= missing;
             entries++;

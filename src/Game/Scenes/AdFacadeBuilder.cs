@@ -8,14 +8,16 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The ad facade's object: the facade itself and its own canvas, in front of every screen, with the reward
-/// dialog, the loop dialog and the mission-complete panel. The object survives scene loads, so whichever
-/// scene builds it first keeps it for the whole game; a later copy removes itself.
+/// dialog and the loop dialog, and a second canvas under the game's screens with the mission-complete badge.
+/// The object survives scene loads, so whichever scene builds it first keeps it for the whole game; a later
+/// copy removes itself.
 /// </summary>
 public static class AdFacadeBuilder
 {
     /// <summary>The facade's object name, which is where the host addresses its messages.</summary>
     public const string ObjectName = "AdEmpty";
     public const int SortOrder = 100;
+    public const string MissionCanvasName = "MissionCanvas";
     private static readonly Vector2 DialogSize = new(600f, 300f);
     private static readonly Vector2 ChoiceSize = new(200f, 60f);
     private static readonly Vector2 QuestionAt = new(0f, 50f);
@@ -44,7 +46,12 @@ public static class AdFacadeBuilder
         var loop = Dialog(rt, "LoopDialog", panel.Transform);
         Label(Centred(rt, "Question", loop.Transform, QuestionAt, QuestionSize), DialogTexts.WatchVideo, QuestionFontSize, TextAlignment.MiddleCenter, bold: true);
 
-        facade.missionCom = MissionComplete(rt, panel.Transform, facade);
+        // The mission-complete badge lies under the game's screens, not in front of everything with the dialogs.
+        var missionCanvas = rt.CreateObject(MissionCanvasName, root.Transform).AddComponent<Canvas>();
+        missionCanvas.referenceResolution = ScreensBuilder.ReferenceResolution;
+        missionCanvas.matchWidthOrHeight = 0.5f;
+        missionCanvas.sortOrder = ScreensBuilder.SortOrder - 1;
+        facade.missionCom = MissionBadge.Build(rt, missionCanvas.Transform, facade.closeCom);
         return facade;
     }
 
@@ -71,16 +78,5 @@ public static class AdFacadeBuilder
     {
         var button = TextButton(rt, name, dialog, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -80f), ChoiceSize, null);
         button.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = ChoiceFontSize;
-    }
-
-    private static SceneObject MissionComplete(Runtime rt, Transform parent, AdEmpty facade)
-    {
-        var top = new Vector2(0.5f, 1f);
-        var panel = Box(rt, "MissionComplete", parent, top, top, new Vector2(0f, -140f), new Vector2(420f, 150f));
-        Picture(panel, "ui_panel", Color.White, catchesPointers: true);
-        Label(Box(rt, "Title", panel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f)), GameTexts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
-        TextButton(rt, "CloseButton", panel.Transform, GameTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), facade.closeCom);
-        panel.SetActive(false);
-        return panel;
     }
 }

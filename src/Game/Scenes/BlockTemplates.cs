@@ -5,8 +5,8 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The cubes the player places, one template per placing slot: wood, stone, iron, coal, sulfur, the bed and
-/// diamond. Each cube is a static unit box tagged "Block" with its health and a hidden health bar above it;
-/// the bed is tagged "Bed" and cannot be struck.
+/// diamond. Each cube is a static unit box tagged "Block" with its health and a hidden health bar above it,
+/// built when the cube is first struck; the bed is tagged "Bed" and cannot be struck.
 /// </summary>
 public static class BlockTemplates
 {
@@ -41,24 +41,30 @@ public static class BlockTemplates
     }
 
     /// <summary>A breakable cube of <paramref name="type"/> whose <c>blockID</c> is <paramref name="slot"/>.</summary>
-    public static ObjectTemplate Cube(BlockType type, int slot) => new("Block_" + type, runtime =>
+    public static ObjectTemplate Cube(BlockType type, int slot)
     {
-        var cube = runtime.CreateObject("Block_" + type);
+        string name = "Block_" + type, mesh = Looks.CubeMesh(type);
+        return new(name, runtime => BuildCube(runtime, name, mesh, type, slot));
+    }
+
+    private static SceneObject BuildCube(Runtime runtime, string name, string mesh, BlockType type, int slot)
+    {
+        var cube = runtime.CreateObject(name);
         cube.Tag = "Block";
         var box = cube.AddComponent<BoxCollider>();
         box.Size = Vec3.One;
         var renderer = cube.AddComponent<MeshRenderer>();
-        renderer.MeshId = Looks.CubeMesh(type);
+        renderer.MeshId = mesh;
         renderer.MaterialId = Looks.BlockMaterial;
         renderer.IsStatic = true;
         renderer.LocalBounds = new RenderBounds(Vec3.Zero, Vec3.One);
         var manager = cube.AddComponent<BlockManager>();
         manager.blockType = type;
         manager.blockID = slot;
-        manager.healthUI = HealthBar(runtime, cube, new Vec3(0f, HealthBarHeight, 0f));
+        manager.healthBarBuilder = CubeHealthBar;
         MaterialSounds.Apply(manager, type);
         return cube;
-    });
+    }
 
     public static ObjectTemplate Bed() => new("Bed", runtime =>
     {
@@ -74,6 +80,8 @@ public static class BlockTemplates
         renderer.LocalBounds = new RenderBounds(BedCenter, BedSize);
         return bed;
     });
+
+    private static Slider CubeHealthBar(SceneObject cube) => HealthBar(cube.Runtime, cube, new Vec3(0f, HealthBarHeight, 0f));
 
     /// <summary>The hidden health bar of a breakable object, at <paramref name="localPosition"/> above it.</summary>
     internal static Slider HealthBar(Runtime runtime, SceneObject breakable, Vec3 localPosition)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Player;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using static Blockwild.Game.UI.Widgets;
 
@@ -46,15 +47,15 @@ public static class ChestBuilder
 
     public sealed record ChestPanel(SceneObject Panel, IReadOnlyList<Image> Icons, IReadOnlyList<Text> Amounts, Button TakeButton, Button CloseButton);
 
-    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel);
+    public sealed record InteractionHud(Button TakeWaterButton, Button OpenChestButton, Slider FillSlider, Text WaterCount, SceneObject FindKeyPanel, SceneObject FindKeyHint);
 
     /// <summary>What <see cref="Build"/> made, for tests and the desktop's key bindings.</summary>
     public sealed record Interaction(BoxSystem Boxes, ChestPanel Panel, InteractionHud Hud, IReadOnlyList<BoxScript> HutChests);
 
     /// <summary>
     /// Everything the player uses by looking at it: the chest system with its panel on the screens' canvas, the hut
-    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. Call it after the screens
-    /// are connected to the player: the HUD's water count replaces the inventory's as the label a take or a drink rewrites.
+    /// chests, the look-check controls on the HUD, and the player's strike and hurt sounds. The HUD's water count shows
+    /// the inventory's, which is the label a take or a drink rewrites.
     /// </summary>
     public static Interaction Build(Runtime rt, LandscapeSystem landscape, PlayerRig rig, PlayerScript player,
         HudBuilder.Hud hud, ScreensBuilder.Screens screens, SceneObject hut)
@@ -62,6 +63,7 @@ public static class ChestBuilder
         var boxes = BuildBoxSystem(rt, landscape, hud.NumText);
         var panel = BuildChestPanel(rt, screens.Canvas.Transform, boxes);
         var controls = BuildInteractionHud(rt, hud.Canvas.Transform, hud.ButtonGroup.Transform, player, boxes, SoundClips.Get(WaterSound));
+        controls.WaterCount.SceneObject.AddComponent<TextMirror>().source = screens.CountLabels[LandscapeSystem.WaterSlot];
         var hutChests = BuildHutChests(rt, hut);
 
         player.attackSound = SoundClips.Pitched(SwingSound);
@@ -150,7 +152,7 @@ public static class ChestBuilder
 
     /// <summary>
     /// The HUD controls the player's look checks show and hide, all hidden at first, wired to <paramref name="player"/>
-    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c>, <c>numWater</c> and <c>findKeyPanel</c>) and to
+    /// (its <c>takeButton</c>, <c>takeBox</c>, <c>sliderThirst</c> and <c>findKeyPanel</c>) and to
     /// <paramref name="boxes"/>. The two buttons go in <paramref name="buttons"/>, the group covering screens hide.
     /// <paramref name="waterFill"/> plays for as long as the fill bar shows.
     /// </summary>
@@ -190,20 +192,20 @@ public static class ChestBuilder
         Picture(Box(runtime, "Icon", waterBox.Transform, left, left, Vector2.Zero, new Vector2(32f, 32f)), "water", Color.White, catchesPointers: false)
             .preserveAspect = true;
         var countBox = Box(runtime, "Count", waterBox.Transform, left, left, new Vector2(44f, 0f), new Vector2(76f, 32f));
-        // A new world starts with two waters; every take and drink rewrites the count.
-        var count = Label(countBox, "2", LabelSize, TextAlignment.MiddleLeft, bold: true);
+        var count = Label(countBox, "", LabelSize, TextAlignment.MiddleLeft, bold: true);
 
-        var hint = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        // The panel the look check shows and hides; the hint inside it is the hut's to show or not.
+        var panel = Box(runtime, "FindKeyPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 56f));
+        var hint = Fill(runtime, "Hint", panel.Transform);
         Picture(hint, Looks.SlotSprite, HintBack, catchesPointers: false);
         Label(Fill(runtime, "Text", hint.Transform, 8f), InteractionTexts.FindKey, LabelSize, TextAlignment.MiddleCenter, bold: true);
-        hint.SetActive(false);
+        panel.SetActive(false);
 
         player.takeButton = takeWater.SceneObject;
         player.takeBox = openChest.SceneObject;
         player.sliderThirst = slider;
-        player.numWater = count;
-        player.findKeyPanel = hint;
-        return new InteractionHud(takeWater, openChest, slider, count, hint);
+        player.findKeyPanel = panel;
+        return new InteractionHud(takeWater, openChest, slider, count, panel, hint);
     }
 
     private static void Renderer(SceneObject obj, string mesh)

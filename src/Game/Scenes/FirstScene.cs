@@ -23,8 +23,7 @@ public static class FirstScene
     /// <param name="buildAdFacade">Creates the ad facade, which this scene carries; without one no scene change happens.</param>
     public static void Build(Runtime rt, Action<Runtime>? buildAdFacade)
     {
-        buildAdFacade?.Invoke(rt);
-        rt.CreateObject("Localization").AddComponent<Localization>();
+        RunObjects.Build(rt, buildAdFacade);
         BuildSound(rt);
 
         var root = Canvas(rt, "TitleCanvas");

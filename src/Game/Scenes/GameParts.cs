@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Items;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.World;
@@ -50,7 +51,6 @@ public sealed class GameParts(Runtime runtime)
         built.placeSound = SoundClips.Get("place");
         obj.AddComponent<PickupChime>().pickupSound = SoundClips.Get("pickup");
         built.fireRate = GameScene.FireRate;
-        obj.AddComponent<ItemKeys>().landscape = built;
         return built;
     }
 
@@ -68,6 +68,10 @@ public sealed class GameParts(Runtime runtime)
         built.BindControls(hudParts.ButtonGroup, hudParts.StickGroup, hudParts.Stick);
         built.ConnectPlayer(playerScript);
         built.ConnectWorld(world);
+        // The item keys press the inventory's item buttons, so they come with the screens.
+        var keys = world.SceneObject.AddComponent<ItemKeys>();
+        keys.landscape = world;
+        keys.items = built.Items;
         built.DeathUI.AddComponent<Menus.LoseAwake>();
         return built;
     }

@@ -1,8 +1,11 @@
 using Blockwild.Engine;
+using Blockwild.Game.Environment;
+using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Scenes;
@@ -24,23 +27,29 @@ public static class GameScene
         LandscapeBuilder.BuildLakes(rt);
         LandscapeBuilder.BuildSun(rt);
         var hut = LandscapeBuilder.BuildHut(rt);
+        LandscapeBuilder.KeepClear(rt, "ClearingKeptClear", GameWorld.Clearing, TerrainShape.ClearingRadius);
+        LandscapeBuilder.KeepClear(rt, "SpawnKeptClear", GameWorld.SpawnPoint, GameWorld.SpawnClearRadius);
 
         var parts = new GameParts(rt);
         var landscape = parts.Landscape;
         var rig = parts.Rig;
         var player = parts.Player;
-        HutPropsBuilder.Build(rt, hut, rig.Camera);
+        var hutProps = HutPropsBuilder.Build(rt, hut, rig.Camera);
 
         var hud = parts.Hud;
         var screens = parts.Screens;
         ResourceTemplates.BuildGenerator(rt);
-        ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var interaction = ChestBuilder.Build(rt, landscape, rig, player, hud, screens, hut);
+        var hutHint = interaction.Hud.FindKeyPanel.AddComponent<HutHint>();
+        hutHint.key = hutProps.Key.SceneObject;
+        hutHint.hint = interaction.Hud.FindKeyHint;
 
         // The mission chain after the chests, as the game has always made it: the order of creation is part of a seeded game.
         _ = parts.Missions;
-        DayNightBuilder.Build(rt, rig.CameraObject, landscape);
+        var dayNight = DayNightBuilder.Build(rt, rig.CameraObject, landscape);
         SaveBuilder.Build(rt, landscape, screens);
-        var shop = ShopBuilder.Build(rt, screens);
+        var shop = ShopBuilder.Build(rt, screens, dayNight);
+        screens.Manager.SceneObject.AddComponent<StarterPackOffer>().screens = screens.Manager;
         RewardButtonsBuilder.Build(rt, screens, player).Rewards._unlock = shop.Unlock;
 
         BuildSampleCubes(rt, landscape);

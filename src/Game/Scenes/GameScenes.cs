@@ -12,7 +12,15 @@ public static class GameScenes
     public static void Register(SceneManager scenes, Action<Runtime>? buildAdFacade)
     {
         scenes.Register(FirstScene.BuildIndex, FirstScene.Name, rt => FirstScene.Build(rt, buildAdFacade));
-        scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+        scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, rt =>
+        {
+            RunObjects.Ensure(rt, buildAdFacade);
+            MainMenuScene.Build(rt);
+        });
+        scenes.Register(GameScene.BuildIndex, GameScene.Name, rt =>
+        {
+            RunObjects.Ensure(rt, buildAdFacade);
+            GameScene.Build(rt);
+        });
     }
 }

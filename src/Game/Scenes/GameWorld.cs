@@ -22,6 +22,9 @@ public static class GameWorld
 
     public static float GroundHeight(float x, float z) => Shape.Height(x, z);
 
+    /// <summary>Room around the spawn point that nothing is scattered into, so the first look around is free.</summary>
+    public const float SpawnClearRadius = 8f;
+
     /// <summary>Where the player stands at the start: in front of the hut's door, looking away from it.</summary>
     public static Vec3 SpawnPoint
     {

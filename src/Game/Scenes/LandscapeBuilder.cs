@@ -111,4 +111,14 @@ public static class LandscapeBuilder
             wall.AddComponent<BoxCollider>().Size = size;
         }
     }
+
+    /// <summary>Marks a round stretch of ground that the scatter of resources, chests and creatures leaves empty.</summary>
+    public static KeptClear KeepClear(Runtime rt, string name, Vec3 centre, float radius)
+    {
+        var obj = rt.CreateObject(name);
+        obj.Transform.Position = centre;
+        var clear = obj.AddComponent<KeptClear>();
+        clear.radius = radius;
+        return clear;
+    }
 }

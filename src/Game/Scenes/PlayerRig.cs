@@ -21,7 +21,8 @@ public sealed class PlayerRig
 
     public const float FieldOfView = 70f;
     public const float NearPlane = 0.05f;
-    public const float FarPlane = 220f;
+    /// <summary>As far as the farthest view distance a player can choose; a nearer choice draws less.</summary>
+    public const float FarPlane = 500f;
 
     private PlayerRig(SceneObject player, SceneObject cameraObject, SceneObject hands, SceneObject[] heldModels)
     {

@@ -6,7 +6,7 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The five breakable resources scattered over the land: a tree (wood), a rock (stone) and clumps of iron, coal and
-/// sulfur ore, each tagged "Block" with its health and a hidden health bar. They are spawned turned by Euler (−90, 0, 0);
+/// sulfur ore, each tagged "Block" with its health and a hidden health bar, built when it is first struck. They are spawned turned by Euler (−90, 0, 0);
 /// their meshes already undo that turn, so the mesh sits on the object itself, and the colliders and the bar are
 /// placed here in upright terms and turned back into the object's own space.
 /// </summary>
@@ -33,9 +33,11 @@ public static class ResourceTemplates
         public float Top => Parts.Max(p => p.Center.y + p.Size.y / 2f);
     }
 
+    /// <summary>The kinds in the order the generator draws them.</summary>
+    private static readonly BlockType[] Kinds = [BlockType.WOOD, BlockType.STONE, BlockType.IRON, BlockType.COAL, BlockType.SULFUR];
+
     /// <summary>The templates in the order the generator draws them: wood, stone, iron, coal, sulfur.</summary>
-    public static ObjectTemplate?[] Build() =>
-        [Resource(BlockType.WOOD), Resource(BlockType.STONE), Resource(BlockType.IRON), Resource(BlockType.COAL), Resource(BlockType.SULFUR)];
+    public static ObjectTemplate?[] Build() => [.. Kinds.Select(Resource)];
 
     /// <summary>The generator object with <see cref="Count"/> and the five templates.</summary>
     public static ResourceGenerator BuildGenerator(Runtime runtime, int count = Count)
@@ -43,13 +45,22 @@ public static class ResourceTemplates
         var generator = runtime.CreateObject("ResourceGenerator").AddComponent<ResourceGenerator>();
         generator.count = count;
         generator.blocks = Build();
+        generator.footprints = [.. Kinds.Select(Footprint)];
         return generator;
+    }
+
+    /// <summary>Half the width and depth of the base a resource of <paramref name="type"/> stands on: the trunk of a tree, the bed of a clump.</summary>
+    public static Vec3 Footprint(BlockType type)
+    {
+        var bottom = ShapeOf(type).Parts[0].Size;
+        return new Vec3(bottom.x / 2f, 0f, bottom.z / 2f);
     }
 
     public static ObjectTemplate Resource(BlockType type)
     {
         var shape = ShapeOf(type);
         string name = "Resource_" + type;
+        Func<SceneObject, Slider> healthBar = resource => HealthBar(resource.Runtime, resource, shape.Top + HealthBarGap);
         return new ObjectTemplate(name, runtime =>
         {
             var root = runtime.CreateObject(name);
@@ -68,7 +79,7 @@ public static class ResourceTemplates
             var manager = root.AddComponent<BlockManager>();
             manager.blockType = type;
             manager.blockID = (int)type;
-            manager.healthUI = HealthBar(runtime, root, shape.Top + HealthBarGap);
+            manager.healthBarBuilder = healthBar;
             MaterialSounds.Apply(manager, type, tree: type == BlockType.WOOD);
             return root;
         });
@@ -93,9 +104,10 @@ public static class ResourceTemplates
         return new Vec3(MathF.Abs(turned.x), MathF.Abs(turned.y), MathF.Abs(turned.z));
     }
 
+    /// <summary>What the mesh covers: the parts, and the foot its mesh has below the base.</summary>
     private static RenderBounds Bounds(Part[] parts)
     {
-        var min = parts.Select(p => p.Center - p.Size * 0.5f).Aggregate(Vec3.Min);
+        var min = parts.Select(p => p.Center - p.Size * 0.5f).Aggregate(Vec3.Min) - new Vec3(0f, Content.ContentLayout.ResourceFootDepth, 0f);
         var max = parts.Select(p => p.Center + p.Size * 0.5f).Aggregate(Vec3.Max);
         return new RenderBounds(ToModel((min + max) * 0.5f), ToModelSize(max - min));
     }

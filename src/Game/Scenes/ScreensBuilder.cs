@@ -12,9 +12,9 @@ namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The screens over the running game, on a canvas in front of the HUD: the health and thirst bars and the
-/// mission label at the top, the inventory, crafting and pause buttons at the top right, then the inventory,
-/// crafting, shop and pack panels, the pause and death screens, the mission-complete panel and the red
-/// damage overlay. Every covering screen dims the whole screen and catches its touches, so nothing behind it
+/// mission label at the top with the mission-complete badge beside it, the inventory, crafting and pause
+/// buttons at the top right, then the inventory, crafting, shop and pack panels, the pause and death screens
+/// and the red damage overlay. Every covering screen dims the whole screen and catches its touches, so nothing behind it
 /// can be pressed. Laid out for 1280 × 720 and scaled with the screen.
 /// </summary>
 public static class ScreensBuilder
@@ -167,6 +167,8 @@ public static class ScreensBuilder
         var missionBox = Box(runtime, "MissionBar", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 64f));
         Picture(missionBox, "ui_panel", new Color(0f, 0f, 0f, 0.45f), catchesPointers: false);
         var missionLabel = Label(Fill(runtime, "MissionLabel", missionBox.Transform, 6f), "", 22, TextAlignment.MiddleCenter, bold: true);
+        // Before every screen, so that an open one lies in front of it.
+        var missionPanel = MissionBadge.Build(runtime, t, name: "MissionCompletePanel");
 
         var menu = Box(runtime, "MenuButtons", t, Vector2.One, Vector2.One, new Vector2(-20f, -20f), new Vector2(180f, 176f));
         var top = new Vector2(0.5f, 1f);
@@ -199,13 +201,6 @@ public static class ScreensBuilder
         var (deathUI, deathPanel) = Screen(runtime, "DeathUI", t, new Vector2(420f, 300f), GameTexts.Died, DeathBackdrop);
         var restart = TextButton(runtime, "RestartButton", deathPanel.Transform, GameTexts.Restart, centre, new Vector2(0f, 10f), wide, manager.Restart);
         var deathQuit = TextButton(runtime, "QuitButton", deathPanel.Transform, GameTexts.Quit, centre, new Vector2(0f, -70f), wide, manager.QuitGame);
-
-        var missionPanel = Box(runtime, "MissionCompletePanel", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(420f, 150f));
-        Picture(missionPanel, "ui_panel", Color.White, catchesPointers: true);
-        var missionTitle = Box(runtime, "Title", missionPanel.Transform, top, top, new Vector2(0f, -14f), new Vector2(380f, 44f));
-        Label(missionTitle, GameTexts.MissionComplete, 28, TextAlignment.MiddleCenter, bold: true);
-        TextButton(runtime, "OkButton", missionPanel.Transform, GameTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(160f, 48f), () => missionPanel.SetActive(false));
-        missionPanel.SetActive(false);
 
         var red = Fill(runtime, "RedScreen", t);
         var redImage = Picture(red, null, new Color(1f, 0f, 0f, 0f), catchesPointers: false);
@@ -412,6 +407,7 @@ public static class ScreensBuilder
         var progress = Centred(rt, "CraftProgress", panel.Transform, Vector2.Zero, new Vector2(420f, 110f));
         Picture(progress, "ui_panel", new Color(0.2f, 0.2f, 0.2f, 0.95f), catchesPointers: true);
         manager.craftText = Label(Fill(rt, "CraftText", progress.Transform, 10f), "", 28, TextAlignment.MiddleCenter, bold: true);
+        manager.craftText.ShownTranslated(Fill(rt, "Shown", progress.Transform, 10f));
         progress.SetActive(false);
 
         manager.buttons = objects;

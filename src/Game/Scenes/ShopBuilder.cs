@@ -3,25 +3,35 @@ using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
+using Blockwild.Game.UI;
 using static Blockwild.Game.UI.Widgets;
 
 namespace Blockwild.Game.Scenes;
 
 /// <summary>
 /// The unlock groups over the inventory's lock markers, and the shop's four packs: one card each, showing the
-/// cubes it adds and the items it frees, with the control that takes it.
+/// cubes it adds and the items it frees, with the control that takes it. The night pack panel offers one of
+/// them, the better spears with ten each of coal, sulfur and iron, from a button beside the clock that shows
+/// from nightfall to morning.
 /// </summary>
 public static class ShopBuilder
 {
+    /// <summary>The pack the night offers: spears against the creatures of the night, and what torches are made of.</summary>
+    public const int NightPack = 3;
+
     private const float CardWidth = 172f;
     private const float CardHeight = 300f;
     private const float CardGap = 12f;
 
+    /// <summary>Beside the clock at the top centre, on its line.</summary>
+    private static readonly Vector2 NightOfferAt = new(150f, -107f);
+    private static readonly Vector2 NightOfferSize = new(170f, 38f);
+
     private static readonly Color CardBack = new(0f, 0f, 0f, 0.35f);
 
-    public sealed record Shop(UnlockWeapon Unlock, TestScript Packs, IReadOnlyList<Button> TakeButtons, IReadOnlyList<SceneObject> Cards);
+    public sealed record Shop(UnlockWeapon Unlock, TestScript Packs, IReadOnlyList<Button> TakeButtons, IReadOnlyList<SceneObject> Cards, Button NightOffer, Button NightTake);
 
-    public static Shop Build(Runtime rt, ScreensBuilder.Screens screens)
+    public static Shop Build(Runtime rt, ScreensBuilder.Screens screens, DayNightBuilder.DayNight dayNight)
     {
         var owner = rt.CreateObject("Unlocks");
         var unlock = owner.AddComponent<UnlockWeapon>();
@@ -38,7 +48,15 @@ public static class ShopBuilder
             float x = -rowWidth / 2f + CardWidth / 2f + i * (CardWidth + CardGap);
             (cards[i], buttons[i]) = Card(rt, screens.ShopContent.Transform, i, x, operations[i]);
         }
-        return new Shop(unlock, packs, buttons, cards);
+
+        var (_, nightTake) = Card(rt, screens.NightPackContent.Transform, NightPack, 0f, operations[NightPack]);
+        var nightOffer = TextButton(rt, "NightPackButton", dayNight.Canvas.Transform, GameTexts.NightPack, new Vector2(0.5f, 1f), NightOfferAt, NightOfferSize,
+            () => screens.Manager.OnShop(screens.NightPackPanel));
+        nightOffer.SceneObject.SetActive(false);
+        var night = dayNight.Canvas.AddComponent<NightPackOffer>();
+        night.clock = dayNight.Cycle;
+        night.offer = nightOffer.SceneObject;
+        return new Shop(unlock, packs, buttons, cards, nightOffer, nightTake);
     }
 
     private static (SceneObject Card, Button Take) Card(Runtime rt, Transform parent, int index, float x, Action take)

@@ -16,7 +16,9 @@ public sealed class BlockManager : Component
     private const float BarPerPoint = -0.167f;
     private const float HealDelay = 2f;
 
-    public Slider? healthUI;
+    /// <summary>Builds the health bar under the cube the first time it is needed: most cubes are never struck, and a big world loads faster without them.</summary>
+    public Func<SceneObject, Slider>? healthBarBuilder;
+    private Slider? bar;
     [Synced]
     private float healthCube = FullHealth;
     [Synced]
@@ -38,6 +40,13 @@ public sealed class BlockManager : Component
     private bool logged;
     private Vec3 loggedCell;
     private int loggedSlot;
+
+    /// <summary>The cube's health bar, hidden while the cube is whole; built on first use when the template left a builder.</summary>
+    public Slider? healthUI
+    {
+        get => bar ??= BuildBar();
+        set => bar = value;
+    }
 
     /// <summary>The health left; a whole cube has <see cref="FullHealth"/>.</summary>
     public float Health => healthCube;
@@ -116,9 +125,19 @@ public sealed class BlockManager : Component
 
     public void Heal()
     {
-        healthUI?.SceneObject.SetActive(false);
+        // A bar never built has nothing to hide.
+        bar?.SceneObject.SetActive(false);
         healthCube = FullHealth;
-        if (healthUI is not null) healthUI.value = 1f;
+        if (bar is not null) bar.value = 1f;
+    }
+
+    private Slider? BuildBar()
+    {
+        if (healthBarBuilder is not { } build || !SceneObject.IsAlive) return null;
+        Slider? built = null;
+        // Built as a template is, so the hidden bar goes live hidden.
+        Runtime.Build(() => built = build(SceneObject));
+        return built;
     }
 
     private void ForgetLogEntry()

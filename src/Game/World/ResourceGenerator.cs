@@ -5,6 +5,11 @@ namespace Blockwild.Game.World;
 /// <summary>
 /// Scatters the breakable resources (trees, rocks, ores) over the ground when the scene starts, under one
 /// object named "resources". Where they stand is new on every load; nothing of it is saved.
+/// <para>
+/// Each is seated by the ground under its base rather than under its centre alone: a little below the highest
+/// corner, so that on a slope no side is buried deeper than <see cref="SinkDepth"/>. Its mesh reaches on below
+/// the base and fills in the lower side.
+/// </para>
 /// </summary>
 public sealed class ResourceGenerator : Component
 {
@@ -16,12 +21,15 @@ public sealed class ResourceGenerator : Component
     /// <summary>Resources are modelled with +Z up and stood upright by this rotation.</summary>
     public static readonly Vec3 SpawnEuler = new(-90f, 0f, 0f);
 
-    /// <summary>Sunk a little into the ground, so no gap shows under them on a slope.</summary>
-    public static readonly Vec3 SpawnOffset = new(0f, -0.1f, 0f);
+    /// <summary>How far a resource's base lies below the highest ground under it, so no gap shows where it stands.</summary>
+    public const float SinkDepth = 0.1f;
 
     private int countBlocks;
     public int count;
     public ObjectTemplate?[] blocks = new ObjectTemplate?[TemplateCount];
+
+    /// <summary>Half the width (x) and depth (z) of each template's base; a template without one is seated by its centre.</summary>
+    public Vec3[] footprints = new Vec3[TemplateCount];
 
     /// <summary>How many resources this scene run has placed.</summary>
     public int Placed => countBlocks;
@@ -32,13 +40,30 @@ public sealed class ResourceGenerator : Component
         var group = Runtime.CreateObject(GroupName);
         WarnAboutMissingTemplates();
         var rotation = Rotation.Euler(SpawnEuler);
+        var ground = Runtime.Objects.FindWithTag(ScatterSpot.GroundTag)?.GetComponent<Collider>();
         ScatterSpot.Fill(Runtime, count, "resources", point =>
         {
             countBlocks++;
             int index = Random.Range(0, TemplateCount);
-            if (index < blocks.Length && blocks[index] is { } template)
-                Instantiate(template, point + SpawnOffset, rotation, group.Transform);
+            if (index >= blocks.Length || blocks[index] is not { } template) return;
+            var footprint = index < footprints.Length ? footprints[index] : default;
+            Instantiate(template, point with { y = SeatHeight(ground, point, footprint) }, rotation, group.Transform);
         });
+    }
+
+    /// <summary>The height of a base whose centre stands on <paramref name="point"/>: <see cref="SinkDepth"/> below the highest ground under its corners.</summary>
+    public static float SeatHeight(Collider? ground, Vec3 point, Vec3 footprint)
+    {
+        float highest = point.y;
+        if (ground is not null)
+        {
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)])
+            {
+                var from = new Vec3(point.x + sx * footprint.x, ScatterSpot.CastHeight, point.z + sz * footprint.z);
+                if (ground.Raycast(new Ray(from, Vec3.Down), out var hit, ScatterSpot.CastLength)) highest = MathF.Max(highest, hit.Point.y);
+            }
+        }
+        return highest - SinkDepth;
     }
 
     private void WarnAboutMissingTemplates()

@@ -4,7 +4,8 @@ namespace Blockwild.Game.World;
 
 /// <summary>
 /// Random spots on the ground for the things the world scatters at start (resources, chests, creatures): a whole-number
-/// x and z in a fixed rectangle, accepted only when a ray straight down from high above lands on the ground tagged "Map".
+/// x and z in a fixed rectangle, moved out of any ground <see cref="KeptClear"/>, accepted only when a ray straight down
+/// from high above lands on the ground tagged "Map".
 /// </summary>
 public static class ScatterSpot
 {
@@ -21,14 +22,16 @@ public static class ScatterSpot
     public const int MinDraws = 10_000;
 
     /// <summary>
-    /// Draws one spot. True, with the point where the ray met the ground, when the first thing under the spot is
-    /// the "Map" ground. Water surfaces are triggers but still count as something in the way, so nothing lands under water.
+    /// Draws one spot, moved out of the stretches in <paramref name="keptClear"/>. True, with the point where the ray met
+    /// the ground, when the first thing under the spot is the "Map" ground. Water surfaces are triggers but still count
+    /// as something in the way, so nothing lands under water.
     /// </summary>
-    public static bool TryDraw(Runtime runtime, out Vec3 groundPoint)
+    public static bool TryDraw(Runtime runtime, IReadOnlyList<KeptClear> keptClear, out Vec3 groundPoint)
     {
         groundPoint = default;
         int x = runtime.Random.Range(MinX, MaxX + 1);
         int z = runtime.Random.Range(MinZ, MaxZ + 1);
+        (x, z) = KeptClear.MoveOut(keptClear, x, z);
         var from = new Vec3(x, CastHeight, z);
         if (!runtime.Physics.Raycast(from, Vec3.Down, out var hit, CastLength, Engine.Physics.DefaultRaycastLayers, hitTriggers: true)) return false;
         if (!hit.SceneObject.CompareTag(GroundTag)) return false;
@@ -49,6 +52,7 @@ public static class ScatterSpot
         int placed = 0;
         int limit = DrawLimit(wanted);
         int draws = 0;
+        var keptClear = KeptClear.In(runtime);
         while (placed < wanted)
         {
             if (draws == limit)
@@ -57,7 +61,7 @@ public static class ScatterSpot
                 break;
             }
             draws++;
-            if (!TryDraw(runtime, out var point)) continue;
+            if (!TryDraw(runtime, keptClear, out var point)) continue;
             placed++;
             place(point);
         }

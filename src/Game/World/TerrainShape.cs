@@ -36,7 +36,8 @@ public sealed class TerrainShape : ITerrainSurface
     public const float PlayMaxZ = 202f;
 
     private const float BaseHeight = 14f;
-    private const float ClearingRadius = 22f;
+    /// <summary>How far the flat ground around the hut reaches from its centre.</summary>
+    public const float ClearingRadius = 22f;
     // Cube cells are centred on whole numbers, so a cube resting on flat ground needs the surface halfway between them.
     private const float ClearingHeight = 14.5f;
     private const float RimWidth = 14f;

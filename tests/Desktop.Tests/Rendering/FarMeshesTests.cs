@@ -63,7 +63,7 @@ public class FarMeshesTests
     private static LayeredQuads Placed(QuadMesh mesh)
     {
         var quads = new LayeredQuads();
-        mesh.AppendTo(quads, Spawned, Microsoft.Xna.Framework.Color.White);
+        mesh.AppendTo(quads, Spawned, Microsoft.Xna.Framework.Color.White, bake: true);
         return quads;
     }
 

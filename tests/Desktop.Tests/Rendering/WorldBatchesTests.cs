@@ -56,6 +56,8 @@ public class WorldBatchesTests
         Cube("stone", 3, 1, 7);
         var tree = runtime.CreateObject("Tree");
         tree.Transform.Position = new Vec3(20.5f, 0f, 3.5f);
+        // Stood up as the world spawns its resources.
+        tree.Transform.Rotation = Rotation.Euler(Blockwild.Game.World.ResourceGenerator.SpawnEuler);
         var renderer = tree.AddComponent<MeshRenderer>();
         renderer.MeshId = "tree";
         renderer.IsStatic = true;

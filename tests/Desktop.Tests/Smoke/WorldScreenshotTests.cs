@@ -29,11 +29,34 @@ public sealed class WorldScreenshotTests : IDisposable
         Assert.True(darkGrass.G > darkGrass.R && darkGrass.Luminance > 10 && darkGrass.Luminance < grass.Luminance / 2, $"night grass {darkGrass}, noon grass {grass}");
     }
 
-    private Picture Shoot(string time)
+    [DisplayFact]
+    public void TheWorldWithItsShadingBakedLooksAsTheWorldLitByTheSunAtNoonAndAtDusk()
     {
-        string shot = Path.Combine(folder, time.Replace(':', '-') + ".png");
-        var run = BlockwildProcess.Run("--fast", "--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
-            "--data-dir", folder, "--width", $"{Width}", "--height", $"{Height}");
+        foreach (string time in new[] { "12:00", "19:15" })
+        {
+            var baked = Shoot(time);
+            var lit = Shoot(time, "--lighting", "lit");
+            double difference = baked.MeanDifference(lit);
+            Assert.True(difference < 2.0, $"at {time} the baked world differs from the lit one by {difference:0.00} a channel on average");
+        }
+    }
+
+    [DisplayFact]
+    public void AViewOfFiveHundredMetresIsDrawnWithItsFarRegions()
+    {
+        string shot = Path.Combine(folder, "far.png");
+        var run = BlockwildProcess.Run("--fast", "--scene", "Game", "--time", "12:00", "--seed", "7", "--frames", "30", "--screenshot", shot,
+            "--data-dir", folder, "--set", "viewDistance=500", "--width", $"{Width}", "--height", $"{Height}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        var regionQuads = System.Text.RegularExpressions.Regex.Match(run.StandardError, @"region quads (\d+)");
+        Assert.True(regionQuads.Success && int.Parse(regionQuads.Groups[1].Value) > 0, run.StandardError);
+    }
+
+    private Picture Shoot(string time, params string[] extra)
+    {
+        string shot = Path.Combine(folder, time.Replace(':', '-') + string.Concat(extra) + ".png");
+        var run = BlockwildProcess.Run([.. new[] { "--fast", "--scene", "Game", "--time", time, "--seed", "7", "--frames", "60", "--screenshot", shot,
+            "--data-dir", folder, "--width", $"{Width}", "--height", $"{Height}" }, .. extra]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((Width, Height), (image.Width, image.Height));
@@ -47,6 +70,19 @@ public sealed class WorldScreenshotTests : IDisposable
 
     private sealed class Picture(ImageResult image)
     {
+        private ImageResult Image => image;
+
+        /// <summary>How far apart the two pictures' channels lie, on average over every pixel (0 to 255).</summary>
+        public double MeanDifference(Picture other)
+        {
+            long sum = 0;
+            for (int i = 0; i < image.Data.Length; i += 4)
+            {
+                for (int c = 0; c < 3; c++) sum += Math.Abs(image.Data[i + c] - other.Image.Data[i + c]);
+            }
+            return sum / (image.Data.Length / 4 * 3.0);
+        }
+
         /// <summary>The mean colour of a 24 × 24 patch centred at a fraction of the width and height.</summary>
         public Rgb Average(float x, float y)
         {

@@ -63,20 +63,33 @@ public class RenderSettingsTests
     }
 
     [Fact]
-    public void MeshRendererRevisionMovesOnlyOnRealChanges()
+    public void TheRegistryHearsOfRealChangesAndOfStaticMovesOnly()
     {
-        var renderer = new Runtime().CreateObject("cube").AddComponent<MeshRenderer>();
-        renderer.MeshId = "cube";
-        renderer.IsStatic = true;
-        int revision = renderer.Revision;
+        var rt = new Runtime();
+        var heard = new List<string>();
+        rt.Renderers.MeshRendererChanged += r => heard.Add(r.SceneObject.Name);
+        var cube = rt.CreateObject("cube").AddComponent<MeshRenderer>();
+        cube.MeshId = "cube";
+        cube.IsStatic = true;
+        var creature = rt.CreateObject("creature").AddComponent<MeshRenderer>();
+        heard.Clear();
 
-        renderer.MeshId = "cube";
-        renderer.Tint = Color.White;
-        renderer.Visible = true;
-        Assert.Equal(revision, renderer.Revision);
+        cube.MeshId = "cube";
+        cube.Tint = Color.White;
+        cube.Visible = true;
+        creature.Transform.Position = new Vec3(1, 0, 0);
+        Assert.Empty(heard);
 
-        renderer.Visible = false;
-        renderer.LocalBounds = new RenderBounds(new Vec3(0, 0.5f, 0), new Vec3(1, 1, 1));
-        Assert.Equal(revision + 2, renderer.Revision);
+        cube.Visible = false;
+        cube.Transform.Position = new Vec3(0, 2, 0);
+        creature.Tint = Color.Red;
+        Assert.Equal(["cube", "cube", "creature"], heard);
+
+        heard.Clear();
+        cube.IsStatic = false;
+        cube.Transform.Position = new Vec3(0, 3, 0);
+        cube.Enabled = false;
+        cube.Visible = true;
+        Assert.Equal(["cube"], heard);
     }
 }

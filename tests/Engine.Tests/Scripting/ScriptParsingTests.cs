@@ -28,6 +28,7 @@ public class ScriptParsingTests
     [InlineData("screenshot .hidden", "'.hidden' cannot be a screenshot name")]
     [InlineData("screenshot a/b", "'a/b' cannot be a screenshot name")]
     [InlineData("quit now", "quit is written: quit")]
+    [InlineData("await Panel for 2s", "await is written: await OBJECT/PATH [within DURATION]")]
     [InlineData("look 1e7 0", "'1e7' is too large: turns go from -3600 to 3600")]
     [InlineData("wait 100000000000000000000s", "'100000000000000000000s' is too long: a step takes at most 3600 s or 216000 frames")]
     [InlineData("hold Fire1 3601s", "'3601s' is too long")]

@@ -165,6 +165,25 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void AnAwaitHoldsTheScriptUntilItsObjectShowsAndFailsItWhenItsTimeIsUp()
+    {
+        SceneObject offer = null!;
+        using var fixture = new ScriptFixture(rt =>
+        {
+            offer = rt.CreateObject("Offer");
+            offer.SetActive(false);
+        });
+        fixture.Host.At(30, () => offer.SetActive(true));
+
+        var runner = fixture.Play("log before\nawait Offer\nlog shown\nawait Missing within 5f\nlog never");
+
+        Assert.InRange(fixture.FrameOf("shown") - fixture.FrameOf("before"), 29, 31);
+        Assert.Equal(["Script line 4: \"Missing\" was not shown within 5f."], fixture.ErrorTexts);
+        Assert.Equal(4, runner.Failure!.Value.Line);
+        Assert.DoesNotContain("never", fixture.Host.HostLines.Texts);
+    }
+
+    [Fact]
     public void AScriptGoesOnAcrossASceneLoad()
     {
         using var fixture = new ScriptFixture(rt => rt.CreateObject("first"));

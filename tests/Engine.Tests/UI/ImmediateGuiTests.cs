@@ -56,6 +56,11 @@ public class ImmediateGuiTests
 
         panel.SceneObject.SetActive(false);
         Assert.Empty(ui.Runtime.UI.RunImmediateGui());
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(4, ui.Runtime.UI.RunImmediateGui().Count);
+        ui.Runtime.Destroy(panel.SceneObject);
+        ui.Host.StepFrames(1);
+        Assert.Empty(ui.Runtime.UI.RunImmediateGui());
     }
 
     [Fact]

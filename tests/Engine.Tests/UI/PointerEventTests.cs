@@ -40,6 +40,24 @@ public class PointerEventTests
         Assert.Equal(expectedClicks + 1, clicks);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void AButtonOfAHiddenPanelIsReachableOnceShownUnlessItsLockOrAScreenInFrontCoversIt(bool locked, bool screenInFront, bool reachable)
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box("panel", 0, 0, 400, 400);
+        var button = ui.ImageBox("item", 80, 80, 100, 100, panel.Transform).SceneObject;
+        ui.ImageBox("lock", 80, 80, 100, 100, panel.Transform).SceneObject.SetActive(locked);
+        ui.ImageBox("pause", 0, 0, 1280, 720).SceneObject.SetActive(screenInFront);
+        panel.SetActive(false);
+
+        Assert.False(ui.Runtime.UI.IsReachable(button));
+        Assert.Equal(reachable, ui.Runtime.UI.IsReachableOnceShown(button));
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Fact]
     public void EventsComeInTheOrderAPlayerCausesThem()
     {

@@ -233,14 +233,16 @@ public sealed class AdBridgeTests
     }
 
     [Fact]
-    public void The_mission_complete_panel_is_the_facades_and_its_button_hides_it()
+    public void The_mission_complete_panel_is_the_facades_and_closes_through_it_when_its_time_is_up()
     {
         using var f = new AdFixture();
         var panel = f.Facade.missionCom!;
         Assert.False(panel.ActiveSelf);
         panel.SetActive(true);
 
-        f.Host.Tap(panel.Transform.Find("CloseButton")!.SceneObject);
+        f.Host.StepSeconds(Blockwild.Game.Scenes.MissionBadge.ShownSeconds - 0.1f);
+        Assert.True(panel.ActiveSelf);
+        f.Host.StepSeconds(0.2f);
         Assert.False(panel.ActiveSelf);
 
         f.Facade.missionCom = null;

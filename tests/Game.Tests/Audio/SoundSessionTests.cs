@@ -50,6 +50,9 @@ public sealed class SoundSessionTests : IDisposable
         Assert.Contains(start, c => c is { Kind: "Stop", Volume: MenuMusic.FadeOutSeconds });
         Assert.Equal(["music_morning"], start.Where(c => c.Kind == "Play").Select(c => c.Clip));
         Once(During(() => Tap("TutorialCanvas/TutorialPanel/OkButton")), "click");
+        // A new game offers the starter pack seven seconds in; the player declines it.
+        for (int i = 0; i < 60 * 8 && Rt.Objects.Find("GameScreens/StartPackPanel") is null; i++) host.StepFrames(1);
+        Once(During(() => Tap("GameScreens/StartPackPanel/Panel/CloseButton")), "click");
 
         var walk = Families(During(() =>
         {

@@ -113,7 +113,7 @@ public class AtlasTests
     }
 
     public static readonly TheoryData<string> HudSprites = new(
-        "ui_panel", "ui_button", "ui_slot", "crosshair", "lock", "heart", "droplet", "stick_base", "stick_knob",
+        "ui_panel", "ui_button", "ui_slot", "crosshair", "lock", "heart", "droplet", "check", "stick_base", "stick_knob",
         "flag_en", "flag_ru", "flag_pt", "flag_de", "flag_it", "flag_ja");
 
     [Theory]

@@ -92,15 +92,19 @@ public class MeshTests
     }
 
     [Fact]
-    public void Resources_stand_upright_on_their_origin_once_spawned_with_the_world_rotation()
+    public void Resources_stand_upright_on_their_origin_once_spawned_with_the_world_rotation_with_a_foot_below()
     {
         var spawn = Matrix4x4.CreateFromQuaternion(Rotation.Euler(-90f, 0f, 0f));
         foreach (string name in ContentLayout.ResourceMeshes)
         {
             var mesh = Content.Mesh(name);
             var world = mesh.Positions.Select(p => Vector3.Transform(p, spawn)).ToArray();
-            float minY = world.Min(p => p.Y), maxY = world.Max(p => p.Y);
-            Assert.InRange(minY, -0.05f, 0.05f);
+            float maxY = world.Max(p => p.Y);
+            // The foot reaches down into the ground; all else rests on the base at y = 0.
+            Assert.Equal(-ContentLayout.ResourceFootDepth, world.Min(p => p.Y), 3);
+            var above = world.Where(p => p.Y > -0.05f).ToArray();
+            Assert.InRange(above.Min(p => p.Y), -0.05f, 0.05f);
+            Assert.True(world.Where(p => p.Y < -0.05f).All(p => MathF.Abs(p.X) <= 0.75f && MathF.Abs(p.Z) <= 0.65f), $"{name}'s foot is wider than its base");
             Assert.InRange(world.Average(p => p.X), -0.6f, 0.6f);
             Assert.InRange(world.Average(p => p.Z), -0.6f, 0.6f);
             Assert.True(mesh.BoundsMax.Z - mesh.BoundsMin.Z > 0.4f, $"{name} is flat along its model up axis");

@@ -73,6 +73,7 @@ public sealed class GameInteractionTests : IDisposable
         host.StepSeconds(3.1f);
         Assert.Equal(3, LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot]);
         Assert.Equal("3", waterCount.text);
+        Assert.Equal("3", Find("GameScreens/InventoryUI/Panel/Grid/Slot_water/Count").GetComponent<Text>()!.text);
 
         var hut = Find("Hut");
         var chest = hut.GetComponentsInChildren<BoxScript>().First(c => c.IsFull);
@@ -107,5 +108,28 @@ public sealed class GameInteractionTests : IDisposable
         Assert.True(hint.ActiveSelf);
         LookFrom(wall + new Vec3(2.5f, 0f, 0f), wall + new Vec3(2.5f, 0f, 10f));
         Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Once_the_key_has_opened_the_door_the_hint_is_gone_outside_inside_and_at_the_chests()
+    {
+        bool HintShows() => Find("HUD/FindKeyPanel").GetComponentsInChildren<Graphic>().Any(g => g.Visible);
+        var wall = Find("Hut/RightWall").Transform.Position;
+        LookFrom(wall + new Vec3(2.5f, 0f, 0f), wall);
+        Assert.True(HintShows());
+
+        var key = Find("Key");
+        host.Runtime.Objects.FindWithTag("Player")!.Transform.Position = key.Transform.Position;
+        host.StepFrames(3);
+        Assert.False(key.IsAlive);
+
+        var hut = Find("Hut").Transform.Position;
+        var chest = Find("Hut").GetComponentsInChildren<BoxScript>().First().Transform.Position;
+        var inside = new Vec3(hut.x, hut.y + 1.6f, hut.z);
+        foreach (var (eye, target) in new[] { (wall + new Vec3(2.5f, 0f, 0f), wall), (inside, inside + new Vec3(0f, 0f, -5f)), (inside, chest) })
+        {
+            LookFrom(eye, target);
+            Assert.False(HintShows(), $"the hint shows looking from {eye} to {target}");
+        }
     }
 }

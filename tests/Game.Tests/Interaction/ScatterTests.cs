@@ -57,6 +57,16 @@ public sealed partial class ScatterTests
         return Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject).ToList();
     }
 
+    private static IEnumerable<float> GroundUnder(Collider ground, Vec3 centre, Vec3 footprint)
+    {
+        foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var from = new Vec3(centre.x + sx * footprint.x, 100f, centre.z + sz * footprint.z);
+            Assert.True(ground.Raycast(new Ray(from, Vec3.Down), out var hit, 200f));
+            yield return hit.Point.y;
+        }
+    }
+
     private static void AssertOnOpenGround(Vec3 p)
     {
         Assert.Equal(MathF.Round(p.x), p.x);
@@ -73,11 +83,14 @@ public sealed partial class ScatterTests
         var resources = Children(host, ResourceGenerator.GroupName);
         Assert.Equal(300, resources.Count);
         var upright = Rotation.Euler(ResourceGenerator.SpawnEuler);
+        var ground = host.Runtime.Objects.FindWithTag("Map")!.GetComponent<Collider>()!;
         foreach (var r in resources)
         {
             var p = r.Transform.Position;
             AssertOnOpenGround(p);
-            Assert.Equal(Height((int)p.x, (int)p.z) - 0.1f, p.y, 1e-3f);
+            // Seated by the ground under its base: its highest corner lies exactly the sink above the base, no corner higher.
+            var corners = GroundUnder(ground, p, ResourceTemplates.Footprint(r.GetComponent<BlockManager>()!.blockType));
+            Assert.Equal(corners.Append(Height((int)p.x, (int)p.z)).Max() - ResourceGenerator.SinkDepth, p.y, 1e-3f);
             Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(upright, r.Transform.Rotation)) > 0.9999f);
             Assert.Equal("Block", r.Tag);
         }

@@ -68,6 +68,35 @@ public sealed class LocalisationTests
     }
 
     [Fact]
+    public void A_menu_started_on_its_own_has_the_language_and_the_ad_facade_the_first_scene_would_have_brought()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? "pt_BR.UTF-8" : null;
+        host.Start(GameScenes.Register, MainMenuScene.BuildIndex);
+        var menu = host.Runtime.Objects.FindComponents<Blockwild.Game.Menus.MainMenu>().Single();
+        Assert.Equal(("flag_pt", 2), (menu.langImage!.sprite!.Name, Localization.Of(host.Runtime)!.langId));
+
+        host.Tap(host.Runtime.Objects.Find("MenuCanvas/LanguagePicker/NextLanguage")!);
+        Assert.Equal(("flag_de", "Neues Spiel"), (menu.langImage.sprite!.Name, host.Runtime.Objects.Find(NewGame + "/Caption")!.GetComponent<Text>()!.text));
+
+        host.Tap(host.Runtime.Objects.Find(NewGame)!);
+        host.StepSeconds(1.1f);
+        Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Equal(SystemLanguage.German, Localization.Of(host.Runtime)!.language);
+        Assert.Single(host.Runtime.Objects.FindComponents<Blockwild.Game.Ads.AdEmpty>());
+    }
+
+    [Fact]
+    public void A_game_started_on_its_own_has_the_language_of_the_device()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? "it_IT.UTF-8" : null;
+        host.Start(GameScenes.Register, GameScene.BuildIndex);
+        Assert.Equal((SystemLanguage.Italian, 4), (Localization.Of(host.Runtime)!.language, Localization.Of(host.Runtime)!.langId));
+        Assert.DoesNotContain(Localization.DuplicateWarning, host.LogLines.Texts);
+    }
+
+    [Fact]
     public void A_language_outside_the_table_is_kept_but_shows_english()
     {
         using var f = new MenuFixture(locale: "de_DE.UTF-8");

@@ -4,6 +4,7 @@ using Blockwild.Game.Menus;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
+using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Menus;
 
@@ -46,20 +47,37 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Continue_marks_the_saved_game_for_restoring_and_a_later_start_in_the_same_run_restores_it_too()
+    public void Continue_restores_the_saved_game_and_a_later_new_game_in_the_same_run_starts_afresh()
     {
         using var f = new MenuFixture();
-        f.PlayFromTitle("MenuCanvas/ContinueButton");
-        Assert.Equal(GameScene.Name, f.Runtime.Scenes.ActiveScene!.Name);
-        Assert.True(SaveLoad.isLoad);
+        f.PlayFromTitle();
+        LandscapeSystem.amountBlocks[Recipes.Wood] = 7;
+        MissionManager.Instance!.LoadCurrentMission(4);
+        f.Tap("GameScreens/MenuButtons/PauseButton");
+        f.Tap("GameScreens/PauseUI/Panel/SaveButton");
+        QuitToTitle(f);
 
+        f.PlayFromTitle("MenuCanvas/ContinueButton");
+        Assert.Equal((7, 4), (LandscapeSystem.amountBlocks[Recipes.Wood], MissionManager.Instance!.currentMission));
+        QuitToTitle(f);
+
+        f.PlayFromTitle();
+        Assert.Equal((0, 2, 0), (LandscapeSystem.amountBlocks[Recipes.Wood], LandscapeSystem.amountBlocks[LandscapeSystem.WaterSlot], MissionManager.Instance!.currentMission));
+        Assert.True(f.Find("TutorialCanvas/TutorialPanel").ActiveSelf, "a new game greets the player with the tutorial");
+        Assert.Equal(7, f.Runtime.Store.GetInt("AmountBlock0"));
+
+        // The save is still there for the next continue.
+        QuitToTitle(f);
+        f.PlayFromTitle("MenuCanvas/ContinueButton");
+        Assert.Equal(7, LandscapeSystem.amountBlocks[Recipes.Wood]);
+        Assert.Single(f.Runtime.Objects.FindComponents<FakeAds>());
+    }
+
+    private static void QuitToTitle(MenuFixture f)
+    {
         f.Runtime.Objects.FindComponents<CanvasManager>().Single().QuitGame();
         f.Host.StepFrames(1);
         Assert.Equal(FirstScene.BuildIndex, f.Scene);
-        f.PlayFromTitle();
-        Assert.Equal(GameScene.Name, f.Runtime.Scenes.ActiveScene!.Name);
-        Assert.True(SaveLoad.isLoad);
-        Assert.Single(f.Runtime.Objects.FindComponents<FakeAds>());
     }
 
     [Fact]

@@ -28,9 +28,14 @@ public class GameReplayTests
         return host;
     }
 
-    private static Vector2 PlaceButton(Runtime rt) => UIRect.ScreenRectOf(rt.Objects.Find("HUD/Buttons/PlaceButton")!).center;
+    private static Vector2 Centre(Runtime rt, string path) => UIRect.ScreenRectOf(rt.Objects.Find(path)!).center;
 
-    /// <summary>A player's input for frame <paramref name="f"/>: walking, looking about and down, striking, placing, jumping, changing slots.</summary>
+    private static Vector2 PlaceButton(Runtime rt) => Centre(rt, "HUD/Buttons/PlaceButton");
+
+    /// <summary>
+    /// A player's input for frame <paramref name="f"/>: walking, looking about and down, striking, placing, jumping,
+    /// changing slots, and closing the starter pack that a new game offers seven seconds in.
+    /// </summary>
     private static void Play(HeadlessHost host, int f)
     {
         var input = host.Runtime.Input;
@@ -38,8 +43,11 @@ public class GameReplayTests
         input.SetAxis("Horizontal", f is > 430 and < 500 ? -1f : 0f);
         input.SetAxis("Mouse X", f is > 120 and < 150 or > 245 and < 255 or > 562 and < 582 or > 770 ? 1.5f : 0f);
         input.SetAxis("Mouse Y", f is > 200 and < 230 ? -1.2f : 0f);
-        if (f is 240 or 265 or 545 or 560) input.BeginTouch(0, PlaceButton(host.Runtime));
-        if (f is 241 or 266 or 546 or 561) input.EndTouch(0);
+        // The last cube goes down where the held strike that follows breaks it.
+        if (f is 240 or 265 or 545 or 560 or 585) input.BeginTouch(0, PlaceButton(host.Runtime));
+        if (f is 241 or 266 or 546 or 561 or 586) input.EndTouch(0);
+        if (f == 430) input.BeginTouch(1, Centre(host.Runtime, "GameScreens/StartPackPanel/Panel/CloseButton"));
+        if (f == 431) input.EndTouch(1);
         if (f == 590) input.SetButtonDown("Fire1");
         if (f == 900) input.SetButtonUp("Fire1");
         if (f == 440) host.PressFor("Jump", 3);

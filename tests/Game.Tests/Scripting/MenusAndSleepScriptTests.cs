@@ -11,7 +11,7 @@ public class MenusAndSleepScriptTests
     private static ScriptRunner PlayToTheEnd(HeadlessHost host, string script)
     {
         var runner = new ScriptRunner(host.Runtime, DemoScripts.Parse(script));
-        for (int frame = 0; frame < 60 * 60 && !runner.IsFinished; frame++) host.StepFrames(1);
+        for (int frame = 0; frame < 60 * 180 && !runner.IsFinished; frame++) host.StepFrames(1);
         Assert.True(runner.QuitRequested, $"the script stopped on line {runner.CurrentLine}");
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script line", StringComparison.Ordinal));
         return runner;
@@ -46,22 +46,26 @@ public class MenusAndSleepScriptTests
     }
 
     [Fact]
-    public void TheSleepDemoPlacesTheBedSleepsAtNightBehindAPanelOverEveryButtonAndWakesAtNoon()
+    public void TheSleepDemoCraftsABedFromWoodAndAHideSleepsInItAtNightBehindAPanelOverEveryButtonAndWakesAtNoon()
     {
         using var host = new HeadlessHost();
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         var cycle = host.Runtime.Objects.FindComponents<DayNightCycle>().Single();
-        cycle.time = 19 * 3600 + 50 * 60;
+        cycle.time = 18 * 3600 + 30 * 60;
         var sleepingCanvas = host.Runtime.Objects.Find("SleepingCanvas")!.GetComponent<Canvas>()!;
         Assert.True(sleepingCanvas.sortOrder > host.Runtime.Objects.Find("GameScreens")!.GetComponent<Canvas>()!.sortOrder);
 
         using var runner = PlayToTheEnd(host, "sleep-at-night.txt");
 
+        // The bed was paid for, with the six wood of the sample cube and two trees and the boar's hide.
+        Assert.Contains("HUD/Buttons/PlaceButton/NumText shows \"6\"", host.HostLines.Texts);
+        Assert.Equal((0, 0), (LandscapeSystem.amountBlocks[Recipes.Wood], LandscapeSystem.amountBlocks[Recipes.Skins]));
+        Assert.NotNull(host.Runtime.Objects.FindWithTag("Bed"));
         var clock = host.HostLines.Texts.Where(t => t.StartsWith("DayNight/Clock/Time shows", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, clock.Count);
         Assert.StartsWith("DayNight/Clock/Time shows \"20:0", clock[0], StringComparison.Ordinal);
         Assert.StartsWith("DayNight/Clock/Time shows \"12:0", clock[1], StringComparison.Ordinal);
         Assert.Contains(host.HostLines.Texts, t => t.StartsWith("SleepingCanvas/SleepingPanel/Shown shows \"Sleeping… ", StringComparison.Ordinal));
-        Assert.Equal(new[] { "sleep-0-dusk", "sleep-1-night-button", "sleep-2-sleeping", "sleep-3-noon" }, runner.ScreenshotRequests);
+        Assert.Equal(new[] { "sleep-0-bed-recipe", "sleep-1-night-button", "sleep-2-sleeping", "sleep-3-noon" }, runner.ScreenshotRequests);
     }
 }

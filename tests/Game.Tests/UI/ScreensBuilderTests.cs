@@ -245,7 +245,7 @@ public sealed class ScreensBuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_completed_mission_shows_its_panel_until_it_is_dismissed()
+    public void A_completed_mission_shows_its_panel_while_the_bar_says_so()
     {
         Assert.Equal(GameTexts.Missions[0].In(S.Language), S.MissionLabel.text);
         f.Missions.LoadCurrentMission(1);
@@ -253,8 +253,9 @@ public sealed class ScreensBuilderTests : IDisposable
         Assert.True(S.MissionCompletePanel.ActiveSelf);
         Assert.Equal(GameTexts.MissionComplete.In(S.Language), S.MissionLabel.text);
 
-        f.Tap(S.MissionCompletePanel.Transform.Find("OkButton")!.SceneObject);
+        f.Host.StepSeconds(3.1f);
         Assert.False(S.MissionCompletePanel.ActiveSelf);
+        Assert.Equal(GameTexts.Missions[2].In(S.Language), S.MissionLabel.text);
     }
 
     [Fact]

@@ -51,6 +51,25 @@ public class CubeHealthTests
     }
 
     [Fact]
+    public void ACubeGetsItsBarWhenItIsFirstStruckAndKeepsItAfterHealing()
+    {
+        using var scene = new WorldScene();
+        var cube = Cube(scene);
+        Assert.Equal(0, cube.Transform.ChildCount);
+
+        cube.RegisterHit(0f);
+        var bar = Assert.Single(cube.Transform.Children).SceneObject;
+        Assert.Equal(BlockTemplates.HealthBarName, bar.Name);
+        Assert.True(bar.ActiveSelf);
+        Assert.Same(bar, cube.healthUI!.SceneObject);
+
+        scene.Host.StepSeconds(2.1f);
+        Assert.False(bar.ActiveSelf);
+        cube.RegisterHit(0f);
+        Assert.Same(bar, Assert.Single(cube.Transform.Children).SceneObject);
+    }
+
+    [Fact]
     public void TheBarShowsTheDamageAndALeftAloneCubeHealsAfterTwoSeconds()
     {
         using var scene = new WorldScene();

@@ -24,7 +24,6 @@ public class HudTests
                 world.Tag = "LandscapeSystem";
                 Landscape = world.AddComponent<LandscapeSystem>();
                 Landscape.blockPrefab = BlockTemplates.Build();
-                world.AddComponent<ItemKeys>().landscape = Landscape;
                 Rig = PlayerRig.Build(rt, new Vec3(0f, PlayerRig.Height / 2f, 0f), Landscape);
                 Hud = HudBuilder.Build(rt, Landscape);
             });
@@ -104,31 +103,6 @@ public class HudTests
 
         Assert.Equal([(new Vec3(0f, 0f, 2f), 0)], Enumerable.Range(0, LandscapeSystem.saveCur).Select(i => (LandscapeSystem.posBlocks[i], LandscapeSystem.saveNumBlock[i])));
         Assert.Equal("1", scene.Hud.NumText.text);
-    }
-
-    [Fact]
-    public void TheItemKeysChooseSlotsAndStepThroughTheItemsWithTheirDamages()
-    {
-        using var scene = new GameScene();
-        scene.Host.PressFor("Slot6", 1);
-        scene.Host.StepFrames(2);
-        Assert.Equal(5, scene.Landscape.numBlock);
-        Assert.Equal("bed", scene.Hud.CurBlockIm.sprite!.Name);
-
-        scene.Host.PressFor("PrevItem", 1);
-        scene.Host.StepFrames(2);
-        Assert.Equal((12, 0.25f), (scene.Landscape.HeldItem, scene.Landscape.HeldDamage));
-        Assert.True(scene.Rig.HeldModels[12].ActiveSelf);
-        Assert.False(scene.Rig.HeldModels[0].ActiveSelf);
-
-        for (int i = 0; i < 11; i++)
-        {
-            scene.Host.PressFor("NextItem", 1);
-            scene.Host.StepFrames(2);
-        }
-        Assert.Equal((10, 1f), (scene.Landscape.HeldItem, scene.Landscape.HeldDamage));
-        Assert.Equal("spear_metal", scene.Hud.CurWeaponIm.sprite!.Name);
-        Assert.True(FirstPersonController.spear);
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b) =>

@@ -9,10 +9,17 @@ namespace Blockwild.Game.Content.Meshes;
 /// with the rotation Euler (−90, 0, 0), which turns model +Z into world up, so they are modelled with +Z up:
 /// each is designed standing on Y = 0 and turned by the inverse rotation before it is stored. The base
 /// centre sits at the origin.
+/// <para>
+/// Below the base each has a foot, a column of its bottom's material <see cref="FootDepth"/> deep: the world
+/// seats a resource by the highest ground under it, so on a slope the foot shows where a gap would be.
+/// </para>
 /// </summary>
 internal sealed class ResourceMeshes
 {
     public static readonly string[] Names = ["tree", "rock", "ore_iron", "ore_coal", "ore_sulfur"];
+
+    /// <summary>How far the foot reaches below the base: more than the ground falls across almost any resource's base.</summary>
+    public const float FootDepth = 1.5f;
 
     /// <summary>Undoes the spawn rotation, so the model stands upright once the world applies it.</summary>
     public static readonly Matrix4x4 SpawnCompensation = Matrix4x4.CreateFromQuaternion(Rotation.Euler(90f, 0f, 0f));
@@ -31,31 +38,38 @@ internal sealed class ResourceMeshes
         var b = new MeshBuilder(atlas);
         var rng = ContentSeed.Random(seed, "mesh:" + name);
         var alpha = AlphaMode.Opaque;
+        (Vector2 Size, Surface Surface) foot;
         switch (name)
         {
             case "tree":
                 Tree(b, rng);
                 alpha = AlphaMode.Cutout;
+                foot = (new Vector2(1f, 1f), Surface.Cube("wood"));
                 break;
             case "rock":
                 Rock(b, rng);
+                foot = (new Vector2(1f, 0.85f), Surface.Tile("stone").Tinted(Grey(rng, 0.85f, 0.92f)));
                 break;
             case "ore_iron":
                 Iron(b, rng);
+                foot = (new Vector2(0.9f, 0.85f), Surface.Tile("ore_iron"));
                 break;
             case "ore_coal":
                 Coal(b, rng);
+                foot = (new Vector2(1.4f, 1.2f), Surface.Tile("stone").Tinted(Grey(rng, 0.8f, 0.9f)));
                 break;
             case "ore_sulfur":
                 Sulfur(b, rng);
+                foot = (new Vector2(0.85f, 0.75f), Surface.Tile("stone").Tinted(Grey(rng, 0.85f, 0.95f)));
                 break;
             default:
                 throw new ArgumentException($"No resource mesh '{name}'.");
         }
         // Tilted pieces can dip below the ground line; lift the whole so its lowest point rests on it.
         var upright = b.Build(name, alpha);
-        var placed = new MeshBuilder(atlas);
+        var placed = new MeshBuilder(atlas) { Transform = SpawnCompensation };
         placed.Append(upright, Matrix4x4.CreateTranslation(0, -upright.BoundsMin.Y, 0) * SpawnCompensation);
+        placed.Box(new Vector3(0f, -FootDepth / 2f, 0f), new Vector3(foot.Size.X, FootDepth, foot.Size.Y), foot.Surface);
         return placed.Build(name, alpha);
     }
 

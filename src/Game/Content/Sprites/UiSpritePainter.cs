@@ -17,6 +17,7 @@ internal static class UiSpritePainter
         ("lock", 32, 32, 0),
         ("heart", 32, 32, 0),
         ("droplet", 32, 32, 0),
+        ("check", 32, 32, 0),
         ("stick_base", 128, 128, 0),
         ("stick_knob", 64, 64, 0),
     ];
@@ -30,6 +31,7 @@ internal static class UiSpritePainter
         "lock" => Padlock(w, h),
         "heart" => Heart(w, h),
         "droplet" => Droplet(w, h),
+        "check" => Check(w, h),
         "stick_base" => StickBase(w, h),
         "stick_knob" => StickKnob(w, h),
         _ => throw new ArgumentException($"No painter for sprite '{name}'."),
@@ -152,6 +154,19 @@ internal static class UiSpritePainter
         c.Bevel(1.25f, 0.68f);
         c.FillEllipse(12f, 19f, 1.8f, 3.2f, Hex(0xd6ecff));
         c.Outline(Hex(0x0a1a30));
+        return c;
+    }
+
+    /// <summary>A tick on a green disc: something done.</summary>
+    private static PixelCanvas Check(int w, int h)
+    {
+        var c = new PixelCanvas(w, h);
+        c.FillCircle(w / 2f, h / 2f, w / 2f - 1.5f, Hex(0x2f9e44));
+        c.Bevel(1.25f, 0.7f);
+        var tick = Hex(0xffffff);
+        c.ThickLine(new System.Numerics.Vector2(8.5f, 16.5f), new System.Numerics.Vector2(13.5f, 21.5f), 4f, tick);
+        c.ThickLine(new System.Numerics.Vector2(13.5f, 21.5f), new System.Numerics.Vector2(23.5f, 10.5f), 4f, tick);
+        c.Outline(Hex(0x0c2a12));
         return c;
     }
 

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blockwild.Desktop.Capture;
+using Blockwild.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Blockwild.BareFrame;
+
+/// <summary>
+/// The least a MonoGame program does to show a frame's geometry: one vertex buffer holding every quad, one
+/// index buffer, and per frame a clear and one draw per layer (solid, cut-out, blended) with the stock effects
+/// set up as the game's world pass sets them.
+/// </summary>
+public sealed class BareGame : Game
+{
+    private readonly FrameGeometry frame;
+    private readonly int frames;
+    private readonly int warmup;
+    private readonly List<double> times = new();
+    private readonly int[] first = new int[3];
+    private readonly int[] quads = new int[3];
+    private VertexBuffer? vertices;
+    private IndexBuffer? indices;
+    private Texture2D? atlas;
+    private BasicEffect? lit;
+    private AlphaTestEffect? cutout;
+    // As the game samples its atlas: nearest texel, blended between mip levels.
+    private readonly SamplerState sampler = new() { Filter = TextureFilter.PointMipLinear, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp };
+    private readonly string? screenshot;
+    private long last;
+    private int drawn;
+
+    public BareGame(FrameGeometry frame, int frames, int warmup, string? screenshot = null)
+    {
+        this.screenshot = screenshot;
+        this.frame = frame;
+        this.frames = frames;
+        this.warmup = warmup;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = frame.Width,
+            PreferredBackBufferHeight = frame.Height,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+    }
+
+    protected override void LoadContent()
+    {
+        var all = frame.Layers.SelectMany(l => l).ToArray();
+        int start = 0;
+        for (int layer = 0; layer < 3; layer++)
+        {
+            first[layer] = start;
+            quads[layer] = frame.Layers[layer].Count / 4;
+            start += frame.Layers[layer].Count;
+        }
+        vertices = new VertexBuffer(GraphicsDevice, WorldVertex.Declaration, Math.Max(1, all.Length), BufferUsage.WriteOnly);
+        if (all.Length > 0) vertices.SetData(all);
+        var pattern = new int[Math.Max(1, all.Length / 4) * 6];
+        for (int q = 0; q < pattern.Length / 6; q++)
+        {
+            int v = q * 4;
+            int[] six = [v, v + 1, v + 2, v, v + 2, v + 3];
+            six.CopyTo(pattern, q * 6);
+        }
+        indices = new IndexBuffer(GraphicsDevice, IndexElementSize.ThirtyTwoBits, pattern.Length, BufferUsage.WriteOnly);
+        indices.SetData(pattern);
+
+        atlas = new Texture2D(GraphicsDevice, frame.AtlasWidth, frame.AtlasHeight, frame.AtlasLevels.Count > 1, SurfaceFormat.Color);
+        for (int level = 0; level < frame.AtlasLevels.Count && level < atlas.LevelCount; level++) atlas.SetData(level, null, frame.AtlasLevels[level], 0, frame.AtlasLevels[level].Length);
+
+        lit = new BasicEffect(GraphicsDevice)
+        {
+            TextureEnabled = true,
+            Texture = atlas,
+            VertexColorEnabled = true,
+            LightingEnabled = frame.Lighting,
+            DiffuseColor = frame.Diffuse,
+            SpecularColor = Vector3.Zero,
+            FogEnabled = true,
+            FogColor = frame.FogColour,
+            FogStart = frame.FogStart,
+            FogEnd = frame.FogEnd,
+            View = frame.View,
+            Projection = frame.Projection,
+        };
+        if (frame.Lighting)
+        {
+            lit.AmbientLightColor = frame.Ambient;
+            lit.DirectionalLight0.Enabled = true;
+            lit.DirectionalLight0.Direction = frame.LightDirection;
+            lit.DirectionalLight0.DiffuseColor = frame.LightColour;
+            lit.DirectionalLight0.SpecularColor = Vector3.Zero;
+            lit.DirectionalLight1.Enabled = false;
+            lit.DirectionalLight2.Enabled = false;
+        }
+        cutout = new AlphaTestEffect(GraphicsDevice)
+        {
+            Texture = atlas,
+            VertexColorEnabled = true,
+            AlphaFunction = CompareFunction.Greater,
+            ReferenceAlpha = 127,
+            FogEnabled = true,
+            FogColor = frame.FogColour,
+            FogStart = frame.FogStart,
+            FogEnd = frame.FogEnd,
+            DiffuseColor = frame.CutoutDiffuse,
+            View = frame.View,
+            Projection = frame.Projection,
+        };
+    }
+
+    protected override void UnloadContent()
+    {
+        vertices?.Dispose();
+        indices?.Dispose();
+        atlas?.Dispose();
+        lit?.Dispose();
+        cutout?.Dispose();
+        sampler.Dispose();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        bool lastFrame = drawn + 1 >= frames + warmup;
+        using var target = lastFrame && screenshot is not null
+            ? new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8)
+            : null;
+        if (target is not null) device.SetRenderTarget(target);
+        device.Clear(new Color(frame.ClearColour));
+        device.SetVertexBuffer(vertices);
+        device.Indices = indices;
+        device.SamplerStates[0] = sampler;
+
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        DrawLayer(0, lit!);
+        GlLibrary.FlushNow();
+        device.RasterizerState = RasterizerState.CullNone;
+        DrawLayer(1, cutout!);
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        device.BlendState = BlendState.NonPremultiplied;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        DrawLayer(2, lit!);
+        if (target is not null)
+        {
+            device.SetRenderTarget(null);
+            using var file = File.Create(screenshot!);
+            target.SaveAsPng(file, target.Width, target.Height);
+        }
+
+        long now = Stopwatch.GetTimestamp();
+        if (drawn > warmup) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+        last = now;
+        drawn++;
+        base.Draw(gameTime);
+        if (drawn >= frames + warmup) Exit();
+    }
+
+    private void DrawLayer(int layer, Effect effect)
+    {
+        if (quads[layer] == 0) return;
+        effect.CurrentTechnique.Passes[0].Apply();
+        GraphicsDevice.SamplerStates[0] = sampler;
+        GraphicsDevice.DrawIndexedPrimitives(PrimitiveType.TriangleList, first[layer], 0, quads[layer] * 2);
+    }
+
+    public string Summary()
+    {
+        if (times.Count == 0) return "Bare frame: no frame was measured.";
+        var sorted = times.Order().ToArray();
+        double mean = sorted.Average();
+        double P(double q) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * q) - 1)];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Bare frame: {frame.QuadCount} quads, lighting {(frame.Lighting ? "on" : "off")}, {times.Count} frames (after {warmup} warm-up frames), frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {P(0.5):F2} ms, 99th percentile {P(0.99):F2} ms.");
+    }
+}

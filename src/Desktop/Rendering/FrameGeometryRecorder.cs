@@ -1,0 +1,92 @@
+using Blockwild.Desktop.Capture;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Blockwild.Desktop.Rendering;
+
+/// <summary>
+/// Collects what the world pass draws in one frame into a <see cref="FrameGeometry"/>: armed for a frame, it is
+/// handed every batch with the matrix and tint it is drawn with, and keeps the quads in world space.
+/// </summary>
+public sealed class FrameGeometryRecorder
+{
+    /// <summary>The frame being collected, or null when not armed.</summary>
+    public FrameGeometry? Frame { get; private set; }
+
+    /// <summary>Collects the next frame the world pass draws.</summary>
+    public void Arm() => Frame = new FrameGeometry();
+
+    /// <summary>Hands over the collected frame and disarms.</summary>
+    public FrameGeometry? Take()
+    {
+        var frame = Frame;
+        Frame = null;
+        return frame;
+    }
+
+    /// <summary>
+    /// Records the camera, the light and fog the effects were prepared with, and the atlas. With <paramref name="bakedWorld"/>
+    /// the frame is to be drawn without lights, as the game draws its batches, and what the game drew lit is recorded with
+    /// its shading in its colours.
+    /// </summary>
+    public void Begin(WorldView view, int width, int height, WorldEffects effects, Texture2D atlas, bool bakedWorld)
+    {
+        if (Frame is not { } frame) return;
+        frame.Width = width;
+        frame.Height = height;
+        frame.View = view.View;
+        frame.Projection = view.Projection;
+        frame.ClearColour = effects.Lit.FogColor;
+        frame.Lighting = !bakedWorld;
+        frame.Diffuse = bakedWorld ? effects.HourLight : Vector3.One;
+        frame.Ambient = effects.Lit.AmbientLightColor;
+        frame.LightDirection = effects.Lit.DirectionalLight0.Direction;
+        frame.LightColour = effects.Lit.DirectionalLight0.Enabled ? effects.Lit.DirectionalLight0.DiffuseColor : Vector3.Zero;
+        frame.FogColour = effects.Lit.FogColor;
+        frame.FogStart = effects.Lit.FogStart;
+        frame.FogEnd = effects.Lit.FogEnd;
+        frame.CutoutDiffuse = effects.Cutout.DiffuseColor;
+        frame.AtlasWidth = atlas.Width;
+        frame.AtlasHeight = atlas.Height;
+        frame.AtlasLevels.Clear();
+        for (int level = 0; level < atlas.LevelCount; level++)
+        {
+            int w = Math.Max(1, atlas.Width >> level), h = Math.Max(1, atlas.Height >> level);
+            var texels = new byte[w * h * 4];
+            atlas.GetData(level, null, texels, 0, texels.Length);
+            frame.AtlasLevels.Add(texels);
+        }
+    }
+
+    /// <summary>
+    /// Records what of a batch's layer was drawn from <paramref name="eye"/> (in the batch's own space), placed by
+    /// <paramref name="world"/>. <paramref name="light"/>, when given, is the light the game gave each vertex (by its
+    /// facing and its normal in the world), which the frame's one diffuse colour then stands for.
+    /// </summary>
+    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, Vector3, Vector3>? light)
+    {
+        if (Frame is not { } frame) return;
+        var target = frame.Layers[(int)layer];
+        bool identity = world == Matrix.Identity;
+        bool tinted = tint != Color.White;
+        var vertices = quads.Copy(layer);
+        Span<(Facing Facing, int First, int Count)> groups = stackalloc (Facing, int, int)[GpuQuads.MaxRuns];
+        int count = quads.VisibleGroups(layer, eye, skirts, groups);
+        foreach (var (facing, first, length) in groups[..count])
+        {
+            foreach (var v in vertices.Slice(first * 4, length * 4))
+            {
+                var placed = v;
+                if (!identity)
+                {
+                    placed.Position = Vector3.Transform(v.Position, world);
+                    var normal = Vector3.TransformNormal(v.Normal, world);
+                    placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
+                }
+                if (tinted) placed.Color = QuadMesh.Multiply(placed.Color, tint);
+                if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed.Normal) / frame.Diffuse) { A = placed.Color.A };
+                target.Add(placed);
+            }
+        }
+    }
+}
