@@ -100,6 +100,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         init
         {
             automation = value;
+            if (value is { PlaysByTouch: true }) controls.Layout.StartWithTouch();
             if (value is ScriptedPlay scripted) scripted.Runner.Overlay = new ScriptTapsOnHost(hostInput, WindowSize);
         }
     }

@@ -31,8 +31,10 @@ public sealed record ActionBinding(
         new("Slot5", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D5], [], []),
         new("Slot6", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D6], [], []),
         new("Slot7", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D7], [], []),
-        new("NextItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.R], [], [Buttons.RightShoulder]),
-        new("PrevItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Q], [], [Buttons.LeftShoulder]),
+        new(ControlAction.NextSlot, ActionKind.VirtualButton, [], [], [Buttons.RightShoulder]),
+        new(ControlAction.PreviousSlot, ActionKind.VirtualButton, [], [], [Buttons.LeftShoulder]),
+        new("NextItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.R], [], [Buttons.DPadRight]),
+        new("PrevItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Q], [], [Buttons.DPadLeft]),
     ];
 
     public bool IsHeld(in DeviceState state, bool cursorCaptured, float triggerThreshold)

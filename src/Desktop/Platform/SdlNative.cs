@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Blockwild.Desktop.Input;
 
 namespace Blockwild.Desktop.Platform;
 
@@ -27,10 +28,10 @@ internal static class SdlNative
         }
     }
 
-    /// <summary>Adds every finger now on a touch screen to <paramref name="fingers"/>, at its place as parts of the window (0..1 from the top left).</summary>
-    public static void Fingers(List<(long Id, float X, float Y)> fingers)
+    /// <summary>Every finger now on a touch screen; none (and nothing allocated) while no screen is touched.</summary>
+    public static IReadOnlyList<Finger> Fingers()
     {
-        fingers.Clear();
+        List<Finger>? fingers = null;
         try
         {
             int devices = SDL_GetNumTouchDevices();
@@ -43,13 +44,14 @@ internal static class SdlNative
                     var finger = SDL_GetTouchFinger(device, i);
                     if (finger == IntPtr.Zero) continue;
                     // SDL_Finger: a 64-bit id, then x and y as floats.
-                    fingers.Add((Marshal.ReadInt64(finger), ReadFloat(finger, 8), ReadFloat(finger, 12)));
+                    (fingers ??= new List<Finger>()).Add(new Finger(Marshal.ReadInt64(finger), ReadFloat(finger, 8), ReadFloat(finger, 12)));
                 }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
+        return fingers ?? (IReadOnlyList<Finger>)Array.Empty<Finger>();
     }
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Blockwild.Desktop.Input;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
@@ -65,6 +66,17 @@ public static class SettingsTable
         },
         s => s.FrameRateCap, (s, v) => s.FrameRateCap = v, (v, t) => t.Limiter.Cap = v);
 
+    /// <summary>When the HUD shows the touch screen's controls rather than the hotbar.</summary>
+    public static readonly ChoiceSetting<TouchControlsMode> TouchControls = new("touchControls", SettingsTexts.TouchControls, TouchControlsMode.Auto,
+        [new(TouchControlsMode.Auto, JsonValue.Create("auto")), new(TouchControlsMode.Always, JsonValue.Create("always")), new(TouchControlsMode.Never, JsonValue.Create("never"))],
+        (mode, language) => (mode switch
+        {
+            TouchControlsMode.Always => SettingsTexts.TouchAlways,
+            TouchControlsMode.Never => SettingsTexts.TouchNever,
+            _ => SettingsTexts.TouchAuto,
+        }).In(language),
+        s => s.TouchControls, (s, v) => s.TouchControls = v, (v, t) => t.Controls?.Layout.Mode = v);
+
     /// <summary>Null follows the system's language. The row shows the language the game speaks now, which the main menu's arrows also change.</summary>
     public static readonly ChoiceSetting<SystemLanguage?> Language = new("language", SettingsTexts.Language, null,
         [new(null, JsonValue.Create("system"), OnScreen: false), .. Languages.ById.Select(l => new Choice<SystemLanguage?>(l, JsonValue.Create(SettingsFile.CodeOf(l))))],
@@ -86,7 +98,7 @@ public static class SettingsTable
         s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
 
     public static IReadOnlyList<Setting> All { get; } =
-        [MasterVolume, MusicVolume, EffectsVolume, InterfaceVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
+        [MasterVolume, MusicVolume, EffectsVolume, InterfaceVolume, MouseSensitivity, InvertY, TouchControls, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
 
     public static Setting? Find(string key) => All.FirstOrDefault(s => s.Key == key);
 

@@ -25,6 +25,10 @@ public static class SettingsTexts
     public static readonly Phrase NoCap = new("None", "Нет", "Nenhum", "Keins", "Nessuno", "なし");
     public static readonly Phrase DisplayRate = new("Display", "Как у экрана", "Da tela", "Bildschirm", "Schermo", "画面に合わせる");
     public static readonly Phrase Language = MenuTexts.Language;
+    public static readonly Phrase TouchControls = new("Touch controls", "Сенсорное упр.", "Controles de toque", "Touch-Steuerung", "Comandi touch", "タッチ操作");
+    public static readonly Phrase TouchAuto = new("Auto", "Авто", "Automático", "Automatisch", "Automatici", "自動");
+    public static readonly Phrase TouchAlways = new("Always", "Всегда", "Sempre", "Immer", "Sempre", "常に表示");
+    public static readonly Phrase TouchNever = new("Never", "Никогда", "Nunca", "Nie", "Mai", "表示しない");
     public static readonly Phrase SaveOnQuit = new("On leaving", "При выходе", "Ao sair", "Beim Verlassen", "All'uscita", "終了時");
     public static readonly Phrase Ask = new("Ask to save", "Спросить", "Perguntar", "Fragen", "Chiedi", "確認する");
     public static readonly Phrase AlwaysSave = new("Always save", "Сохранять", "Sempre salvar", "Immer sichern", "Salva sempre", "自動で保存");

@@ -46,6 +46,9 @@ public static class GameTexts
             "Tutte le missioni completate! Sopravvivi e costruisci come vuoi.", "すべてのミッションを達成！自由に生き抜いて建築しよう。"),
     ];
 
+    /// <summary>A mission with the events counted so far: {0} the mission, {1} the count, {2} the count it needs.</summary>
+    public static readonly Phrase MissionProgress = new("{0} — {1}/{2}", "{0} — {1}/{2}", "{0} — {1}/{2}", "{0} — {1}/{2}", "{0} — {1}/{2}", "{0}（{1}/{2}）");
+
     public static readonly Phrase MissionComplete = new("Mission complete!", "Задание выполнено!", "Missão concluída!", "Mission erfüllt!", "Missione completata!", "ミッション達成！");
 
     public static readonly Phrase Inventory = new("Inventory", "Инвентарь", "Inventário", "Inventar", "Inventario", "インベントリ");

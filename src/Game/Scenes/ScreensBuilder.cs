@@ -139,11 +139,19 @@ public static class ScreensBuilder
             missions.textMission = MissionLabel;
             missions.missionDescription = GameTexts.Missions.Select(m => m.In(Language)).ToArray();
             missions.missionCompleteDescr = GameTexts.MissionComplete.In(Language);
+            missions.missionProgressFormat = GameTexts.MissionProgress.In(Language);
             missions.missionNeedCount = Recipes.MissionNeedCount();
             missions.missionCompletePanel = MissionCompletePanel;
         }
 
         public void ConnectWorld(LandscapeSystem landscape) => landscape.lockBed = BedPlacedLock;
+
+        /// <summary>The lock markers that can lie over <paramref name="item"/>'s button in the inventory.</summary>
+        public SceneObject[] LocksOver(string item) =>
+        [
+            .. Enumerable.Range(0, RecipeLocks.Count).Where(r => Recipes.Items[r] == item).Select(r => RecipeLocks[r]),
+            .. item == "bed" ? [BedPlacedLock] : Array.Empty<SceneObject>(),
+        ];
     }
 
     /// <summary>Builds the screens in the current interface language.</summary>

@@ -247,7 +247,7 @@ public sealed class ScreensBuilderTests : IDisposable
     [Fact]
     public void A_completed_mission_shows_its_panel_while_the_bar_says_so()
     {
-        Assert.Equal(GameTexts.Missions[0].In(S.Language), S.MissionLabel.text);
+        Assert.Equal("Break 3 wood blocks — 0/3", S.MissionLabel.text);
         f.Missions.LoadCurrentMission(1);
         f.Missions.MissionAction(1);
         Assert.True(S.MissionCompletePanel.ActiveSelf);
