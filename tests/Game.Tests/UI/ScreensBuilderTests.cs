@@ -104,7 +104,8 @@ public sealed class ScreensBuilderTests : IDisposable
         foreach (var screen in screens)
         {
             var panel = screen.Transform.Find("Panel")!;
-            var parts = panel.Children.Where(p => p.SceneObject.Name != "CraftProgress").ToArray();
+            // The crafting progress and the item names lie over the panel for a moment, by design.
+            var parts = panel.Children.Where(p => p.SceneObject.Name is not ("CraftProgress" or "ItemTip")).ToArray();
             AssertApart(screen.Name, parts);
             AssertInside(panel, parts);
         }
