@@ -123,6 +123,7 @@ public static class CreatureBuilder
         var look = body.AddComponent<MeshRenderer>();
         look.MeshId = kind.Rig;
         look.MaterialId = Looks.BlockMaterial;
+        body.AddComponent<HitFlash>().body = look;
         var animator = body.AddComponent<Animator>();
         animator.Table = CreatureTable(kind.WalkSeconds);
         // They set off for their first spot at once, so their legs start swinging with them.
