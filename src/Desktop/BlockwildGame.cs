@@ -78,7 +78,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
-        GameButtonBindings.Apply(controls);
+        GameButtonBindings.Apply(controls, runtime);
         replay.Connect(controls);
         comforts.Settings.Attach(controls);
         comforts.Settings.Targets.Window = this;
@@ -106,6 +106,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     }
 
     private readonly IAutomatedPlay? automation;
+
+    /// <summary>What was prepared for the first frame while the window came up (the first scene is loaded once it is ready); made here when not given.</summary>
+    public WindowStart? Start { get; init; }
 
     private Point WindowSize()
     {
@@ -143,9 +146,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} {Blockwild.Game.GameInfo.Version} starting: data in {session.DataDirectory}, drawn by {GlLibrary.Renderer() ?? "an unknown renderer"}.");
         session.Details.Info($"Seed {session.Seed}; display {(limiter.DisplayRate > 0 ? $"{limiter.DisplayRate} Hz" : "rate unknown")}, frame limit {limiter.CurrentCap:0} a second{(graphics.SynchronizeWithVerticalRetrace ? " with vsync" : "")}.");
         spriteBatch = new SpriteBatch(GraphicsDevice);
-        fonts = FontLibrary.Load(FontSources.FromSystem(), runtime.HostLog);
+        fonts = FontLibrary.Load(Start?.Fonts.Result ?? FontSources.FromSystem(), runtime.HostLog);
         if (fonts.HasText) session.Details.Info("Fonts: " + string.Join(", ", fonts.Files));
-        var content = new RenderContent(new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
+        var content = new RenderContent(Start?.Content.Result ?? new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
         passes.Add(worldPass);
@@ -156,6 +159,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         };
         passes.Add(overlay);
         passes.Add(new HostOverlayPass(GraphicsDevice, fonts, hostStandIn));
+        Start?.LoadFirstScene();
     }
 
     protected override void UnloadContent()

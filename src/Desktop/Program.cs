@@ -54,9 +54,12 @@ public static class Program
             return ExitUsage;
         }
         replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
-        runtime.Scenes.LoadImmediately(firstScene);
-        RunSetup.Apply(runtime, options);
-        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames));
+        var start = WindowStart.Begin(() =>
+        {
+            runtime.Scenes.LoadImmediately(firstScene);
+            RunSetup.Apply(runtime, options);
+        });
+        return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames), start);
     }
 
     private static string Played(TimeSpan time) => time.TotalMinutes >= 1
@@ -64,12 +67,16 @@ public static class Program
         : $"{time.TotalSeconds:0.0} s";
 
     /// <summary>Plays the run in the window until it closes; the exit code says whether everything it was asked to do was done.</summary>
-    private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats)
+    private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats, WindowStart start)
     {
         var runtime = session.Runtime;
         using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(session.DataDirectory, "screenshots"));
         IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
-        using var game = new BlockwildGame(session, options, stats, replay) { Automation = play };
+        using var game = new BlockwildGame(session, options, stats, replay)
+        {
+            Automation = play,
+            Start = start,
+        };
         // Ctrl+C and a polite kill close the window the normal way, so the store is flushed.
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

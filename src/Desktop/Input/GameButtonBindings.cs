@@ -1,9 +1,16 @@
+using Blockwild.Engine;
+
 namespace Blockwild.Desktop.Input;
 
-/// <summary>Which on-screen button of the game's scenes each desktop action presses, by object path.</summary>
+/// <summary>Which on-screen button of the game's scenes each desktop action presses, by object path, and which of its panels want the pointer.</summary>
 public static class GameButtonBindings
 {
-    public static void Apply(DesktopControls controls)
+    private const string Screens = "GameScreens";
+
+    /// <summary>The shop and the two packs the game offers by itself, on the game's screens; each covers the controls and is closed with its Close button.</summary>
+    public static readonly IReadOnlyList<string> ShopPanels = ["ShopPanel", "StartPackPanel", "NightPackPanel"];
+
+    public static void Apply(DesktopControls controls, Runtime runtime)
     {
         controls.BindButton(ControlAction.Place, "HUD/Buttons/PlaceButton");
         controls.BindButton(ControlAction.Inventory, "GameScreens/MenuButtons/InventoryButton");
@@ -17,5 +24,23 @@ public static class GameButtonBindings
         controls.BindButton(ControlAction.Contextual, "GameScreens/ChestUI/Panel/TakeButton");
         controls.BindButton(ControlAction.Contextual, "DayNight/SleepButton");
         controls.BindButton(ControlAction.Pause, "GameScreens/ChestUI/Panel/CloseButton");
+        foreach (string panel in ShopPanels) controls.BindButton(ControlAction.Pause, $"{Screens}/{panel}/Panel/CloseButton");
+
+        // An offer comes by itself while the player looks around: the cursor is let go for its buttons, and taken back when it closes.
+        var open = controls.ScreenIsOpen;
+        SceneObject? screens = null;
+        controls.ScreenIsOpen = () => open() || ShopPanelShown();
+
+        // The screens are looked up once a scene, not every frame: finding an object by name goes through every object.
+        bool ShopPanelShown()
+        {
+            if (screens is not { IsAlive: true }) screens = runtime.Objects.Find(Screens);
+            if (screens is not { ActiveInHierarchy: true }) return false;
+            foreach (string panel in ShopPanels)
+            {
+                if (screens.Transform.Find(panel)?.SceneObject.ActiveSelf == true) return true;
+            }
+            return false;
+        }
     }
 }

@@ -7,6 +7,7 @@ public readonly record struct ChunkDraw(GpuQuads Quads, bool Skirts = false, Chu
 public enum ChunkDrawKind
 {
     Static,
+    FarStatic,
     Ground,
     Region,
 }

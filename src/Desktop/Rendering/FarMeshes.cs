@@ -4,9 +4,10 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// The stand-in a small mesh is drawn as far out in the fog: for each layer, a box around its lower half and
-/// one around its upper half (one box when the two are alike), each showing the tile that covers most of its
-/// quads in their average tint. A tree (over a hundred leaf and bark quads) becomes a bark post under a stepped
-/// leafy crown, a rock a pair of stone blocks: at that distance they read the same, for a fraction of the vertices.
+/// one around its upper half (one box when the two are alike, and always for a small mesh), each showing the tile
+/// that covers most of its quads in their average tint. A tree (over a hundred leaf and bark quads) becomes a bark
+/// post under a stepped leafy crown, a rock a stone block: at that distance they read the same, for a fraction of
+/// the vertices.
 /// </summary>
 public static class FarMeshes
 {
@@ -23,17 +24,19 @@ public static class FarMeshes
     /// The far stand-in of <paramref name="mesh"/> standing along <paramref name="up"/> (in the mesh's own space),
     /// or the mesh itself when it is too big to stand in for or already as simple.
     /// </summary>
-    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: true) ?? mesh;
+    public static QuadMesh Of(QuadMesh mesh, Vector3 up) => StandIn(mesh, up, halves: !IsSmall(mesh, up)) ?? mesh;
 
     /// <summary>
     /// What <paramref name="mesh"/> is drawn as farther still, in the coarse regions near the end of the view: one box a
     /// layer; nothing (null) for a mesh smaller than <see cref="MinDistantSize"/>; the mesh itself when it is too big.
     /// </summary>
-    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up)
-    {
-        if (Width(mesh, up) < MinDistantSize) return null;
-        return StandIn(mesh, up, halves: false) ?? mesh;
-    }
+    public static QuadMesh? Distant(QuadMesh mesh, Vector3 up) => IsSmall(mesh, up) ? null : StandIn(mesh, up, halves: false) ?? mesh;
+
+    /// <summary>
+    /// Narrower than <see cref="MinDistantSize"/> across <paramref name="up"/> (a rock, an ore clump): it stands in sooner, as
+    /// one box, and is left out of the distant view.
+    /// </summary>
+    public static bool IsSmall(QuadMesh mesh, Vector3 up) => Width(mesh, up) < MinDistantSize;
 
     // Sizes go by the width across the up axis: a resource's foot, reaching down into the ground, makes it taller but
     // neither a hut nor more than a few pixels far away.
@@ -48,7 +51,7 @@ public static class FarMeshes
         if (Width(mesh, up) > MaxSize) return null;
         var upright = Upright(up);
         var boxes = new LayeredQuads();
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var source = mesh.Quads[layer].Vertices;
             if (source.Length == 0) continue;

@@ -114,7 +114,7 @@ public sealed class FarRegions : IDisposable
         {
             var min = new Vector3(key.X * Size, scratch.MinY - 0.5f, key.Z * Size);
             // Boxes of meshes near the edge reach over it a little.
-            quads = new GpuQuads(device, scratch, keepCopies) { Bounds = new BoundingBox(min - new Vector3(4f, 0f, 4f), new Vector3(min.X + Size + 4f, scratch.MaxY + 0.5f, min.Z + Size + 4f)) };
+            quads = new GpuQuads(device, scratch, keepCopies, cutoutByFacing: true) { Bounds = new BoundingBox(min - new Vector3(4f, 0f, 4f), new Vector3(min.X + Size + 4f, scratch.MaxY + 0.5f, min.Z + Size + 4f)) };
         }
         built[(key, step)] = quads;
         return quads;

@@ -19,14 +19,18 @@ public sealed class GpuQuads : IDisposable
     private readonly WorldVertex[]?[]? copies;
 
     /// <param name="keepCopy">Keeps the vertices on this side too, for a frame that is written to a file.</param>
-    public GpuQuads(GraphicsDevice device, LayeredQuads quads, bool keepCopy = false)
+    /// <param name="cutoutByFacing">
+    /// Groups the cut-out quads by facing too, for batches whose cut-out quads are closed boxes (far stand-ins), whose
+    /// back faces hardly show through the holes at that distance.
+    /// </param>
+    public GpuQuads(GraphicsDevice device, LayeredQuads quads, bool keepCopy = false, bool cutoutByFacing = false)
     {
         if (keepCopy) copies = new WorldVertex[]?[3];
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var list = quads[layer];
             if (list.QuadCount == 0) continue;
-            groups[(int)layer] = FacingGroups.Of(list, byFacing: layer != MeshLayer.Cutout, out var ordered);
+            groups[(int)layer] = FacingGroups.Of(list, byFacing: layer != MeshLayer.Cutout || cutoutByFacing, out var ordered);
             var buffer = new VertexBuffer(device, WorldVertex.Declaration, ordered.Length, BufferUsage.WriteOnly);
             buffer.SetData(ordered);
             buffers[(int)layer] = buffer;

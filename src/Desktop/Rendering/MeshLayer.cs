@@ -7,3 +7,9 @@ public enum MeshLayer
     Cutout,
     Blend,
 }
+
+public static class MeshLayers
+{
+    /// <summary>Every layer, in drawing order; one array for the loops that go over them.</summary>
+    public static readonly MeshLayer[] All = Enum.GetValues<MeshLayer>();
+}

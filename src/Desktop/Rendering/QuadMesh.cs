@@ -55,6 +55,9 @@ public sealed class QuadMesh
         return distant;
     }
 
+    /// <summary>True when this mesh, placed by <paramref name="world"/>, is small (see <see cref="FarMeshes.IsSmall"/>).</summary>
+    public bool IsSmallFor(in Matrix4x4 world) => FarMeshes.IsSmall(this, UpAxis(world));
+
     /// <summary>The mesh's own axis that <paramref name="world"/> turns most nearly up.</summary>
     private static Vector3 UpAxis(in Matrix4x4 world)
     {
@@ -70,7 +73,7 @@ public sealed class QuadMesh
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             foreach (var v in quads[layer].Vertices)
             {
@@ -112,7 +115,7 @@ public sealed class QuadMesh
         Matrix.Invert(ref matrix, out var inverse);
         var normalMatrix = Matrix.Transpose(inverse);
         bool tinted = tint != Color.White;
-        foreach (var layer in Enum.GetValues<MeshLayer>())
+        foreach (var layer in MeshLayers.All)
         {
             var source = Quads[layer].Vertices;
             var target = into[layer];

@@ -72,7 +72,7 @@ public sealed class SkyDome : IDisposable
             dome[i] = new VertexPositionColor(view.Position + d * radius, new Color(Vector3.Min(colour, Vector3.One)));
         }
 
-        device.Clear(ClearOptions.Target, new Color(light.FogColour), 1f, 0);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, new Color(light.FogColour), 1f, 0);
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.BlendState = BlendState.Opaque;

@@ -5,8 +5,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Starts every frame from a clear sky: the scene's own sky colour when it sets one, else the colour of
-/// the sky for the sun's height (fair-weather blue without a sun). The world pass draws its dome over it.
+/// Starts a frame without a world to draw (a menu) from a clear sky: the scene's own sky colour when it sets one,
+/// else the colour of the sky for the sun's height (fair-weather blue without a sun). Where the world pass draws,
+/// it clears the frame itself to its haze and draws its dome over it, so the frame is cleared once.
 /// </summary>
 public sealed class SkyPass : IRenderPass
 {
@@ -14,6 +15,7 @@ public sealed class SkyPass : IRenderPass
 
     public void Draw(DrawContext context)
     {
+        if (Camera.Main(context.Runtime) is not null) return;
         var settings = context.Runtime.RenderSettings;
         XnaColor sky;
         if (settings.SkyColor is Blockwild.Engine.Color c) sky = new XnaColor(c.r, c.g, c.b);

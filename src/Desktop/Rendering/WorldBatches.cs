@@ -77,23 +77,30 @@ public sealed class WorldBatches : IDisposable
         into.Clear();
         dirty.Remove(key);
         content.AddCubeFaces(into, grid.BuildChunk(key), bake);
-        AppendBaked(key, into, far: false);
+        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
+        foreach (var b in baked) b.Mesh!.AppendTo(into, b.World, b.Tint, bake);
     }
 
     /// <summary>
-    /// True when the chunk looks simpler from far away: some of its baked meshes have a far stand-in. The
-    /// far version is then <see cref="BuildChunk"/>'s with those meshes as their stand-ins.
+    /// True when the chunk looks simpler with <paramref name="detail"/> than with the detail before it: some of its baked
+    /// meshes have a stand-in that detail uses. The version is then <see cref="BuildChunk"/>'s with those meshes as
+    /// their stand-ins.
     /// </summary>
-    public bool HasFarVersion(ChunkKey key) =>
-        bakedByChunk.TryGetValue(key, out var baked) && baked.Any(b => !ReferenceEquals(b.Mesh!.FarFor(b.World), b.Mesh));
+    public bool HasSimplerVersion(ChunkKey key, ChunkDetail detail) =>
+        detail != ChunkDetail.Near && bakedByChunk.TryGetValue(key, out var baked)
+        && baked.Any(b => StandsIn(b, detail) && !StandsIn(b, detail - 1) && !ReferenceEquals(b.Mesh!.FarFor(b.World), b.Mesh));
 
-    /// <summary>Writes the chunk as seen from far away into <paramref name="into"/> (cleared first).</summary>
-    public void BuildFarChunk(ChunkKey key, LayeredQuads into)
+    /// <summary>Writes the chunk as seen with <paramref name="detail"/> into <paramref name="into"/> (cleared first).</summary>
+    public void BuildSimpler(ChunkKey key, LayeredQuads into, ChunkDetail detail)
     {
         into.Clear();
         content.AddCubeFaces(into, grid.FacesOf(key), bake);
-        AppendBaked(key, into, far: true);
+        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
+        foreach (var b in baked) (StandsIn(b, detail) ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake);
     }
+
+    private static bool StandsIn(Placement baked, ChunkDetail detail) =>
+        detail == ChunkDetail.Far || (detail == ChunkDetail.Middle && baked.Mesh!.IsSmallFor(baked.World));
 
     /// <summary>
     /// Adds the chunk as seen from the end of the view to <paramref name="into"/> (not cleared): its cubes, and its meshes
@@ -104,12 +111,6 @@ public sealed class WorldBatches : IDisposable
         content.AddCubeFaces(into, grid.FacesOf(key), bake);
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
         foreach (var b in baked) b.Mesh!.DistantFor(b.World)?.AppendTo(into, b.World, b.Tint, bake);
-    }
-
-    private void AppendBaked(ChunkKey key, LayeredQuads into, bool far)
-    {
-        if (!bakedByChunk.TryGetValue(key, out var baked)) return;
-        foreach (var b in baked) (far ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake);
     }
 
     public void Dispose()

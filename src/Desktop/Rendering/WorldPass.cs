@@ -91,11 +91,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
     public int QuadsDrawn { get; private set; }
 
-    /// <summary>Of <see cref="QuadsDrawn"/>, those of the ground's chunks.</summary>
-    public int GroundQuadsDrawn { get; private set; }
-
-    /// <summary>Of <see cref="QuadsDrawn"/>, those of the far regions.</summary>
-    public int RegionQuadsDrawn { get; private set; }
+    // Of the quads drawn, those of each kind of batch, for the frame summary.
+    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
 
     public void Draw(DrawContext context)
     {
@@ -104,8 +101,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         Attach(context.Runtime);
         DrawCalls = 0;
         QuadsDrawn = 0;
-        GroundQuadsDrawn = 0;
-        RegionQuadsDrawn = 0;
+        Array.Clear(quadsByKind);
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -172,8 +168,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         }
         stats?.AddCount("draws", DrawCalls);
         stats?.AddCount("quads", QuadsDrawn);
-        stats?.AddCount("ground quads", GroundQuadsDrawn);
-        stats?.AddCount("region quads", RegionQuadsDrawn);
+        stats?.AddCount("ground quads", quadsByKind[(int)ChunkDrawKind.Ground]);
+        stats?.AddCount("near static quads", quadsByKind[(int)ChunkDrawKind.Static]);
+        stats?.AddCount("far static quads", quadsByKind[(int)ChunkDrawKind.FarStatic]);
+        stats?.AddCount("region quads", quadsByKind[(int)ChunkDrawKind.Region]);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -264,15 +262,20 @@ public sealed class WorldPass : IRenderPass, IDisposable
         firstViewBuilt = true;
     }
 
-    /// <summary>Uploads the chunk just built into the scratch quads, and its far version when it has one.</summary>
+    /// <summary>Uploads the chunk just built into the scratch quads, and its simpler versions when it has them.</summary>
     private StaticChunk BuildStatic(ChunkKey key)
     {
         // Baked meshes (a tree's crown) may hang over the chunk's edge.
         var bounds = ChunkGrid.Bounds(key, scratch.MinY - 0.5f, scratch.MaxY + 0.5f, overhang: 4f);
         var near = new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds };
-        if (!batches!.HasFarVersion(key)) return new StaticChunk(near, null);
-        batches.BuildFarChunk(key, scratch);
-        return new StaticChunk(near, new GpuQuads(device, scratch, KeepCopies) { Bounds = bounds });
+        return new StaticChunk(near, Simpler(ChunkDetail.Middle), Simpler(ChunkDetail.Far));
+
+        GpuQuads? Simpler(ChunkDetail detail)
+        {
+            if (!batches!.HasSimplerVersion(key, detail)) return null;
+            batches.BuildSimpler(key, scratch, detail);
+            return new GpuQuads(device, scratch, KeepCopies, cutoutByFacing: detail == ChunkDetail.Far) { Bounds = bounds };
+        }
     }
 
     private void CollectVisibleChunks(WorldView view, BoundingFrustum frustum)
@@ -285,7 +288,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         foreach (var (key, chunk) in chunks)
         {
             if (chunk is null || drawnRegions.Contains(FarRegions.Of(key)) || !frustum.Intersects(chunk.Bounds)) continue;
-            visibleChunks.Add(new ChunkDraw(chunk.At(ChunkGrid.Distance(key, view.Position))));
+            float distance = ChunkGrid.Distance(key, view.Position);
+            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: StaticChunk.DetailAt(distance) == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic));
         }
     }
 
@@ -353,8 +357,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             anyChunk = true;
             int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
             QuadsDrawn += drawn;
-            if (chunk.Kind == ChunkDrawKind.Ground) GroundQuadsDrawn += drawn;
-            else if (chunk.Kind == ChunkDrawKind.Region) RegionQuadsDrawn += drawn;
+            quadsByKind[(int)chunk.Kind] += drawn;
             recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, recordedLight);
         }
 

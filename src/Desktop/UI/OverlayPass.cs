@@ -10,7 +10,7 @@ namespace Blockwild.Desktop.UI;
 
 /// <summary>
 /// What the desktop draws over the game's UI: the frame around the widget the gamepad has in focus, the notices about
-/// the player's saves along the top, and the frame-rate figures along the bottom-left edge while they are switched on (F3).
+/// the player's saves across the top of the view, and the frame-rate figures along the bottom-left edge while they are switched on (F3).
 /// </summary>
 public sealed class OverlayPass : IRenderPass, IDisposable
 {
@@ -82,7 +82,8 @@ public sealed class OverlayPass : IRenderPass, IDisposable
     {
         float scale = Math.Max(0.75f, screenHeight / 720f);
         if (fonts.Get(bold: true, 20f * scale) is not { } font) return;
-        float pad = 10f * scale, top = 12f * scale;
+        // Under the mission, the clock and the autosave sign, so the vitals and the buttons stay in sight.
+        float pad = 10f * scale, top = 180f * scale;
         foreach (var notice in notices.Shown)
         {
             string line = notice.In(language());

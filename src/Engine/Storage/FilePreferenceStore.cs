@@ -191,9 +191,29 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IKeepsDamagedCo
     private string SetAside(string file, bool move)
     {
         if (!Writable) return "was left where it is (another game is using the folder)";
+        // A file that stays damaged from one start to the next (it is not rewritten until the game saves) is kept once.
+        if (!move && SameCopy(file) is { } kept)
+        {
+            damagedCopy = kept;
+            return $"was already copied to '{kept}'";
+        }
         string outcome = DamagedFile.SetAside(file, move, out string? aside);
         if (aside is not null) damagedCopy = aside;
         return outcome;
+    }
+
+    private static string? SameCopy(string file)
+    {
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            return Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".damaged-*")
+                .FirstOrDefault(copy => new FileInfo(copy).Length == bytes.Length && File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool TryDelete(string file)

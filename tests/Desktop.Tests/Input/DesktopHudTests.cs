@@ -20,7 +20,7 @@ public sealed class DesktopHudTests : IDisposable
     public DesktopHudTests()
     {
         controls = new DesktopControls(game.Runtime, new FakeCursor());
-        GameButtonBindings.Apply(controls);
+        GameButtonBindings.Apply(controls, game.Runtime);
         controls.ActionQueued += recorded.Add;
         hotbar = Rt.Objects.FindComponents<Hotbar>().Single();
         Frame(Devices());

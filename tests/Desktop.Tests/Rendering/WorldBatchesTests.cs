@@ -51,24 +51,28 @@ public class WorldBatchesTests
     }
 
     [Fact]
-    public void AChunkWithATreeHasASimplerFarVersionAndOneOfCubesAlonePutsUpNone()
+    public void RocksStandInNearerThanTreesAndAChunkOfCubesAlonePutsUpNoSimplerVersion()
     {
         Cube("stone", 3, 1, 7);
-        var tree = runtime.CreateObject("Tree");
-        tree.Transform.Position = new Vec3(20.5f, 0f, 3.5f);
-        // Stood up as the world spawns its resources.
-        tree.Transform.Rotation = Rotation.Euler(Blockwild.Game.World.ResourceGenerator.SpawnEuler);
-        var renderer = tree.AddComponent<MeshRenderer>();
-        renderer.MeshId = "tree";
-        renderer.IsStatic = true;
+        Mesh("tree", 20.5f, 3.5f);
+        Mesh("rock", 36.5f, 3.5f);
         batches.Sync();
 
-        Assert.False(batches.HasFarVersion(new ChunkKey(0, 0)));
-        Assert.True(batches.HasFarVersion(new ChunkKey(1, 0)));
+        Assert.False(batches.HasSimplerVersion(new ChunkKey(0, 0), ChunkDetail.Middle));
+        Assert.False(batches.HasSimplerVersion(new ChunkKey(0, 0), ChunkDetail.Far));
+        Assert.False(batches.HasSimplerVersion(new ChunkKey(1, 0), ChunkDetail.Middle));
+        Assert.True(batches.HasSimplerVersion(new ChunkKey(1, 0), ChunkDetail.Far));
+        Assert.True(batches.HasSimplerVersion(new ChunkKey(2, 0), ChunkDetail.Middle));
+        Assert.False(batches.HasSimplerVersion(new ChunkKey(2, 0), ChunkDetail.Far));
+
         batches.BuildChunk(new ChunkKey(1, 0), quads);
         int near = quads.QuadCount;
-        batches.BuildFarChunk(new ChunkKey(1, 0), quads);
+        batches.BuildSimpler(new ChunkKey(1, 0), quads, ChunkDetail.Far);
         Assert.InRange(quads.QuadCount, 1, near / 4);
+        batches.BuildChunk(new ChunkKey(2, 0), quads);
+        int rock = quads.QuadCount;
+        batches.BuildSimpler(new ChunkKey(2, 0), quads, ChunkDetail.Middle);
+        Assert.InRange(quads.QuadCount, 1, rock / 2);
     }
 
     [Fact]
@@ -108,6 +112,17 @@ public class WorldBatchesTests
         Assert.Equal(0, quads.QuadCount);
         batches.BuildChunk(new ChunkKey(1, 0), quads);
         Assert.Equal(6, quads.QuadCount);
+    }
+
+    private void Mesh(string mesh, float x, float z)
+    {
+        var obj = runtime.CreateObject(mesh);
+        obj.Transform.Position = new Vec3(x, 0f, z);
+        // Stood up as the world spawns its resources.
+        obj.Transform.Rotation = Rotation.Euler(Blockwild.Game.World.ResourceGenerator.SpawnEuler);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.MeshId = mesh;
+        renderer.IsStatic = true;
     }
 
     private SceneObject Cube(string material, int x, int y, int z)

@@ -49,6 +49,8 @@ public sealed class DemoScriptTests : IDisposable
         var standIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, AdFacadeBuilder.ObjectName);
         var settings = new SettingsStore(SettingsFile.PathIn(folder), new GameSettings(), new GameSettings(), runtime.Log);
         new Comforts(runtime, settings, null).InstallMenuHooks();
+        var engineOutput = new List<LogLine>();
+        runtime.Log.Output = engineOutput.Add;
         host.Start(GameScenes.Register, options.Scene == FirstScene.Name ? FirstScene.BuildIndex : GameScene.BuildIndex);
         RunSetup.Apply(runtime, options);
 
@@ -65,6 +67,8 @@ public sealed class DemoScriptTests : IDisposable
         Assert.True(runner.IsFinished, $"{name} was still on line {runner.CurrentLine} after ten minutes");
         Assert.Null(runner.Failure);
         Assert.DoesNotContain(host.Errors, e => e.Text.StartsWith("Script", StringComparison.Ordinal));
+        // The game's log went quiet once the ad facade's scene started, however much the script made it say.
+        Assert.DoesNotContain(engineOutput, line => line.Frame > 0);
     }
 
     /// <summary>The options of the script's "# Run:" line, less those that only place its files.</summary>

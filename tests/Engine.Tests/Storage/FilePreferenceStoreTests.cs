@@ -221,8 +221,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(content, File.ReadAllText(folder.File(OnlyDamagedCopy())));
         }
 
-        // Nothing changed, so closing wrote nothing: the damaged file stays as it was found until the game saves.
+        // Nothing changed, so closing wrote nothing: the damaged file stays as it was found until the game saves,
+        // and the next start says so again without a second copy.
         Assert.Equal(content, File.ReadAllText(StorePath));
+        lines.Clear();
+        using var reopened = Open();
+        Assert.Contains(folder.File(OnlyDamagedCopy()), Assert.Single(lines.Lines).Text);
     }
 
     [Fact]
