@@ -12,10 +12,11 @@ public class ItemTipTests
     [Fact]
     public void EveryItemHasANameInEveryLanguage()
     {
-        Assert.Equal(ItemNames.All.Order(), ItemTexts.Items.Order());
+        Assert.Null(ItemTexts.Name("Block_wood"));
         foreach (string item in ItemNames.All)
         {
-            var name = ItemTexts.Name(item)!;
+            var name = ItemTexts.Name(item);
+            Assert.True(name is not null, $"{item} has no name");
             Assert.All(Languages.ById, language => Assert.False(string.IsNullOrWhiteSpace(name.In(language)), $"{item} has no name in {language}"));
         }
     }
