@@ -6,13 +6,15 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Every live particle as a glowing square facing the camera, added onto what lies behind it, so a
-/// flame brightens where its particles crowd. A particle shrinks a little and fades out over its life.
+/// Every live particle as a square facing the camera. A glowing one is added onto what lies behind it, so a
+/// flame brightens where its particles crowd, and shrinks a little and fades out over its life; a solid one (a
+/// chip of a broken cube) is lit as the hour lights the world and shrinks away.
 /// </summary>
 public sealed class ParticleDrawer : IDisposable
 {
     private readonly Texture2D texture;
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[600];
+    private VertexPositionColor[] chips = new VertexPositionColor[120];
 
     public ParticleDrawer(GraphicsDevice device)
     {
@@ -24,10 +26,11 @@ public sealed class ParticleDrawer : IDisposable
 
     public void Draw(GraphicsDevice device, WorldEffects effects, WorldView view, IReadOnlyCollection<ParticleEmitter> emitters, BoundingFrustum frustum)
     {
+        DrawChips(device, effects, view, emitters, frustum);
         int count = 0;
         foreach (var emitter in emitters)
         {
-            if (!emitter.IsActiveAndEnabled) continue;
+            if (!emitter.IsActiveAndEnabled || !emitter.Glows) continue;
             foreach (var p in emitter.Particles)
             {
                 var centre = new Vector3(p.Position.x, p.Position.y, p.Position.z);
@@ -61,6 +64,45 @@ public sealed class ParticleDrawer : IDisposable
     }
 
     public void Dispose() => texture.Dispose();
+
+    private void DrawChips(GraphicsDevice device, WorldEffects effects, WorldView view, IReadOnlyCollection<ParticleEmitter> emitters, BoundingFrustum frustum)
+    {
+        int count = 0;
+        var light = effects.HourLight;
+        foreach (var emitter in emitters)
+        {
+            if (!emitter.IsActiveAndEnabled || emitter.Glows) continue;
+            foreach (var p in emitter.Particles)
+            {
+                var centre = new Vector3(p.Position.x, p.Position.y, p.Position.z);
+                if (frustum.Contains(centre) == ContainmentType.Disjoint) continue;
+                float half = p.Size * (1f - 0.6f * p.LifeFraction) * 0.5f;
+                var colour = new XnaColor(new Vector3(p.Color.r, p.Color.g, p.Color.b) * light);
+                if (count + 6 > chips.Length) Array.Resize(ref chips, chips.Length * 2);
+                var right = view.Right * half;
+                var up = view.Up * half;
+                var a = new VertexPositionColor(centre - right + up, colour);
+                var b = new VertexPositionColor(centre + right + up, colour);
+                var c = new VertexPositionColor(centre + right - up, colour);
+                var d = new VertexPositionColor(centre - right - up, colour);
+                chips[count++] = a;
+                chips[count++] = b;
+                chips[count++] = c;
+                chips[count++] = a;
+                chips[count++] = c;
+                chips[count++] = d;
+            }
+        }
+        if (count == 0) return;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullNone;
+        effects.Plain.World = Matrix.Identity;
+        effects.Plain.FogEnabled = false;
+        effects.Plain.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, chips, 0, count / 3);
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
 
     private void Add(ref int count, Vector3 centre, Vector3 right, Vector3 up, XnaColor colour)
     {
