@@ -14,7 +14,7 @@ public sealed class ParticleDrawer : IDisposable
 {
     private readonly Texture2D texture;
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[600];
-    private VertexPositionColor[] chips = new VertexPositionColor[120];
+    private VertexPositionColorTexture[] chips = new VertexPositionColorTexture[120];
 
     public ParticleDrawer(GraphicsDevice device)
     {
@@ -39,7 +39,7 @@ public sealed class ParticleDrawer : IDisposable
                 float half = p.Size * (1f - 0.45f * life) * 0.5f;
                 float fade = (1f - life) * Math.Clamp(p.Color.a, 0f, 1f);
                 var colour = new XnaColor(p.Color.r * fade, p.Color.g * fade, p.Color.b * fade, 1f);
-                Add(ref count, centre, view.Right * half, view.Up * half, colour);
+                Add(ref vertices, ref count, centre, view.Right * half, view.Up * half, colour);
             }
         }
         LastCount = count / 6;
@@ -78,19 +78,7 @@ public sealed class ParticleDrawer : IDisposable
                 if (frustum.Contains(centre) == ContainmentType.Disjoint) continue;
                 float half = p.Size * (1f - 0.6f * p.LifeFraction) * 0.5f;
                 var colour = new XnaColor(new Vector3(p.Color.r, p.Color.g, p.Color.b) * light);
-                if (count + 6 > chips.Length) Array.Resize(ref chips, chips.Length * 2);
-                var right = view.Right * half;
-                var up = view.Up * half;
-                var a = new VertexPositionColor(centre - right + up, colour);
-                var b = new VertexPositionColor(centre + right + up, colour);
-                var c = new VertexPositionColor(centre + right - up, colour);
-                var d = new VertexPositionColor(centre - right - up, colour);
-                chips[count++] = a;
-                chips[count++] = b;
-                chips[count++] = c;
-                chips[count++] = a;
-                chips[count++] = c;
-                chips[count++] = d;
+                Add(ref chips, ref count, centre, view.Right * half, view.Up * half, colour);
             }
         }
         if (count == 0) return;
@@ -104,7 +92,7 @@ public sealed class ParticleDrawer : IDisposable
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
-    private void Add(ref int count, Vector3 centre, Vector3 right, Vector3 up, XnaColor colour)
+    private static void Add(ref VertexPositionColorTexture[] vertices, ref int count, Vector3 centre, Vector3 right, Vector3 up, XnaColor colour)
     {
         if (count + 6 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         var a = new VertexPositionColorTexture(centre - right + up, colour, new Vector2(0, 0));
