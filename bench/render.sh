@@ -55,7 +55,8 @@ commands=()
 for config in "${configs[@]}"; do
   IFS='|' read -r label flags <<<"$config"
   if [ -n "$only" ] && ! grep -Eq "$only" <<<"$label"; then continue; fi
-  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup $flags")
+  # The frame limit (60 where the display's rate is unknown, as here) is lifted: the rate is what is measured.
+  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup --set frameRateCap=0 $flags")
   results=()
   for run in $(seq 1 "$runs"); do
     log="$work/run.log"
@@ -63,7 +64,7 @@ for config in "${configs[@]}"; do
     rm -rf "$data"
     # shellcheck disable=SC2086
     "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
-      --set vsync=false --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
+      --set vsync=false --set frameRateCap=0 --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
     line=$(grep -o "Start-up.*" "$log")
     fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")
