@@ -4,6 +4,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
+using Blockwild.Game.Worlds;
 using static Blockwild.Game.Progress.SavedEntries;
 
 namespace Blockwild.Game.Progress;
@@ -151,8 +152,8 @@ public sealed class SaveLoad : Component
         }
         if (MissionManager.Instance is { } missions) store.SetInt("SaveMission", missions.currentMission);
         WorldRecord.Of(Runtime)?.Write(store);
-        // A save must survive the game being closed or killed right after.
-        return store.Flush();
+        // A save must survive the game being closed or killed right after; a new world's first save makes its folder.
+        return WorldCatalogue.Of(Runtime).Commit(Runtime);
     }
 
     private void Restore(IPreferenceStore store)

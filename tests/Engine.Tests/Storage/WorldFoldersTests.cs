@@ -51,7 +51,8 @@ public sealed class WorldFoldersTests : IDisposable
         Assert.Equal("island-2", second.Folder);
         File.WriteAllBytes(first.Thumbnail!, [1, 2, 3]);
 
-        var copy = folders.Duplicate(first.Folder, "Island (copy)", out _)!;
+        var copy = folders.Duplicate(first.Folder, "Island (copy)", s => s.SetString("name", "copy"), out _)!;
+        Assert.Equal("copy", copy.Store.GetString("name"));
         Assert.Equal(["Island", "Island-copy", "island-2"], folders.Folders());
         Assert.Equal([1, 2, 3], File.ReadAllBytes(copy.Thumbnail!));
 
@@ -81,7 +82,7 @@ public sealed class WorldFoldersTests : IDisposable
         var readOnly = Folders(writable: false);
         Assert.Null(readOnly.Create("New", Holding(1), out var made));
         Assert.Equal(FlushOutcome.FolderInUse, made);
-        Assert.Null(readOnly.Duplicate("Kept", "Copy", out _));
+        Assert.Null(readOnly.Duplicate("Kept", "Copy", _ => { }, out _));
         Assert.False(readOnly.Remove("Kept", out var removed));
         Assert.Equal(FlushOutcome.FolderInUse, removed);
         var world = readOnly.Open("Kept");

@@ -21,8 +21,11 @@ public interface IWorldStores
     /// </summary>
     WorldStore? Create(string name, MemoryPreferenceStore contents, out FlushOutcome failure);
 
-    /// <summary>A new world holding what the world in <paramref name="folder"/> holds, and its picture; null, with why, when it cannot.</summary>
-    WorldStore? Duplicate(string folder, string name, out FlushOutcome failure);
+    /// <summary>
+    /// A new world holding what the world in <paramref name="folder"/> holds, with <paramref name="change"/> made to it, and its
+    /// picture; null, with why, when it cannot.
+    /// </summary>
+    WorldStore? Duplicate(string folder, string name, Action<IPreferenceStore> change, out FlushOutcome failure);
 
     /// <summary>Puts the world in <paramref name="folder"/> out of the list, where it can still be fetched back; false, with why, when it cannot.</summary>
     bool Remove(string folder, out FlushOutcome failure);

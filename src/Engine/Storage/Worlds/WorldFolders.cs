@@ -88,11 +88,12 @@ public sealed class WorldFolders : IWorldStores
         return world;
     }
 
-    public WorldStore? Duplicate(string folder, string name, out FlushOutcome failure)
+    public WorldStore? Duplicate(string folder, string name, Action<IPreferenceStore> change, out FlushOutcome failure)
     {
         var source = Open(folder);
         var contents = new MemoryPreferenceStore();
         (source.Store as MemoryPreferenceStore)?.CopyInto(contents);
+        change(contents);
         if (Create(name, contents, out failure) is not { } copy) return null;
         CopyThumbnail(source, copy);
         return copy;
