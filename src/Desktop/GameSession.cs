@@ -4,19 +4,20 @@ using Blockwild.Desktop.Settings;
 using Blockwild.Engine;
 using Blockwild.Game;
 using Blockwild.Game.Localisation;
+using Blockwild.Game.Worlds;
 
 namespace Blockwild.Desktop;
 
 /// <summary>
 /// One run of the program before its window opens: the runtime with its sound, log and scenes, the data folder
-/// (locked for this run), the saved game and the settings, and the desktop's additions around the game.
+/// (locked for this run) with the profile and the worlds, the settings, and the desktop's additions around the game.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly IDisposable? engineLog;
     private readonly IDisposable? folderLock;
 
-    private GameSession(DesktopOptions options, int seed)
+    private GameSession(DesktopOptions options, int seed, bool replaying)
     {
         Runtime = new Runtime(seed);
         engineLog = EngineLog.Connect(Runtime.Log, options.Log);
@@ -36,11 +37,18 @@ public sealed class GameSession : IDisposable
         else if (folderLock is null) Runtime.HostLog.Warning($"Could not lock the data folder '{DataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
         Store = FilePreferenceStore.Open(Path.Combine(DataDirectory, "prefs.json"), Runtime.HostLog, writable: !folderInUse);
         Runtime.Store = Store;
+        // A replay plays on the stores it recorded, in memory: the worlds on disk are neither read nor written.
+        if (!replaying) Worlds = InstallWorlds(folderInUse);
         Settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
         if ((options.Language ?? Settings.Effective.Language) is { } language) Runtime.Device.Language = language;
         Comforts = new Comforts(Runtime, Settings, Sound.Mixer);
         if (folderInUse) Comforts.Notices.Add(SaveTexts.SecondGame);
         if (SaveTexts.ForOpening(Store.Opening) is { } damage) Comforts.Notices.Add(damage);
+        // A world found damaged is said when it is opened to be played, as the one saved game was at the start.
+        WorldCatalogue.Of(Runtime).Opened += world =>
+        {
+            if (SaveTexts.ForOpening(world.Opening) is { } worldDamage) Comforts.Notices.Add(worldDamage);
+        };
         Comforts.InstallMenuHooks();
 
         Blockwild.Game.Scenes.GameScenes.Register(Runtime.Scenes);
@@ -50,17 +58,31 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
     public DesktopAudio Sound { get; }
     public string DataDirectory { get; }
+    /// <summary>The profile: the player's own marks for every world, and the single save from before there were worlds.</summary>
     public FilePreferenceStore Store { get; }
+
+    /// <summary>The worlds in the data folder; null in a replay, which plays on what it recorded.</summary>
+    public WorldFolders? Worlds { get; }
     public SettingsStore Settings { get; }
     public Comforts Comforts { get; }
 
-    public static GameSession Open(DesktopOptions options, int seed) => new(options, seed);
+    public static GameSession Open(DesktopOptions options, int seed, bool replaying = false) => new(options, seed, replaying);
 
-    /// <summary>Writes what the run changed: the saved game and the settings.</summary>
+    /// <summary>Writes what the run changed: the profile, the worlds and the settings.</summary>
     public void Flush()
     {
         Store.Flush();
+        Worlds?.FlushAll();
         Settings.SaveIfChanged();
+    }
+
+    private WorldFolders InstallWorlds(bool folderInUse)
+    {
+        var worlds = new WorldFolders(DataDirectory, Runtime.HostLog, writable: !folderInUse);
+        var catalogue = WorldCatalogue.Of(Runtime);
+        catalogue.Clock = () => DateTime.UtcNow;
+        catalogue.Install(Runtime, worlds, Store);
+        return worlds;
     }
 
     public void Dispose()

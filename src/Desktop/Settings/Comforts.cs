@@ -25,6 +25,7 @@ public sealed class Comforts
         Leaving = new SaveOnLeave(runtime, () => store.Effective);
         Autosave = new Autosave(runtime, Leaving, () => store.Effective);
         Focus = new MenuFocus(runtime);
+        Typing = new TypingKeys(runtime);
     }
 
     public DesktopSettings Settings { get; }
@@ -32,6 +33,7 @@ public sealed class Comforts
     public SaveOnLeave Leaving { get; }
     public Autosave Autosave { get; }
     public MenuFocus Focus { get; }
+    public TypingKeys Typing { get; }
     public UiScaler Scaler { get; }
     public FpsMeter Meter { get; } = new();
     public UI.NoticeBoard Notices { get; } = new();
@@ -57,7 +59,13 @@ public sealed class Comforts
     /// <summary>After the frame is stepped, so a key that closes one of these screens is not also taken by what lies under it.</summary>
     public void AfterStep(in DeviceState devices, bool mouseMoved)
     {
+        bool settingsWereOpen = Screen.IsOpen;
         Screen.Update(devices);
-        Focus.Update(devices.GamePad, devices.WindowActive && Settings.Targets.Controls is { IsCursorCaptured: false }, mouseMoved);
+        // A name being typed takes the keys first; the menus take them when no game is played under them.
+        bool typing = Typing.Active;
+        Typing.Update(devices.Keyboard);
+        bool menusHavePad = devices.WindowActive && Settings.Targets.Controls is { IsCursorCaptured: false };
+        bool menusHaveKeys = menusHavePad && !typing && !settingsWereOpen && runtime.Objects.FindWithTag("Player") is null;
+        Focus.Update(devices.GamePad, devices.Keyboard, menusHavePad, menusHaveKeys, mouseMoved);
     }
 }

@@ -230,7 +230,8 @@ public sealed class WorldCatalogue
         DateTime? played = store.HasString(PlayedKey)
             && DateTime.TryParseExact(store.GetString(PlayedKey), StampFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at) ? at : null;
-        return new WorldEntry(world.Folder, name, mission, played, world.Thumbnail, damaged, world.Opening);
+        string? picture = world.Thumbnail is { } path && File.Exists(path) ? path : null;
+        return new WorldEntry(world.Folder, name, mission, played, picture, damaged, world.Opening);
     }
 
     private string Unused(Func<int, string> candidate)
