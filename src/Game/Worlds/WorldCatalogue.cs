@@ -172,8 +172,8 @@ public sealed class WorldCatalogue
         store.SetString(PlayedKey, Stamp(Clock()));
         if (Current.Folder is not { } folder)
         {
-            if (store is not MemoryPreferenceStore pending || stores.Create(Current.Name, pending, out var failure) is not { } created)
-                return stores.Writable ? FlushOutcome.Failed : FlushOutcome.FolderInUse;
+            if (store is not MemoryPreferenceStore pending) return FlushOutcome.Failed;
+            if (stores.Create(Current.Name, pending, out var failure) is not { } created) return failure;
             Current.Folder = created.Folder;
             runtime.Store = created.Store;
             Saved?.Invoke(created);
