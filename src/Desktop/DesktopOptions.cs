@@ -156,6 +156,7 @@ public sealed class DesktopOptions
         };
         if (TimeOfDay is float seconds) setup["time"] = seconds.ToString("R", CultureInfo.InvariantCulture);
         if (BenchResources > 0) setup["bench-resources"] = BenchResources.ToString(CultureInfo.InvariantCulture);
+        if (World is { } world) setup["world"] = world;
         return setup;
     }
 
@@ -166,6 +167,7 @@ public sealed class DesktopOptions
         if (setup.TryGetValue("time", out string? time) && float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) TimeOfDay = seconds;
         if (setup.TryGetValue("language", out string? code) && LocaleLanguage.FromLocale(code) is var language && language != SystemLanguage.Unknown) Language = language;
         if (setup.TryGetValue("bench-resources", out string? extra) && int.TryParse(extra, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) BenchResources = count;
+        World = setup.TryGetValue("world", out string? world) ? world : null;
     }
 
     public static string Usage { get; } = BuildUsage();

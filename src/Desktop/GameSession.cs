@@ -63,6 +63,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The worlds in the data folder; null in a replay, which plays on what it recorded.</summary>
     public WorldFolders? Worlds { get; }
+
+    /// <summary>The profile and the worlds, as a recording keeps them; null in a replay.</summary>
+    public SessionStores? Stores => Worlds is null ? null : new SessionStores(Store, Worlds);
     public SettingsStore Settings { get; }
     public Comforts Comforts { get; }
 

@@ -82,4 +82,35 @@ public sealed class WorldsProgramTests : IDisposable
         Assert.Contains("The world \"Broken\" cannot be read", run.StandardError);
         Assert.Single(Directory.GetFiles(world, "prefs.json.damaged-*"));
     }
+
+    [DisplayFact]
+    public void ASessionThroughTheWorldsScreenReplaysOnTheWorldsItKeptAndWritesNothing()
+    {
+        string save = SaveFromPauseScript.Write(folder, "SavingPanel/Shown");
+        Assert.Equal(0, BlockwildProcess.Run("--fast", "--script", save, "--data-dir", Data, "--seed", "4", "--world", "Kept").ExitCode);
+        string play = Script("play.txt", """
+            tap MenuCanvas/WorldsButton
+            wait 0.2s
+            tap MenuCanvas/WorldsUI/Panel/World0/PlayButton
+            wait 1.5s
+            walkto -150 -80 within 10s
+            tap GameScreens/MenuButtons/PauseButton
+            wait 0.3s
+            tap GameScreens/PauseUI/Panel/SaveButton
+            wait 1s
+            quit
+            """);
+        string recording = Path.Combine(folder, "session.bwrp");
+        var recorded = BlockwildProcess.Run("--fast", "--scene", "MainMenu", "--script", play, "--data-dir", Data, "--record", recording);
+        Assert.True(recorded.ExitCode == 0, $"exit code {recorded.ExitCode}\n{recorded.StandardError}");
+        string world = Path.Combine(Data, "worlds", "Kept", "prefs.json");
+        byte[] saved = File.ReadAllBytes(world);
+
+        var replayed = BlockwildProcess.Run("--fast", "--replay", recording, "--data-dir", Data);
+
+        Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}\n{replayed.StandardError}");
+        Assert.Matches(@"Replay finished after \d+ frames; [1-9]\d* state checks matched", replayed.StandardError);
+        Assert.Equal(saved, File.ReadAllBytes(world));
+        Assert.Single(Directory.GetDirectories(Path.Combine(Data, "worlds")));
+    }
 }
