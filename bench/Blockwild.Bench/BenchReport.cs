@@ -16,7 +16,7 @@ internal static class BenchReport
     private const int Loads = 15;
     private const int RayRounds = 200;
     private const int Saves = 20;
-    private const int Starts = 8;
+    private const int Starts = 15;
 
     public static void Run()
     {
@@ -104,7 +104,7 @@ internal static class BenchReport
 
     private static IEnumerable<(string, string)> SaveAndRestore()
     {
-        foreach (var (cubes, starts) in new[] { (10_000, Starts), (100_000, 3) })
+        foreach (var (cubes, starts) in new[] { (10_000, Starts), (100_000, 5) })
         {
             var bench = new SavedGameBenchmarks { LoggedCubes = cubes };
             bench.Setup();
@@ -115,8 +115,8 @@ internal static class BenchReport
                     var saves = Times(Saves, bench.Save);
                     yield return ($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
                 }
-                var fresh = Times(starts, bench.StartNewGame, bench.LeaveToTitle);
-                var continued = Times(starts, bench.StartContinue, bench.LeaveToTitle);
+                // In turns, so that whatever else the machine does weighs on both alike.
+                var (fresh, continued) = Pairs(starts, bench.StartNewGame, bench.StartContinue, bench.LeaveToTitle);
                 double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
                 yield return ($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
                     $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
@@ -132,10 +132,13 @@ internal static class BenchReport
     /// Runs <paramref name="action"/> once to warm up, then <paramref name="count"/> times, each after <paramref name="before"/>
     /// (not timed) when given; the seconds of each.
     /// </summary>
-    private static double[] Times(int count, Action action, Action? before = null)
+    private static double[] Times(int count, Action action, Action? before = null, bool warm = true)
     {
-        before?.Invoke();
-        action();
+        if (warm)
+        {
+            before?.Invoke();
+            action();
+        }
         var seconds = new double[count];
         for (int i = 0; i < count; i++)
         {
@@ -145,6 +148,22 @@ internal static class BenchReport
             seconds[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         return seconds;
+    }
+
+    /// <summary>Runs <paramref name="first"/> and <paramref name="second"/> in turns, each after <paramref name="before"/>; the seconds of each.</summary>
+    private static (double[] First, double[] Second) Pairs(int count, Action first, Action second, Action before)
+    {
+        // Each warmed up once.
+        Times(0, first, before);
+        Times(0, second, before);
+        var firsts = new double[count];
+        var seconds = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            firsts[i] = Times(1, first, before, warm: false)[0];
+            seconds[i] = Times(1, second, before, warm: false)[0];
+        }
+        return (firsts, seconds);
     }
 
     private static double Quantile(double[] values, double q)
