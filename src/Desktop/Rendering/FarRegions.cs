@@ -98,7 +98,7 @@ public sealed class FarRegions : IDisposable
                 quads = Build(key, step, build);
             }
             drawn.Add(key);
-            if (quads is not null && frustum.Intersects(quads.Bounds)) into.Add(new ChunkDraw(quads, Skirts: true, ChunkDrawKind.Region));
+            if (quads is not null && frustum.Intersects(quads.Bounds)) into.Add(new ChunkDraw(quads, Skirts: true, ChunkDrawKind.Region, LitByFacing: false));
         }
         return budget;
     }

@@ -45,7 +45,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
-    private readonly Func<Facing, Vector3, Vector3> recordFacingLight;
+    private readonly BakedLights hourLights;
     private readonly Func<Facing, Vector3, Vector3> recordLitLight;
     private readonly SamplerState atlasSampler = new()
     {
@@ -80,8 +80,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
-        bakedLights = new BakedLights(this);
-        recordFacingLight = (facing, _) => effects.FacingLight(facing);
+        bakedLights = new BakedLights(this, byFacing: true);
+        hourLights = new BakedLights(this, byFacing: false);
         recordLitLight = (_, normal) => effects.LitAt(normal);
     }
 
@@ -93,6 +93,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     // Of the quads drawn, those of each kind of batch, for the frame summary.
     private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
 
     public void Draw(DrawContext context)
     {
@@ -102,6 +103,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawCalls = 0;
         QuadsDrawn = 0;
         Array.Clear(quadsByKind);
+        Array.Clear(drawsByKind);
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -172,6 +174,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.AddCount("near static quads", quadsByKind[(int)ChunkDrawKind.Static]);
         stats?.AddCount("far static quads", quadsByKind[(int)ChunkDrawKind.FarStatic]);
         stats?.AddCount("region quads", quadsByKind[(int)ChunkDrawKind.Region]);
+        stats?.AddCount("ground draws", drawsByKind[(int)ChunkDrawKind.Ground]);
+        stats?.AddCount("static draws", drawsByKind[(int)ChunkDrawKind.Static] + drawsByKind[(int)ChunkDrawKind.FarStatic]);
+        stats?.AddCount("region draws", drawsByKind[(int)ChunkDrawKind.Region]);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -289,7 +294,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         {
             if (chunk is null || drawnRegions.Contains(FarRegions.Of(key)) || !frustum.Intersects(chunk.Bounds)) continue;
             float distance = ChunkGrid.Distance(key, view.Position);
-            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: StaticChunk.DetailAt(distance) == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic));
+            var detail = StaticChunk.DetailAt(distance);
+            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: detail == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic,
+                LitByFacing: detail != ChunkDetail.Far));
         }
     }
 
@@ -344,9 +351,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        // Baked batches take the light of each facing; cut-out quads and lit batches take one light.
+        // Baked batches take the light of each facing (or, far out, the hour's light); cut-out quads and lit batches take one light.
         bool perFacing = bake && layer != MeshLayer.Cutout;
-        Func<Facing, Vector3, Vector3>? recordedLight = perFacing ? recordFacingLight : null;
         bool anyChunk = false;
         int calls = 0;
         foreach (var chunk in visibleChunks)
@@ -355,10 +361,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
             if (!buffers.Has(layer)) continue;
             if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
             anyChunk = true;
-            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
+            int before = calls;
+            var lights = !perFacing ? null : chunk.LitByFacing ? bakedLights : hourLights;
+            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, lights);
+            drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, recordedLight);
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : (facing, _) => lights.LightOf(facing));
         }
 
         foreach (var draw in objects)
@@ -430,10 +439,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    /// <summary>The baked effect, lit for each facing as the hour lights it.</summary>
-    private sealed class BakedLights(WorldPass pass) : IFacingLights
+    /// <summary>The baked effect, lit for each facing as the hour lights it, or for every facing with the hour's light.</summary>
+    private sealed class BakedLights(WorldPass pass, bool byFacing) : IFacingLights
     {
-        public Vector3 LightOf(Facing facing) => pass.effects.FacingLight(facing);
+        public Vector3 LightOf(Facing facing) => byFacing ? pass.effects.FacingLight(facing) : pass.effects.HourLight;
 
         public void Apply(Vector3 light)
         {
