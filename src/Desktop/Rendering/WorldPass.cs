@@ -8,12 +8,12 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: the sky, the chunk batches (ground, cubes and static
-/// meshes), the moving objects, water and other blended quads, flames, world-space health bars and
-/// last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects too.
+/// meshes, far regions), the moving objects, water and other blended quads, flames, world-space health
+/// bars and last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects
+/// too, and batches leave out what faces away (see <see cref="FacingGroups"/>).
 /// </summary>
 public sealed class WorldPass : IRenderPass, IDisposable
 {
-
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
 
@@ -47,6 +47,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly BakedLights bakedLights;
     private readonly BakedLights hourLights;
     private readonly Func<Facing, Vector3, Vector3> recordLitLight;
+    private readonly Action<IEnumerable<ChunkKey>, int, LayeredQuads> buildRegion;
+
+    // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
+    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -83,6 +88,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         bakedLights = new BakedLights(this, byFacing: true);
         hourLights = new BakedLights(this, byFacing: false);
         recordLitLight = (_, normal) => effects.LitAt(normal);
+        buildRegion = BuildRegion;
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -90,10 +96,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
     public int QuadsDrawn { get; private set; }
-
-    // Of the quads drawn, those of each kind of batch, for the frame summary.
-    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
-    private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
 
     public void Draw(DrawContext context)
     {
@@ -205,8 +207,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         runtime = current;
         batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake);
         batches.ChunkChanged += regions.Changed;
-        regions.Clear();
-        foreach (var key in terrain.Keys) regions.Include(key);
+        ResetRegions();
     }
 
     private void UpdateGround(Runtime current)
@@ -214,11 +215,17 @@ public sealed class WorldPass : IRenderPass, IDisposable
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
         terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        ResetRegions();
+        terrainBudget = int.MaxValue;
+        firstViewBuilt = false;
+    }
+
+    /// <summary>Starts the far regions afresh over the ground's chunks and those with cubes or meshes.</summary>
+    private void ResetRegions()
+    {
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
         foreach (var key in batches!.Chunks) regions.Include(key);
-        terrainBudget = int.MaxValue;
-        firstViewBuilt = false;
     }
 
     private static Light? FindSun(Runtime current)
@@ -287,7 +294,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         visibleChunks.Clear();
         float reach = view.Far + ChunkGrid.ChunkSize;
-        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, BuildRegion, visibleChunks, drawnRegions);
+        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, buildRegion, visibleChunks, drawnRegions);
         terrain.Collect(view, frustum, reach, budget, visibleChunks, drawnRegions);
         terrainBudget = ChunkBuildsPerFrame;
         foreach (var (key, chunk) in chunks)
