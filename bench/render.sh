@@ -66,7 +66,7 @@ for config in "${configs[@]}"; do
     rm -rf "$data"
     # shellcheck disable=SC2086
     "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
-      --set vsync=false --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
+      --set vsync=false --set frameRateCap=0 --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
     line=$(grep -o "Start-up.*" "$log")
     fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")
@@ -91,7 +91,7 @@ load_after=$(uptime)
   echo "# Window frame rate"
   echo
   echo "Scene \"Game\" (2,000 resources scattered, 50 creatures), seed 7, 1280 x 720 under \`xvfb-run\` (Mesa llvmpipe,"
-  echo "software GL, $(nproc) processors), a fresh data folder, vsync off, $frames frames of which the first $warmup are"
+  echo "software GL, $(nproc) processors), a fresh data folder, vsync off and no frame cap, $frames frames of which the first $warmup are"
   echo "left out. Measured $(date -u '+%Y-%m-%d %H:%M') UTC by \`bench/render.sh\`; each row is the median of $runs runs by frame"
   echo "rate (all runs' frame rates in the last column). The bare program draws the same run's last frame from one"
   echo "vertex buffer (\`bench/Blockwild.BareFrame\`); the ratio is its frame rate over the game's. Naive drawing draws"
@@ -105,7 +105,7 @@ load_after=$(uptime)
   echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|"
   printf '%s\n' "${rows[@]}"
   echo
-  echo "Commands (one run each; \`bench/render.sh\` adds \`--data-dir\` with a fresh folder, \`--set vsync=false\` and \`--dump-frame\`, and runs each under \`xvfb-run -a -s \"-screen 0 1280x720x24\"\`):"
+  echo "Commands (one run each; \`bench/render.sh\` adds \`--data-dir\` with a fresh folder, \`--set vsync=false --set frameRateCap=0\` and \`--dump-frame\`, and runs each under \`xvfb-run -a -s \"-screen 0 1280x720x24\"\`):"
   echo
   echo '```'
   printf '%s\n' "${commands[@]}" | sed "s|$root/||"
