@@ -1,6 +1,7 @@
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game;
 using Blockwild.Game.Localisation;
@@ -37,12 +38,13 @@ public sealed class GameSession : IDisposable
         else if (folderLock is null) Runtime.HostLog.Warning($"Could not lock the data folder '{DataDirectory}' ({lockProblem}); a second game on it would not be noticed.");
         Store = FilePreferenceStore.Open(Path.Combine(DataDirectory, "prefs.json"), Runtime.HostLog, writable: !folderInUse);
         Runtime.Store = Store;
-        Settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
-        if ((options.Language ?? Settings.Effective.Language) is { } language) Runtime.Device.Language = language;
-        Comforts = new Comforts(Runtime, Settings, Sound.Mixer);
-        if (folderInUse) Comforts.Notices.Add(SaveTexts.SecondGame);
-        if (SaveTexts.ForOpening(Store.Opening) is { } damage) Comforts.Notices.Add(damage);
-        Comforts.InstallMenuHooks();
+        var settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
+        if ((options.Language ?? settings.Effective.Language) is { } language) Runtime.Device.Language = language;
+        Settings = new DesktopSettings(Runtime, settings, Sound.Mixer);
+        Screens = new DesktopScreens(Runtime, Settings).InstallMenuHooks();
+        Autosave = new Autosave(Runtime, Screens.Leaving, () => settings.Effective);
+        if (folderInUse) Notices.Add(SaveTexts.SecondGame);
+        if (SaveTexts.ForOpening(Store.Opening) is { } damage) Notices.Add(damage);
 
         Blockwild.Game.Scenes.GameScenes.Register(Runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(Runtime.Scenes, RenderPreviewScene.BuildIndex);
@@ -56,8 +58,12 @@ public sealed class GameSession : IDisposable
     public DesktopAudio Sound { get; }
     public string DataDirectory { get; }
     public FilePreferenceStore Store { get; }
-    public SettingsStore Settings { get; }
-    public Comforts Comforts { get; }
+    /// <summary>The settings and what they change.</summary>
+    public DesktopSettings Settings { get; }
+    public DesktopScreens Screens { get; }
+    public Autosave Autosave { get; }
+    /// <summary>What the player is told over the game: the saves' problems, the autosave.</summary>
+    public NoticeBoard Notices { get; } = new();
 
     public static GameSession Open(DesktopOptions options, int seed) => new(options, seed);
 
@@ -65,7 +71,7 @@ public sealed class GameSession : IDisposable
     public void Flush()
     {
         Store.Flush();
-        Settings.SaveIfChanged();
+        Settings.Store.SaveIfChanged();
     }
 
     public void Dispose()
