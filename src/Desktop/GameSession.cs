@@ -1,6 +1,7 @@
 using Blockwild.Desktop.Audio;
 using Blockwild.Desktop.Rendering.Preview;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game;
 using Blockwild.Game.Localisation;
@@ -20,11 +21,12 @@ public sealed class GameSession : IDisposable
     private GameSession(DesktopOptions options, int seed, bool replaying)
     {
         Runtime = new Runtime(seed);
+        Seed = seed;
         engineLog = EngineLog.Connect(Runtime.Log, options.Log);
-        Runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
+        Details = options.WritesDetails ? Runtime.HostLog : new Log { Output = null };
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
-        Sound = DesktopAudio.Open(Runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast);
+        Sound = DesktopAudio.Open(Runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast, details: Details);
         Runtime.Audio.Output = Sound.Output;
         // The game's music is composed while the title shows, so the first world need not wait for it.
         _ = Blockwild.Game.Scenes.GameMusic.PrepareAsync();
@@ -39,23 +41,28 @@ public sealed class GameSession : IDisposable
         Runtime.Store = Store;
         // A replay plays on the stores it recorded, in memory: the worlds on disk are neither read nor written.
         if (!replaying) Worlds = InstallWorlds(folderInUse);
-        Settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
-        if ((options.Language ?? Settings.Effective.Language) is { } language) Runtime.Device.Language = language;
-        Comforts = new Comforts(Runtime, Settings, Sound.Mixer);
-        if (folderInUse) Comforts.Notices.Add(SaveTexts.SecondGame);
-        if (SaveTexts.ForOpening(Store.Opening) is { } damage) Comforts.Notices.Add(damage);
+        var settings = SettingsStore.Load(SettingsFile.PathIn(DataDirectory), options.SettingOverrides, Runtime.HostLog, writable: !folderInUse);
+        if ((options.Language ?? settings.Effective.Language) is { } language) Runtime.Device.Language = language;
+        Settings = new DesktopSettings(Runtime, settings, Sound.Mixer);
+        Screens = new DesktopScreens(Runtime, Settings).InstallMenuHooks();
+        Autosave = new Autosave(Runtime, Screens.Leaving, () => settings.Effective);
+        if (folderInUse) Notices.Add(SaveTexts.SecondGame);
+        if (SaveTexts.ForOpening(Store.Opening) is { } damage) Notices.Add(damage);
         // A world found damaged is said when it is opened to be played, as the one saved game was at the start.
         WorldCatalogue.Of(Runtime).Opened += world =>
         {
-            if (SaveTexts.ForOpening(world.Opening) is { } worldDamage) Comforts.Notices.Add(worldDamage);
+            if (SaveTexts.ForOpening(world.Opening) is { } worldDamage) Notices.Add(worldDamage);
         };
-        Comforts.InstallMenuHooks();
 
         Blockwild.Game.Scenes.GameScenes.Register(Runtime.Scenes);
         new RenderPreviewScene { Scatter = options.Scatter }.Register(Runtime.Scenes, RenderPreviewScene.BuildIndex);
     }
 
     public Runtime Runtime { get; }
+    public int Seed { get; }
+
+    /// <summary>Where the run's details go (the seed, the sound device, the fonts): standard error with --stats or --frames, else nowhere.</summary>
+    public Log Details { get; }
     public DesktopAudio Sound { get; }
     public string DataDirectory { get; }
     /// <summary>The profile: the player's own marks for every world, and the single save from before there were worlds.</summary>
@@ -66,8 +73,13 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The profile and the worlds, as a recording keeps them; null in a replay.</summary>
     public SessionStores? Stores => Worlds is null ? null : new SessionStores(Store, Worlds);
-    public SettingsStore Settings { get; }
-    public Comforts Comforts { get; }
+
+    /// <summary>The settings and what they change.</summary>
+    public DesktopSettings Settings { get; }
+    public DesktopScreens Screens { get; }
+    public Autosave Autosave { get; }
+    /// <summary>What the player is told over the game: the saves' problems, the autosave.</summary>
+    public NoticeBoard Notices { get; } = new();
 
     public static GameSession Open(DesktopOptions options, int seed, bool replaying = false) => new(options, seed, replaying);
 
@@ -76,7 +88,7 @@ public sealed class GameSession : IDisposable
     {
         Store.Flush();
         Worlds?.FlushAll();
-        Settings.SaveIfChanged();
+        Settings.Store.SaveIfChanged();
     }
 
     private WorldFolders InstallWorlds(bool folderInUse)

@@ -170,9 +170,10 @@ public sealed class SaveLoad : Component
         for (int i = 0; i < count; i++)
         {
             string x = Key("PosBlockX", i), y = Key("PosBlockY", i), z = Key("PosBlockZ", i), num = Key("SaveNum", i);
-            missing.Check(store, [x, y, z], num);
+            bool hasPosition = store.HasFloat(x) && store.HasFloat(y) && store.HasFloat(z);
+            if (!hasPosition || !store.HasInt(num)) missing.Check(store, [x, y, z], num);
             // A position made up of absent keys would stand at the world's origin; such an entry is not trusted.
-            if (!HasFloats(store, x, y, z)) continue;
+            if (!hasPosition) continue;
             int slot = store.GetInt(num);
             if (!TryPosition(store, x, y, z, out var position))
             {

@@ -1,4 +1,5 @@
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop.Tests.Settings;
@@ -15,9 +16,10 @@ public sealed class SettingsScreenTests : IDisposable
         using var f = new GameSceneFixture();
         string path = SettingsFile.PathIn(folder);
         var store = SettingsStore.Load(path, [], f.Runtime.HostLog);
-        var comforts = new Comforts(f.Runtime, store, null);
-        comforts.Settings.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
-        comforts.Screen.Open();
+        var desktop = new DesktopSettings(f.Runtime, store, null);
+        var screens = new DesktopScreens(f.Runtime, desktop);
+        desktop.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
+        screens.Settings.Open();
         f.Host.StepFrames(1);
 
         var page = f.Runtime.Objects.Find($"{SettingsScreen.CanvasName}/SettingsUI/Panel/General")!.Transform;
@@ -26,21 +28,21 @@ public sealed class SettingsScreenTests : IDisposable
         string Shown(Setting setting, string part) => Part(setting, part).GetComponent<Blockwild.Engine.Text>()!.text;
         Assert.All(settings, s => Assert.Equal(s.Label.English, Shown(s, "Label")));
         Assert.Null(page.Find($"Row{settings.Count}"));
-        Assert.Equal("None", Shown(SettingsTable.FrameRateCap, "Value"));
+        Assert.Equal("Display", Shown(SettingsTable.FrameRateCap, "Value"));
 
         f.Host.Tap(Part(SettingsTable.FrameRateCap, "Next"));
         f.Host.Tap(Part(SettingsTable.InvertY, "Toggle"));
         f.Host.Tap(Part(SettingsTable.Language, "Next"));
 
         Assert.Equal((30, true, SystemLanguage.Russian), (store.Effective.FrameRateCap, store.Effective.InvertY, store.Effective.Language));
-        Assert.Equal(30, comforts.Settings.Limiter.Cap);
-        Assert.True(comforts.Settings.Targets.Controls!.Settings.InvertY);
+        Assert.Equal(30, desktop.Limiter.Cap);
+        Assert.True(desktop.Targets.Controls!.Settings.InvertY);
         Assert.Equal(SystemLanguage.Russian, f.Runtime.Device.Language);
         Assert.Equal("30", Shown(SettingsTable.FrameRateCap, "Value"));
         Assert.Equal(SettingsTexts.SaveOnQuit.Russian, Shown(SettingsTable.SaveOnQuit, "Label"));
         Assert.Equal(SettingsTexts.Ask.Russian, Shown(SettingsTable.SaveOnQuit, "Value"));
 
-        comforts.Screen.Close();
+        screens.Settings.Close();
         var written = SettingsFile.Load(path, f.Runtime.HostLog);
         Assert.Equal((30, true, SystemLanguage.Russian), (written.FrameRateCap, written.InvertY, written.Language));
     }
