@@ -1,6 +1,7 @@
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
@@ -48,7 +49,7 @@ public sealed class DemoScriptTests : IDisposable
         if (options.Language is { } language) runtime.Device.Language = language;
         var standIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, AdFacadeBuilder.ObjectName);
         var settings = new SettingsStore(SettingsFile.PathIn(folder), new GameSettings(), new GameSettings(), runtime.Log);
-        new Comforts(runtime, settings, null).InstallMenuHooks();
+        new DesktopScreens(runtime, new DesktopSettings(runtime, settings, null)).InstallMenuHooks();
         var engineOutput = new List<LogLine>();
         runtime.Log.Output = engineOutput.Add;
         host.Start(GameScenes.Register, options.Scene == FirstScene.Name ? FirstScene.BuildIndex : GameScene.BuildIndex);
