@@ -31,6 +31,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly FrameStats stats;
     private readonly List<IRenderPass> passes = new();
     private readonly FrameCapture capture = new();
+    private readonly WorldThumbnail thumbnail = new();
     private readonly DesktopControls controls;
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
@@ -92,6 +93,12 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         Window.Title = Blockwild.Game.GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += (_, e) => screens.Typing.Character(e.Character);
+        // A world's save is pictured for the Worlds screen.
+        Blockwild.Game.Worlds.WorldCatalogue.Of(runtime).Saved += world =>
+        {
+            if (world.Thumbnail is { } picture) thumbnail.Request(picture);
+        };
     }
 
     /// <summary>
@@ -171,6 +178,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         foreach (var pass in passes.OfType<IDisposable>()) pass.Dispose();
         passes.Clear();
         capture.Dispose();
+        thumbnail.Dispose();
         fonts?.Dispose();
         spriteBatch?.Dispose();
     }
@@ -232,6 +240,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         var pp = GraphicsDevice.PresentationParameters;
         sinceDrawn.Restart();
+        thumbnail.TakeIfAsked(GraphicsDevice, spriteBatch!, runtime, passes.Where(p => p is SkyPass or WorldPass));
         bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
         if (lastFrame) recorder?.Arm();

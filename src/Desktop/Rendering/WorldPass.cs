@@ -8,12 +8,12 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: the sky, the chunk batches (ground, cubes and static
-/// meshes), the moving objects, water and other blended quads, flames, world-space health bars and
-/// last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects too.
+/// meshes, far regions), the moving objects, water and other blended quads, flames, world-space health
+/// bars and last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects
+/// too, and batches leave out what faces away (see <see cref="FacingGroups"/>).
 /// </summary>
 public sealed class WorldPass : IRenderPass, IDisposable
 {
-
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
 
@@ -31,6 +31,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly SkyDome sky;
     private readonly ParticleDrawer particles;
     private readonly HealthBarDrawer healthBars = new();
+    private readonly StrikeFeedback strikes = new();
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
     private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
@@ -45,8 +46,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
-    private readonly Func<Facing, Vector3, Vector3> recordFacingLight;
+    private readonly BakedLights hourLights;
     private readonly Func<Facing, Vector3, Vector3> recordLitLight;
+    private readonly Action<IEnumerable<ChunkKey>, int, LayeredQuads> buildRegion;
+
+    // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
+    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -80,9 +86,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
-        bakedLights = new BakedLights(this);
-        recordFacingLight = (facing, _) => effects.FacingLight(facing);
+        bakedLights = new BakedLights(this, byFacing: true);
+        hourLights = new BakedLights(this, byFacing: false);
         recordLitLight = (_, normal) => effects.LitAt(normal);
+        buildRegion = BuildRegion;
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -90,9 +97,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
     public int QuadsDrawn { get; private set; }
-
-    // Of the quads drawn, those of each kind of batch, for the frame summary.
-    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
 
     public void Draw(DrawContext context)
     {
@@ -102,6 +106,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawCalls = 0;
         QuadsDrawn = 0;
         Array.Clear(quadsByKind);
+        Array.Clear(drawsByKind);
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -139,6 +144,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
         stats?.Lap("world.cutout", ref mark);
+        strikes.Draw(device, effects, content.Tiles, atlas, view, context.Runtime, context.Height);
+        stats?.Lap("world.strikes", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -172,6 +179,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.AddCount("near static quads", quadsByKind[(int)ChunkDrawKind.Static]);
         stats?.AddCount("far static quads", quadsByKind[(int)ChunkDrawKind.FarStatic]);
         stats?.AddCount("region quads", quadsByKind[(int)ChunkDrawKind.Region]);
+        stats?.AddCount("ground draws", drawsByKind[(int)ChunkDrawKind.Ground]);
+        stats?.AddCount("static draws", drawsByKind[(int)ChunkDrawKind.Static] + drawsByKind[(int)ChunkDrawKind.FarStatic]);
+        stats?.AddCount("region draws", drawsByKind[(int)ChunkDrawKind.Region]);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -200,8 +210,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         runtime = current;
         batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake);
         batches.ChunkChanged += regions.Changed;
-        regions.Clear();
-        foreach (var key in terrain.Keys) regions.Include(key);
+        ResetRegions();
     }
 
     private void UpdateGround(Runtime current)
@@ -209,11 +218,17 @@ public sealed class WorldPass : IRenderPass, IDisposable
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
         terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        ResetRegions();
+        terrainBudget = int.MaxValue;
+        firstViewBuilt = false;
+    }
+
+    /// <summary>Starts the far regions afresh over the ground's chunks and those with cubes or meshes.</summary>
+    private void ResetRegions()
+    {
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
         foreach (var key in batches!.Chunks) regions.Include(key);
-        terrainBudget = int.MaxValue;
-        firstViewBuilt = false;
     }
 
     private static Light? FindSun(Runtime current)
@@ -282,14 +297,16 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         visibleChunks.Clear();
         float reach = view.Far + ChunkGrid.ChunkSize;
-        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, BuildRegion, visibleChunks, drawnRegions);
+        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, buildRegion, visibleChunks, drawnRegions);
         terrain.Collect(view, frustum, reach, budget, visibleChunks, drawnRegions);
         terrainBudget = ChunkBuildsPerFrame;
         foreach (var (key, chunk) in chunks)
         {
             if (chunk is null || drawnRegions.Contains(FarRegions.Of(key)) || !frustum.Intersects(chunk.Bounds)) continue;
             float distance = ChunkGrid.Distance(key, view.Position);
-            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: StaticChunk.DetailAt(distance) == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic));
+            var detail = StaticChunk.DetailAt(distance);
+            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: detail == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic,
+                LitByFacing: detail != ChunkDetail.Far));
         }
     }
 
@@ -344,9 +361,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        // Baked batches take the light of each facing; cut-out quads and lit batches take one light.
+        // Baked batches take the light of each facing (or, far out, the hour's light); cut-out quads and lit batches take one light.
         bool perFacing = bake && layer != MeshLayer.Cutout;
-        Func<Facing, Vector3, Vector3>? recordedLight = perFacing ? recordFacingLight : null;
         bool anyChunk = false;
         int calls = 0;
         foreach (var chunk in visibleChunks)
@@ -355,10 +371,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
             if (!buffers.Has(layer)) continue;
             if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
             anyChunk = true;
-            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
+            int before = calls;
+            var lights = !perFacing ? null : chunk.LitByFacing ? bakedLights : hourLights;
+            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, lights);
+            drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, recordedLight);
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : (facing, _) => lights.LightOf(facing));
         }
 
         foreach (var draw in objects)
@@ -430,10 +449,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    /// <summary>The baked effect, lit for each facing as the hour lights it.</summary>
-    private sealed class BakedLights(WorldPass pass) : IFacingLights
+    /// <summary>The baked effect, lit for each facing as the hour lights it, or for every facing with the hour's light.</summary>
+    private sealed class BakedLights(WorldPass pass, bool byFacing) : IFacingLights
     {
-        public Vector3 LightOf(Facing facing) => pass.effects.FacingLight(facing);
+        public Vector3 LightOf(Facing facing) => byFacing ? pass.effects.FacingLight(facing) : pass.effects.HourLight;
 
         public void Apply(Vector3 light)
         {

@@ -7,8 +7,9 @@ using Blockwild.Game.UI;
 namespace Blockwild.Desktop.UI;
 
 /// <summary>
-/// The screens the desktop lays over the game: the settings, the question on leaving and the gamepad's menu focus,
-/// opened through the menus' hooks and stepped after the game's frame.
+/// The screens the desktop lays over the game: the settings, the question on leaving and the menu focus of the
+/// gamepad and the keyboard, opened through the menus' hooks and stepped after the game's frame, with the keys that
+/// type a name into the field open for one.
 /// </summary>
 public sealed class DesktopScreens
 {
@@ -26,11 +27,13 @@ public sealed class DesktopScreens
         Settings = new SettingsScreen(settings.Store, settings.Targets);
         Leaving = new SaveOnLeave(runtime, () => settings.Store.Effective);
         Focus = new MenuFocus(runtime);
+        Typing = new TypingKeys(runtime);
     }
 
     public SettingsScreen Settings { get; }
     public SaveOnLeave Leaving { get; }
     public MenuFocus Focus { get; }
+    public TypingKeys Typing { get; }
 
     /// <summary>Gives the menus their settings button and their question on leaving; done before the first menu is built.</summary>
     public DesktopScreens InstallMenuHooks()
@@ -50,8 +53,14 @@ public sealed class DesktopScreens
     /// <summary>After the frame is stepped, so a key that closes one of these screens is not also taken by what lies under it.</summary>
     public void Update(in DeviceState devices, bool mouseMoved)
     {
+        bool settingsWereOpen = Settings.IsOpen;
         Settings.Update(devices);
-        Focus.Update(devices.GamePad, devices.WindowActive && MenusHaveThePad, mouseMoved);
+        // A name being typed takes the keys first; the menus take them when no game is played under them.
+        bool typing = Typing.Active;
+        Typing.Update(devices.Keyboard);
+        bool menusHavePad = devices.WindowActive && MenusHaveThePad;
+        bool menusHaveKeys = menusHavePad && !typing && !settingsWereOpen && runtime.Objects.FindWithTag("Player") is null;
+        Focus.Update(devices.GamePad, devices.Keyboard, menusHavePad, menusHaveKeys, mouseMoved);
         // The game's panels name what the focus is on, as they name what the mouse points at.
         runtime.UI.Focused = Focus.Showing ? Focus.Focused?.SceneObject : null;
     }
