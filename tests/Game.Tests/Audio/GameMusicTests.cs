@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-
 namespace Blockwild.Game.Tests.Audio;
 
 public class GameMusicTests

@@ -1,4 +1,3 @@
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Progress;

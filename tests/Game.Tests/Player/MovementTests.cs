@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Player;
 

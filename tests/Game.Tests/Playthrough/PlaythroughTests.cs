@@ -1,7 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Autoplay;
 using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Blockwild.Game.Tests.Playthrough;

@@ -1,4 +1,3 @@
-using Blockwild.Engine;
 using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Progress;

@@ -1,5 +1,3 @@
-using Blockwild.Engine;
-
 namespace Blockwild.Game.Tests.Scripting;
 
 /// <summary>The demo scripts of scripts/demo, found from the test's build folder up to the repository.</summary>
