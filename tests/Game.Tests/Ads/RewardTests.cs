@@ -1,6 +1,4 @@
 using Blockwild.Game.Ads;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 using Rewards = Blockwild.Game.Ads.Ads;
 
 namespace Blockwild.Game.Tests.Ads;

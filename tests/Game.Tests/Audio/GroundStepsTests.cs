@@ -1,5 +1,3 @@
-using Blockwild.Game.Player;
-
 namespace Blockwild.Game.Tests.Audio;
 
 /// <summary>Which footsteps the ground under the player gives, on the real landscape and on placed cubes.</summary>

@@ -1,7 +1,5 @@
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using Blockwild.Game.Creatures;
-using Blockwild.Game.Player;
 using Blockwild.Game.Tests.World;
 
 namespace Blockwild.Game.Tests.Creatures;

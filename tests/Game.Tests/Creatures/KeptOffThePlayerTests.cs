@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blockwild.Game.Creatures;
-using Blockwild.Game.Player;
 using Blockwild.Game.Tests.Content;
 
 namespace Blockwild.Game.Tests.Creatures;

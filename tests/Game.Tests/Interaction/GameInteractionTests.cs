@@ -1,5 +1,4 @@
 using System.Globalization;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Interaction;
 

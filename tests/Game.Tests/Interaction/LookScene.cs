@@ -1,4 +1,3 @@
-using Blockwild.Game.Player;
 using Blockwild.Game.Tests.Player;
 
 namespace Blockwild.Game.Tests.Interaction;

@@ -1,5 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.UI;
 
 namespace Blockwild.Game.Tests.Items;

@@ -1,6 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.UI;
 using Blockwild.Game.UI;
 

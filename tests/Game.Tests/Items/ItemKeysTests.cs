@@ -1,5 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
 using Blockwild.Game.Tests.Scenes;
 
 namespace Blockwild.Game.Tests.Items;

@@ -1,7 +1,6 @@
 using Blockwild.Game.Ads;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Tests.Menus;

@@ -1,6 +1,5 @@
 using Blockwild.Game.Ads;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Menus;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Player;
 

@@ -1,5 +1,3 @@
-using Blockwild.Game.Player;
-
 namespace Blockwild.Game.Tests.Player;
 
 public sealed class VitalsTests

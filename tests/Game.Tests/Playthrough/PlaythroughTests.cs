@@ -1,5 +1,4 @@
 using Blockwild.Game.Autoplay;
-using Blockwild.Game.Progress;
 using Xunit.Abstractions;
 
 namespace Blockwild.Game.Tests.Playthrough;

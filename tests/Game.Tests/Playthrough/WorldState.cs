@@ -1,5 +1,3 @@
-using Blockwild.Game.Progress;
-
 namespace Blockwild.Game.Tests.Playthrough;
 
 /// <summary>What a saved game must bring back, read off a running game scene.</summary>

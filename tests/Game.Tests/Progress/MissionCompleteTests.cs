@@ -1,6 +1,5 @@
 using Blockwild.Game.Ads;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.Scenes;
 
 namespace Blockwild.Game.Tests.Progress;

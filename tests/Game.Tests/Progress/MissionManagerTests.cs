@@ -1,5 +1,3 @@
-using Blockwild.Game.Progress;
-
 namespace Blockwild.Game.Tests.Progress;
 
 public sealed class MissionManagerTests : IDisposable

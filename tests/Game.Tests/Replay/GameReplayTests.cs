@@ -1,8 +1,6 @@
 using System.Numerics;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Replay;
 

@@ -2,8 +2,6 @@ using System.Reflection;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Replay;
 

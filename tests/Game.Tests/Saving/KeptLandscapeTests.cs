@@ -1,6 +1,5 @@
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Saving;
 

@@ -1,5 +1,4 @@
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Saving;
 

@@ -1,5 +1,3 @@
-using Blockwild.Game.Progress;
-
 namespace Blockwild.Game.Tests.Saving;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Saving;

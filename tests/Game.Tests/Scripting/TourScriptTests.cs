@@ -1,5 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
 
 namespace Blockwild.Game.Tests.Scripting;
 

@@ -1,5 +1,4 @@
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Soak;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Creatures;
-using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Soak;

@@ -1,6 +1,3 @@
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-
 namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
@@ -9,9 +6,9 @@ namespace Blockwild.Game.Tests.UI;
 /// </summary>
 internal sealed class GameScreensFixture : IDisposable
 {
-    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null)
+    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameTime: frameTime);
         Host.Runtime.Device.Language = language;
         Host.Start(scenes =>
         {

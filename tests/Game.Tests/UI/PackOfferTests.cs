@@ -1,5 +1,4 @@
 using Blockwild.Game.Environment;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.Scenes;
 
 namespace Blockwild.Game.Tests.UI;

@@ -1,5 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Unlocks;

@@ -1,4 +1,3 @@
-using Blockwild.Game.Progress;
 using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Tests.Worlds;

@@ -1,6 +1,8 @@
-namespace Blockwild.Game.Tests.Scripting;
+using Blockwild.Engine;
 
-/// <summary>The demo scripts of scripts/demo, found from the test's build folder up to the repository.</summary>
+namespace Blockwild.Tests;
+
+/// <summary>The demo scripts of scripts/demo, found from the test's build folder up to the repository (shared by the test projects).</summary>
 internal static class DemoScripts
 {
     public static string Folder { get; } = Find();
