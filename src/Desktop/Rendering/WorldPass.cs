@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -45,8 +46,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
-    private readonly Func<Facing, Vector3, Vector3> recordFacingLight;
-    private readonly Func<Facing, Vector3, Vector3> recordLitLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordMappedLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
+    private readonly HashSet<ChunkKey> lightChanged = new();
+    private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -55,6 +58,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     };
 
     private WorldBatches? batches;
+    private WorldLight? worldLight;
     private Runtime? runtime;
     private int terrainBudget = int.MaxValue;
     private bool firstViewBuilt;
@@ -81,8 +85,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
         bakedLights = new BakedLights(this);
-        recordFacingLight = (facing, _) => effects.FacingLight(facing);
-        recordLitLight = (_, normal) => effects.LitAt(normal);
+        recordMappedLight = (facing, v) => effects.LightMaps.LightAt(effects.LightMaps.IndexOf(facing), v.Light) * 2f;
+        recordLitLight = (_, v) => effects.LitAt(v.Normal);
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -112,10 +116,12 @@ public sealed class WorldPass : IRenderPass, IDisposable
         UpdateGround(context.Runtime);
         batches!.Sync();
         stats?.Lap("world.sync", ref mark);
+        Relight(context.Runtime);
+        stats?.Lap("world.relight", ref mark);
         BuildChunks(view);
         stats?.Lap("world.build", ref mark);
 
-        effects.Prepare(view, light);
+        effects.Prepare(view, light, worldLight?.TorchColour ?? Vector3.Zero);
         recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
         sky.Draw(device, effects, view, light);
         stats?.Lap("world.sky", ref mark);
@@ -198,7 +204,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         if (ReferenceEquals(runtime, current)) return;
         batches?.Dispose();
         runtime = current;
-        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake);
+        worldLight = bake ? new WorldLight { Blockers = { Ground = terrain.Surface } } : null;
+        terrain.LightFor = worldLight is null ? null : key => worldLight.Shades(key) ? worldLight.Sampler : null;
+        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake, light: worldLight);
         batches.ChunkChanged += regions.Changed;
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
@@ -209,11 +217,25 @@ public sealed class WorldPass : IRenderPass, IDisposable
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
         terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        if (worldLight is not null) worldLight.Blockers.Ground = surface;
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
         foreach (var key in batches!.Chunks) regions.Include(key);
         terrainBudget = int.MaxValue;
         firstViewBuilt = false;
+    }
+
+    /// <summary>Takes in the torches and relights what changed; the chunks whose light changed are built again, ground and all.</summary>
+    private void Relight(Runtime current)
+    {
+        if (worldLight is null) return;
+        worldLight.Update(current.Renderers, lightChanged);
+        foreach (var key in lightChanged)
+        {
+            batches!.LightChanged(key);
+            terrain.LightChanged(key);
+        }
+        lightChanged.Clear();
     }
 
     private static Light? FindSun(Runtime current)
@@ -344,16 +366,20 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        // Baked batches take the light of each facing; cut-out quads and lit batches take one light.
+        // Baked batches take the light map of each facing; cut-out quads and lit batches take one light.
         bool perFacing = bake && layer != MeshLayer.Cutout;
-        Func<Facing, Vector3, Vector3>? recordedLight = perFacing ? recordFacingLight : null;
+        Func<Facing, WorldVertex, Vector3>? recordedLight = perFacing ? recordMappedLight : null;
         bool anyChunk = false;
         int calls = 0;
         foreach (var chunk in visibleChunks)
         {
             var buffers = chunk.Quads;
             if (!buffers.Has(layer)) continue;
-            if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
+            if (!anyChunk && !perFacing)
+            {
+                effects.LightObjects(CornerLight.Open, Vector3.Zero);
+                Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
+            }
             anyChunk = true;
             int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
             QuadsDrawn += drawn;
@@ -365,6 +391,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         {
             var buffers = GpuMesh(draw.Mesh);
             if (!buffers.Has(layer)) continue;
+            effects.LightObjects(LightOfObject(draw.World.Translation), Vector3.Zero);
             Apply(layer, effects.Lit, draw.World, draw.Tint);
             // The batch's facings are in the mesh's own space, and so must the eye be.
             var local = Vector3.Transform(eye, Matrix.Invert(draw.World));
@@ -401,6 +428,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     private bool KeepCopies => recorder is not null;
 
+    /// <summary>The light of the cell an object stands in: its middle, a little above its origin, which lies on the ground.</summary>
+    private CornerLight LightOfObject(Vector3 origin) =>
+        worldLight?.Sampler.Cell(origin + new Vector3(0f, 0.5f, 0f)) ?? CornerLight.Open;
+
 
 
     private GpuQuads GpuMesh(QuadMesh mesh)
@@ -430,19 +461,20 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    /// <summary>The baked effect, lit for each facing as the hour lights it.</summary>
+    /// <summary>The light-mapped effect, with the light map of each facing.</summary>
     private sealed class BakedLights(WorldPass pass) : IFacingLights
     {
-        public Vector3 LightOf(Facing facing) => pass.effects.FacingLight(facing);
+        public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(facing);
 
-        public void Apply(Vector3 light)
+        public void Apply(int light)
         {
-            var baked = pass.effects.Baked;
-            baked.World = Matrix.Identity;
-            baked.DiffuseColor = light;
-            baked.Alpha = 1f;
-            baked.CurrentTechnique.Passes[0].Apply();
+            var mapped = pass.effects.Lightmapped;
+            mapped.World = Matrix.Identity;
+            mapped.Texture2 = pass.effects.LightMaps.Texture(light);
+            mapped.Alpha = 1f;
+            mapped.CurrentTechnique.Passes[0].Apply();
             pass.device.SamplerStates[0] = pass.atlasSampler;
+            pass.device.SamplerStates[1] = pass.lightMapSampler;
         }
     }
 
