@@ -49,6 +49,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly Func<Facing, WorldVertex, Vector3> recordMappedLight;
     private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
     private readonly HashSet<ChunkKey> lightChanged = new();
+    private readonly HeldTorchLight heldTorch = new();
     private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
     private readonly SamplerState atlasSampler = new()
     {
@@ -152,6 +153,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawLayer(MeshLayer.Blend, worldDraws, view.Position);
         stats?.Lap("world.blend", ref mark);
 
+        heldTorch.Update(handDraws, worldLight?.TorchColour ?? Vector3.Zero, effects.HourLight);
+        if (heldTorch.IsLit)
+        {
+            AddHeldTorchLight(worldDraws, view.Position, chunksToo: true);
+            stats?.Lap("world.torch", ref mark);
+        }
+
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
         stats?.Lap("world.particles", ref mark);
@@ -170,6 +178,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
             DrawLayer(MeshLayer.Blend, handDraws, view.Position);
+            if (heldTorch.IsLit) AddHeldTorchLight(handDraws, view.Position, chunksToo: false);
             stats?.Lap("world.hands", ref mark);
         }
         stats?.AddCount("draws", DrawCalls);
@@ -193,6 +202,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         regions.Dispose();
         quadIndices.Dispose();
         effects.Dispose();
+        heldTorch.Dispose();
         sky.Dispose();
         particles.Dispose();
         atlas.Dispose();
@@ -400,6 +410,60 @@ public sealed class WorldPass : IRenderPass, IDisposable
         }
         DrawCalls += calls;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    /// <summary>
+    /// Adds the held torch's light over what was drawn of the solid and cut-out layers within its reach: the chunks
+    /// (with <paramref name="chunksToo"/>) and <paramref name="objects"/>.
+    /// </summary>
+    private void AddHeldTorchLight(List<ObjectDraw> objects, Vector3 eye, bool chunksToo)
+    {
+        device.BlendState = heldTorch.Blending;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        int calls = 0;
+        foreach (var layer in (ReadOnlySpan<MeshLayer>)[MeshLayer.Opaque, MeshLayer.Cutout])
+        {
+            device.RasterizerState = layer == MeshLayer.Cutout ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
+            if (chunksToo)
+            {
+                bool applied = false;
+                foreach (var chunk in visibleChunks)
+                {
+                    if (!chunk.Quads.Has(layer) || !HeldTorchLight.Reaches(chunk.Quads.Bounds, eye)) continue;
+                    if (!applied) ApplyTorch(layer, Matrix.Identity, XnaColor.White);
+                    applied = true;
+                    QuadsDrawn += chunk.Quads.Draw(device, layer, eye, chunk.Skirts, ref calls);
+                }
+            }
+            foreach (var draw in objects)
+            {
+                var buffers = GpuMesh(draw.Mesh);
+                if (!buffers.Has(layer) || !HeldTorchLight.Reaches(ObjectResolver.Bounds(draw.Mesh, draw.World), eye)) continue;
+                ApplyTorch(layer, draw.World, draw.Tint);
+                QuadsDrawn += buffers.Draw(device, layer, Vector3.Transform(eye, Matrix.Invert(draw.World)), skirts: false, ref calls);
+            }
+        }
+        DrawCalls += calls;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.BlendState = BlendState.Opaque;
+
+        void ApplyTorch(MeshLayer layer, Matrix world, XnaColor tint)
+        {
+            Effect effect;
+            if (layer == MeshLayer.Cutout)
+            {
+                heldTorch.Prepare(effects.Cutout, world, tint);
+                effect = effects.Cutout;
+            }
+            else
+            {
+                heldTorch.Prepare(effects.Baked, world, tint);
+                effect = effects.Baked;
+            }
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = atlasSampler;
+        }
     }
 
     /// <summary>Sets up and applies the effect a layer is drawn with, for one batch or one object.</summary>
