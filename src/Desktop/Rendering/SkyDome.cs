@@ -83,7 +83,7 @@ public sealed class SkyDome : IDisposable
 
         device.BlendState = BlendState.Additive;
         effects.Glow.FogEnabled = false;
-        if (light.SunElevation > -5f)
+        if (light.SunAltitude > -5f)
         {
             var warm = Vector3.Lerp(new Vector3(1f, 0.96f, 0.82f), new Vector3(1f, 0.62f, 0.3f), lowSun);
             DrawDisc(device, effects.Glow, sunTexture, view, toSun, radius, 4.5f, new Color(warm));

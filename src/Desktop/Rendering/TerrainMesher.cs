@@ -105,12 +105,11 @@ public sealed class TerrainMesher
                 {
                     float y = waterLevel;
                     var (wMin, wMax) = tiles.Span("water", column, row, span, span);
-                    var colour = bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
                     water.Add(
-                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, colour, wMin),
-                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
-                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, colour, wMax),
-                        new WorldVertex(new Vector3(x, y, z), Vector3.Up, colour, new Vector2(wMin.X, wMax.Y)),
+                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, Water(waterLevel - h01), wMin),
+                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, Water(waterLevel - h11), new Vector2(wMax.X, wMin.Y)),
+                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, Water(waterLevel - h10), wMax),
+                        new WorldVertex(new Vector3(x, y, z), Vector3.Up, Water(waterLevel - h00), new Vector2(wMin.X, wMax.Y)),
                         Vector3.Up);
                 }
             }
@@ -129,6 +128,20 @@ public sealed class TerrainMesher
         var p2 = p with { Position = p.Position - down };
         var q2 = q with { Position = q.Position - down };
         ground.Add(p, q, q2, p2, outward, Facing.Skirt);
+    }
+
+    /// <summary>How deep the water must be to hide the bottom as much as it ever does.</summary>
+    private const float MurkyDepth = 2.5f;
+
+    /// <summary>
+    /// The water's colour over ground <paramref name="depth"/> below its surface: clear over the shallows, so the shore
+    /// shows through, and deeper blue and less clear as the bottom falls away.
+    /// </summary>
+    private static Color Water(float depth)
+    {
+        float murk = Math.Clamp(depth / MurkyDepth, 0f, 1f);
+        float shade = 1f - 0.3f * murk;
+        return new Color(shade, shade, shade, 0.3f + 0.7f * murk);
     }
 
     private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv, LightSampler? light)

@@ -50,6 +50,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
     private readonly HashSet<ChunkKey> lightChanged = new();
     private readonly HeldTorchLight heldTorch = new();
+    private readonly WaterAnimation? water;
     private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
     private readonly SamplerState atlasSampler = new()
     {
@@ -78,6 +79,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         bake = bakeShading;
         this.recorder = recorder;
         atlas = AtlasTexture.Blocks(device, content.Tiles);
+        if (content.Tiles.Contains(WaterAnimation.Tile)) water = new WaterAnimation(atlas, content.Tiles);
         quadIndices = new QuadIndexBuffer(device);
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
@@ -111,6 +113,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
         var light = SceneLighting.From(context.Runtime.RenderSettings, FindSun(context.Runtime), view.Far);
+        bool underwater = Underwater(context.Runtime, view.Position);
+        if (underwater) light = light with { FogColour = UnderwaterFog * light.HourLight, FogStart = 0f, FogEnd = UnderwaterSight };
 
         var stats = context.Stats;
         long mark = Stopwatch.GetTimestamp();
@@ -123,6 +127,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.build", ref mark);
 
         effects.Prepare(view, light, worldLight?.TorchColour ?? Vector3.Zero);
+        water?.Show(context.Runtime.Time.GameTime);
         recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
         sky.Draw(device, effects, view, light);
         stats?.Lap("world.sky", ref mark);
@@ -163,6 +168,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
         stats?.Lap("world.particles", ref mark);
+
+        if (underwater) TintUnderwater(light);
 
         if (handDraws.Count > 0)
         {
@@ -233,6 +240,37 @@ public sealed class WorldPass : IRenderPass, IDisposable
         foreach (var key in batches!.Chunks) regions.Include(key);
         terrainBudget = int.MaxValue;
         firstViewBuilt = false;
+    }
+
+    /// <summary>The haze under water, before the hour's light, and how far one sees through it.</summary>
+    private static readonly Vector3 UnderwaterFog = new(0.12f, 0.32f, 0.45f);
+
+    private const float UnderwaterSight = 14f;
+
+    private readonly VertexPositionColor[] tint = new VertexPositionColor[6];
+
+    /// <summary>True when the eye is below the water line over a lake.</summary>
+    private static bool Underwater(Runtime current, Vector3 eye) =>
+        current.Renderers.Terrain?.Surface is { } ground && eye.Y < ground.WaterLevel && ground.Height(eye.X, eye.Z) < ground.WaterLevel;
+
+    /// <summary>Washes the view in the water's colour, over the world and under the hands.</summary>
+    private void TintUnderwater(SceneLighting light)
+    {
+        var colour = new XnaColor(UnderwaterFog * light.HourLight) { A = 110 };
+        var corners = new[] { new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(-1f, -1f, 0f) };
+        int[] order = [0, 1, 2, 0, 2, 3];
+        for (int i = 0; i < 6; i++) tint[i] = new VertexPositionColor(corners[order[i]], colour);
+        device.BlendState = BlendState.NonPremultiplied;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        var plain = effects.Plain;
+        (plain.World, plain.View, plain.Projection) = (Matrix.Identity, Matrix.Identity, Matrix.Identity);
+        plain.FogEnabled = false;
+        plain.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, tint, 0, 2);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
     /// <summary>Takes in the torches and relights what changed; the chunks whose light changed are built again, ground and all.</summary>
