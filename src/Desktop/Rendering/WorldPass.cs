@@ -129,7 +129,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         effects.Prepare(view, light, worldLight?.TorchColour ?? Vector3.Zero);
         water?.Show(context.Runtime.Time.GameTime);
         recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
-        sky.Draw(device, effects, view, light);
+        sky.Draw(device, effects, view, light, context.Runtime.Time.GameTime);
         stats?.Lap("world.sky", ref mark);
 
         resolver.NewFrame();
