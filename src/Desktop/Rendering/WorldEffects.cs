@@ -80,7 +80,7 @@ public sealed class WorldEffects : IDisposable
     public Vector3 LitAt(Vector3 normal) => Lit.AmbientLightColor + Lit.DirectionalLight0.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, lightDirection));
 
     /// <summary>The share of the sun's (or moon's) light that what moves gets from every side, as the sky bounces it.</summary>
-    private const float ObjectSunAmbient = 0.45f;
+    private const float ObjectSunAmbient = 0.62f;
 
     private Vector3 openAmbient;
     private Vector3 openDirectional;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Blockwild.Desktop.Rendering.Lighting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -7,7 +6,7 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// A vertex of the world's meshes: position and normal in world (or model) space, a tint, atlas coordinates and where
-/// its light lies on the light map (see <see cref="LightMap"/>), the open sky's unless the light field says otherwise.
+/// its light lies on the light map (see Lighting.LightMap), the open sky's unless the light field says otherwise.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct WorldVertex : IVertexType
@@ -19,8 +18,8 @@ public struct WorldVertex : IVertexType
         new VertexElement(28, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
         new VertexElement(36, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 1));
 
-    /// <summary>The light map's place for the open sky's light: full sky, no torch.</summary>
-    public static readonly Vector2 OpenLight = LightMap.Uv(LightField.MaxLevel, 0f);
+    /// <summary>The light map's place for the open sky's light: full sky (level 15 of 0 to 15), no torch, on the texels' centres.</summary>
+    public static readonly Vector2 OpenLight = new(15.5f / 16f, 0.5f / 16f);
 
     public Vector3 Position;
     public Vector3 Normal;

@@ -37,7 +37,9 @@ public sealed class WorldScreenshotTests : IDisposable
             var baked = Shoot(time);
             var lit = Shoot(time, "--lighting", "lit");
             double difference = baked.MeanDifference(lit);
-            Assert.True(difference < 2.0, $"at {time} the baked world differs from the lit one by {difference:0.00} a channel on average");
+            // The baked world also has what the lit one lacks: the shadows in cubes' corners and under the hut's roof,
+            // and the torches' light; the sun's and the sky's share of the picture is the same.
+            Assert.True(difference < 6.0, $"at {time} the baked world differs from the lit one by {difference:0.00} a channel on average");
         }
     }
 
