@@ -9,8 +9,9 @@ cd "$root"
 # shellcheck source=scripts/setup.sh
 source scripts/setup.sh
 blockwild_setup
+# zip packs the Windows build; the ahead-of-time compiler links the Linux build with the system's C toolchain.
 # The fonts the builds ship come from the Debian packages the game already needs (and their licences with them).
-blockwild_install zip
+blockwild_install zip gcc libc6-dev
 
 default_version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)"
 version="${1:-$default_version}"
@@ -27,7 +28,7 @@ stage="$work/stage"
 rm -rf "$dist" "$stage"
 mkdir -p "$dist" "$stage"
 
-# Archives list their files in one order with one owner and one time, so the same commit packs the same bytes.
+# Archives list their files in one order, owned by root, dated at the commit they were built from.
 export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}"
 touch_all() { find "$1" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +; }
 pack_tar() { # pack_tar ARCHIVE FOLDER: FOLDER's last part becomes the archive's one top folder

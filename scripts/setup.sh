@@ -51,11 +51,36 @@ blockwild_setup() {
 }
 
 # Runs a command in a virtual X server when there is no display; OpenAL then gets its silent
-# backend, since a machine without a display rarely has a sound card either.
+# backend, since a machine without a display rarely has a sound card either. The server runs in a
+# session of its own, so Ctrl+C reaches only the command (the game closes as when its window is
+# closed, saving what it must) and the server goes once the command has ended.
 blockwild_with_display() {
   if [ -n "${DISPLAY:-}" ]; then
     "$@"
-  else
-    ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}" xvfb-run -a -s "-screen 0 1920x1080x24" "$@"
+    return
   fi
+  local dir cookie number xvfb status=0
+  dir=$(mktemp -d)
+  cookie=$(mcookie)
+  touch "$dir/server" "$dir/client"
+  # The server takes every cookie in its file; clients look theirs up by the display's number.
+  xauth -q -f "$dir/server" add :0 . "$cookie"
+  setsid Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -auth "$dir/server" 3>"$dir/display" >"$dir/log" 2>&1 &
+  xvfb=$!
+  until [ -s "$dir/display" ]; do
+    if ! kill -0 "$xvfb" 2>/dev/null; then
+      echo "setup: the virtual X server (Xvfb) did not start:" >&2
+      cat "$dir/log" >&2
+      rm -rf "$dir"
+      return 1
+    fi
+    sleep 0.05
+  done
+  number=$(tr -dc 0-9 <"$dir/display")
+  xauth -q -f "$dir/client" add ":$number" . "$cookie"
+  DISPLAY=":$number" XAUTHORITY="$dir/client" ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}" "$@" || status=$?
+  kill "$xvfb" 2>/dev/null
+  wait "$xvfb" 2>/dev/null
+  rm -rf "$dir"
+  return "$status"
 }

@@ -140,7 +140,7 @@ public sealed class BareGame : Game
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         DrawLayer(0, lit!);
-        GlFlush.Now();
+        GlLibrary.FlushNow();
         device.RasterizerState = RasterizerState.CullNone;
         DrawLayer(1, cutout!);
         device.RasterizerState = RasterizerState.CullCounterClockwise;

@@ -34,6 +34,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
     private readonly Comforts comforts;
+    private readonly GameSession session;
     private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
     private UI.OverlayPass? overlay;
@@ -53,14 +54,15 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
     private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
 
-    public BlockwildGame(Runtime runtime, DesktopOptions options, string dataDirectory, FrameStats stats, SessionReplay replay, Comforts comforts)
+    public BlockwildGame(GameSession session, DesktopOptions options, FrameStats stats, SessionReplay replay)
     {
-        this.comforts = comforts;
-        this.runtime = runtime;
+        this.session = session;
+        comforts = session.Comforts;
+        runtime = session.Runtime;
         this.replay = replay;
         this.options = options;
         this.stats = stats;
-        screenshotFolder = Path.Combine(dataDirectory, "screenshots");
+        screenshotFolder = Path.Combine(session.DataDirectory, "screenshots");
         requestedScreenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         windowedSize = new Point(options.Width, options.Height);
         if (options.DumpFramePath is not null) recorder = new FrameGeometryRecorder();
@@ -80,6 +82,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         replay.Connect(controls);
         comforts.Settings.Attach(controls);
         comforts.Settings.Targets.Window = this;
+        comforts.Settings.Limiter.InMenus = () => controls.ScreenIsOpen();
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
@@ -97,6 +100,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         init
         {
             automation = value;
+            if (value is { PlaysByTouch: true }) controls.Layout.StartWithTouch();
             if (value is ScriptedPlay scripted) scripted.Runner.Overlay = new ScriptTapsOnHost(hostInput, WindowSize);
         }
     }
@@ -137,9 +141,13 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void LoadContent()
     {
+        var limiter = comforts.Settings.Limiter;
+        limiter.DisplayRate = Platform.SdlNative.RefreshRate(Window.Handle);
+        runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} {Blockwild.Game.GameInfo.Version} starting: data in {session.DataDirectory}, drawn by {GlLibrary.Renderer() ?? "an unknown renderer"}.");
+        session.Details.Info($"Seed {session.Seed}; display {(limiter.DisplayRate > 0 ? $"{limiter.DisplayRate} Hz" : "rate unknown")}, frame limit {limiter.CurrentCap:0} a second{(graphics.SynchronizeWithVerticalRetrace ? " with vsync" : "")}.");
         spriteBatch = new SpriteBatch(GraphicsDevice);
         fonts = FontLibrary.Load(Start?.Fonts.Result ?? FontSources.FromSystem(), runtime.HostLog);
-        if (fonts.HasText) runtime.HostLog.Info("Fonts: " + string.Join(", ", fonts.Files));
+        if (fonts.HasText) session.Details.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(Start?.Content.Result ?? new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);

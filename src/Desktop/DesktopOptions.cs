@@ -71,6 +71,8 @@ public sealed class DesktopOptions
             (o, v) => o.OpenSettings = v is "settings" or "keys" ? v : throw new FormatException($"'{v}' is not settings or keys")),
         new("--fps", null, "show the frame-rate figures from the start (F3 toggles them)",
             (o, _) => o.ShowFps = true),
+        new("--stats", null, "write the run's details at the start (seed, display, sound, fonts) and a summary of the frame times at the end; --frames does too",
+            (o, _) => o.Stats = true),
         new("--record", "FILE", "record every input of the session to FILE, for --replay",
             (o, v) => o.RecordPath = v),
         new("--replay", "FILE", "play back the session recorded in FILE instead of reading the devices",
@@ -120,6 +122,10 @@ public sealed class DesktopOptions
     public bool LitWorld { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
+    public bool Stats { get; private set; }
+
+    /// <summary>Whether standard error gets the run's details and its frame-time summary, beside the start and the end.</summary>
+    public bool WritesDetails => Stats || Frames is not null;
     public string? CaptureSoundPath { get; private set; }
     public bool Log { get; private set; }
 

@@ -31,6 +31,9 @@ public sealed class FrameStats
     public TimeSpan StartUp { get; private set; }
     public int Frames { get; private set; }
 
+    /// <summary>From process start until now.</summary>
+    public TimeSpan SinceStart => DateTime.Now - processStart;
+
     private bool Measuring => Frames >= warmupFrames && Frames > 0;
 
     public void FrameDrawn()

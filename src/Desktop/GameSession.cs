@@ -19,11 +19,12 @@ public sealed class GameSession : IDisposable
     private GameSession(DesktopOptions options, int seed)
     {
         Runtime = new Runtime(seed);
+        Seed = seed;
         engineLog = EngineLog.Connect(Runtime.Log, options.Log);
-        Runtime.HostLog.Info($"{GameInfo.Title} {GameInfo.Version} starting, seed {seed}.");
+        Details = options.WritesDetails ? Runtime.HostLog : new Log { Output = null };
         Runtime.Screen.Width = options.Width;
         Runtime.Screen.Height = options.Height;
-        Sound = DesktopAudio.Open(Runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast);
+        Sound = DesktopAudio.Open(Runtime.HostLog, options.CaptureSoundPath, fasterThanTime: options.Fast, details: Details);
         Runtime.Audio.Output = Sound.Output;
         // The game's music is composed while the title shows, so the first world need not wait for it.
         _ = Blockwild.Game.Scenes.GameMusic.PrepareAsync();
@@ -48,6 +49,10 @@ public sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+    public int Seed { get; }
+
+    /// <summary>Where the run's details go (the seed, the sound device, the fonts): standard error with --stats or --frames, else nowhere.</summary>
+    public Log Details { get; }
     public DesktopAudio Sound { get; }
     public string DataDirectory { get; }
     public FilePreferenceStore Store { get; }

@@ -62,13 +62,17 @@ public static class Program
         return RunWindow(session, options, script, replay, new FrameStats(processStart, options.WarmupFrames), start);
     }
 
+    private static string Played(TimeSpan time) => time.TotalMinutes >= 1
+        ? $"{(int)time.TotalMinutes} min {time.Seconds} s"
+        : $"{time.TotalSeconds:0.0} s";
+
     /// <summary>Plays the run in the window until it closes; the exit code says whether everything it was asked to do was done.</summary>
     private static int RunWindow(GameSession session, DesktopOptions options, PlayScript? script, SessionReplay replay, FrameStats stats, WindowStart start)
     {
         var runtime = session.Runtime;
         using var scripted = script is null ? null : new ScriptedPlay(runtime, script, options.ShotsDirectory ?? Path.Combine(session.DataDirectory, "screenshots"));
         IAutomatedPlay? play = options.Autoplay ? new AutoplayRun(runtime, options.ShotsDirectory) : scripted;
-        using var game = new BlockwildGame(runtime, options, session.DataDirectory, stats, replay, session.Comforts)
+        using var game = new BlockwildGame(session, options, stats, replay)
         {
             Automation = play,
             Start = start,
@@ -101,7 +105,8 @@ public static class Program
             session.Flush();
         }
 
-        runtime.HostLog.Info(stats.Summary());
+        if (options.WritesDetails) runtime.HostLog.Info(stats.Summary());
+        runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} closed after {Played(stats.SinceStart)}.");
         if (options.ScreenshotPath is not null && !game.ScreenshotWritten) return ExitFailed;
         if (options.DumpFramePath is not null && !game.GeometryWritten) return ExitFailed;
         play?.Shots.Close(runtime.HostLog);

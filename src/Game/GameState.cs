@@ -59,6 +59,10 @@ public sealed class GameState : SyncedState
     [Synced]
     public bool isLoad;
 
+    /// <summary>How many worlds the game has built so far: the first new one takes the run's own seed.</summary>
+    [Synced]
+    public int worldsBuilt;
+
     public platformName platform = platformName.VIVO;
 
     // The singletons' instances, set by the objects themselves.

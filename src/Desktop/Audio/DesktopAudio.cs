@@ -32,23 +32,28 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>The mix whose bus volumes the settings set; null when nothing is mixed at all.</summary>
     public SoundMixer? Mixer { get; }
 
-    public static DesktopAudio Open(Log log, string? capturePath = null, bool fasterThanTime = false) =>
-        Open(log, capturePath, fasterThanTime ? _ => throw new InvalidOperationException("the game runs faster than time") : OpenDevice);
+    /// <param name="details">Where the sound that works as it should is named (the run's details); by default <paramref name="log"/>.</param>
+    public static DesktopAudio Open(Log log, string? capturePath = null, bool fasterThanTime = false, Log? details = null) =>
+        fasterThanTime
+            ? Open(log, capturePath, _ => throw new InvalidOperationException("the game runs faster than time"), details ?? log, expectedSilence: true)
+            : Open(log, capturePath, OpenDevice, details ?? log);
 
-    internal static DesktopAudio Open(Log log, string? capturePath, Func<int, IPcmStream> openDevice)
+    internal static DesktopAudio Open(Log log, string? capturePath, Func<int, IPcmStream> openDevice) => Open(log, capturePath, openDevice, log);
+
+    private static DesktopAudio Open(Log log, string? capturePath, Func<int, IPcmStream> openDevice, Log details, bool expectedSilence = false)
     {
         var mixer = new SoundMixer();
         IPcmStream? device;
         try
         {
             device = openDevice(mixer.SampleRate);
-            log.Info(DeviceLine);
+            details.Info(DeviceLine);
         }
         // Without a sound card OpenAL fails in many ways (a missing library, no device, a failed context);
         // none of them may stop the game.
         catch (Exception e)
         {
-            ReportNoDevice(log, e);
+            ReportNoDevice(expectedSilence ? details : log, e);
             device = null;
         }
         if (device is null && capturePath is null) return new DesktopAudio(log, SilentOutput.Instance, null, null, null);

@@ -17,6 +17,7 @@ public sealed record ActionBinding(
     public static IReadOnlyList<ActionBinding> Defaults { get; } =
     [
         new(ControlAction.Jump, ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Space], [], [Buttons.A]),
+        new(ControlAction.Run, ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.LeftShift], [], [Buttons.LeftStick]),
         new(ControlAction.Fire, ActionKind.VirtualButton, [], [MouseButton.Left], [Buttons.RightTrigger]),
         new(ControlAction.Place, ActionKind.ScreenButton, [], [MouseButton.Right], [Buttons.LeftTrigger]),
         new(ControlAction.Inventory, ActionKind.ScreenButton, [Microsoft.Xna.Framework.Input.Keys.E], [], [Buttons.Y], FreesCursor: true),
@@ -30,8 +31,10 @@ public sealed record ActionBinding(
         new("Slot5", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D5], [], []),
         new("Slot6", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D6], [], []),
         new("Slot7", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.D7], [], []),
-        new("NextItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.R], [], [Buttons.RightShoulder]),
-        new("PrevItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Q], [], [Buttons.LeftShoulder]),
+        new(ControlAction.NextSlot, ActionKind.VirtualButton, [], [], [Buttons.RightShoulder]),
+        new(ControlAction.PreviousSlot, ActionKind.VirtualButton, [], [], [Buttons.LeftShoulder]),
+        new("NextItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.R], [], [Buttons.DPadRight]),
+        new("PrevItem", ActionKind.VirtualButton, [Microsoft.Xna.Framework.Input.Keys.Q], [], [Buttons.DPadLeft]),
     ];
 
     public bool IsHeld(in DeviceState state, bool cursorCaptured, float triggerThreshold)

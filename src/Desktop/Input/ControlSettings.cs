@@ -5,7 +5,6 @@ public sealed class ControlSettings
 {
     private float lookSensitivity = 1f;
     private float stickDeadZone = 0.2f;
-    private float padLookSpeed = 0.65f;
     private float triggerThreshold = 0.5f;
 
     /// <summary>Multiplies both look axes, for mouse and gamepad alike.</summary>
@@ -23,16 +22,6 @@ public sealed class ControlSettings
     {
         get => stickDeadZone;
         set => stickDeadZone = float.IsFinite(value) && value is >= 0f and < 0.95f ? value : 0.2f;
-    }
-
-    /// <summary>
-    /// The right stick at full lean drags this many screen widths (or heights) per second; 0.65 turns the
-    /// body about 180 degrees a second, a quick but controllable sweep.
-    /// </summary>
-    public float PadLookSpeed
-    {
-        get => padLookSpeed;
-        set => padLookSpeed = float.IsFinite(value) && value > 0f ? value : 0.65f;
     }
 
     /// <summary>How far a trigger must be pulled (0..1) to count as pressed.</summary>

@@ -22,6 +22,7 @@ public sealed class DesktopControls
     private readonly ICursor cursor;
     private readonly ScreenButtonPresser presser;
     private readonly CursorTouch touch;
+    private readonly FingerTouches fingers;
     private readonly HashSet<string> heldActions = new();
     private readonly HashSet<string> pressedVirtualButtons = new();
     private readonly List<string> pendingPresses = new();
@@ -32,6 +33,13 @@ public sealed class DesktopControls
     private bool leftWasDown;
     private bool skipLookFrame;
     private bool refocused;
+    private string? wheelPress;
+    private int lastWheel;
+    private Microsoft.Xna.Framework.Point lastMouse;
+
+    /// <summary>What a recording keeps when the HUD switches between its touch controls and its hotbar.</summary>
+    public const string TouchLayoutCommand = "layout:touch";
+    public const string DesktopLayoutCommand = "layout:desktop";
 
     public DesktopControls(Runtime runtime, ICursor cursor, ControlSettings? settings = null, IReadOnlyList<ActionBinding>? bindings = null)
     {
@@ -41,6 +49,9 @@ public sealed class DesktopControls
         Settings = settings ?? new ControlSettings();
         presser = new ScreenButtonPresser(runtime);
         touch = new CursorTouch(runtime.Input);
+        fingers = new FingerTouches(runtime.Input);
+        Layout = new TouchControlsChoice(runtime);
+        Layout.Switched += on => ActionQueued?.Invoke(on ? TouchLayoutCommand : DesktopLayoutCommand);
         ScreenIsOpen = DefaultScreenIsOpen;
         // Clicks happen where a tap's would: at the start of the frame, after the UI has read the touches.
         runtime.FrameStarting += PressPending;
@@ -48,6 +59,9 @@ public sealed class DesktopControls
     }
 
     public ControlSettings Settings { get; }
+
+    /// <summary>Which controls the HUD shows: the touch screen's, or the hotbar.</summary>
+    public TouchControlsChoice Layout { get; }
 
     /// <summary>What each key, mouse button and gamepad button does; replaced when the player rebinds.</summary>
     public IReadOnlyList<ActionBinding> Bindings { get; set; }
@@ -67,8 +81,15 @@ public sealed class DesktopControls
     /// <summary>Raised when a key or button asks for an on-screen button's action; a recording keeps it.</summary>
     public event Action<string>? ActionQueued;
 
-    /// <summary>Asks for an action's on-screen button to be clicked at the next frame's start, as its key would (a replay does).</summary>
-    public void QueueAction(string action) => pendingPresses.Add(action);
+    /// <summary>
+    /// Asks for an action's on-screen button to be clicked at the next frame's start, as its key would, or switches the
+    /// HUD's controls as a recording says the session did (a replay does).
+    /// </summary>
+    public void QueueAction(string action)
+    {
+        if (action is TouchLayoutCommand or DesktopLayoutCommand) Layout.Set(action == TouchLayoutCommand);
+        else pendingPresses.Add(action);
+    }
 
     public void BindButton(string action, Button button) => ScreenButtons.Bind(action, button);
 
@@ -86,15 +107,18 @@ public sealed class DesktopControls
         if (screenWasOpen && !screenOpen) freed = false;
         screenWasOpen = screenOpen;
 
+        Layout.Update(state, MouseMoved(state.Mouse), Settings.StickDeadZone);
+        // Fingers play the touch controls; the cursor stays free for them.
+        bool touchPlay = Layout.Touch;
         bool leftDown = state.Mouse.LeftButton == ButtonState.Pressed;
         if (!leftDown) leftSwallowed = false;
-        if (!captured && !freed && !screenOpen)
+        if (!captured && !freed && !screenOpen && !touchPlay)
         {
             // A button still held from the screen that just closed is not a shot.
             leftSwallowed = leftDown;
             Capture();
         }
-        if (!captured && leftDown && !leftWasDown && !screenOpen && !TakesPointer(state))
+        if (!captured && leftDown && !leftWasDown && !screenOpen && !touchPlay && !TakesPointer(state))
         {
             freed = false;
             leftSwallowed = true;
@@ -103,7 +127,8 @@ public sealed class DesktopControls
         leftWasDown = leftDown;
 
         FeedActions(leftSwallowed ? state with { Mouse = WithoutLeft(state.Mouse) } : state);
-        if (captured && (freed || screenOpen)) Release();
+        FeedWheel(state.Mouse);
+        if (captured && (freed || screenOpen || touchPlay)) Release();
 
         FeedLook(state);
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Left), Settings.StickDeadZone);
@@ -111,6 +136,7 @@ public sealed class DesktopControls
         runtime.Input.SetAxis("Horizontal", move.X);
         runtime.Input.SetAxis("Vertical", move.Y);
 
+        fingers.Update(state.Fingers, runtime.Screen.Width, runtime.Screen.Height);
         if (captured)
         {
             runtime.Input.SetMousePosition(null);
@@ -119,8 +145,31 @@ public sealed class DesktopControls
         {
             var at = CursorTouch.ToTouchSpace(state.Mouse.X, state.Mouse.Y, runtime.Screen.Height);
             runtime.Input.SetMousePosition(at);
-            touch.Update(leftDown && !leftSwallowed, at);
+            // The mouse a touch screen moves with the finger is no second finger.
+            if (fingers.Any) touch.Cancel();
+            else touch.Update(leftDown && !leftSwallowed, at);
         }
+    }
+
+    /// <summary>Whether the mouse moved since the last frame; a captured cursor is put back at the centre every frame.</summary>
+    private bool MouseMoved(MouseState mouse)
+    {
+        var at = new Microsoft.Xna.Framework.Point(mouse.X, mouse.Y);
+        bool moved = captured ? !skipLookFrame && at != cursor.Centre : at != lastMouse;
+        lastMouse = at;
+        return moved;
+    }
+
+    /// <summary>A turn of the wheel steps through the hotbar's slots while the cursor looks around: down to the next, up to the previous.</summary>
+    private void FeedWheel(MouseState mouse)
+    {
+        if (wheelPress is not null) Hold(wheelPress, false);
+        wheelPress = null;
+        int turned = mouse.ScrollWheelValue - lastWheel;
+        lastWheel = mouse.ScrollWheelValue;
+        if (!captured || turned == 0) return;
+        wheelPress = turned < 0 ? ControlAction.NextSlot : ControlAction.PreviousSlot;
+        Hold(wheelPress, true);
     }
 
     private bool DefaultScreenIsOpen() => runtime.Time.TimeScale == 0f || runtime.Objects.FindWithTag("Player") is null;
@@ -157,24 +206,23 @@ public sealed class DesktopControls
 
     private void FeedLook(in DeviceState state)
     {
-        int width = runtime.Screen.Width, height = runtime.Screen.Height;
-        var drag = Vector2.Zero;
+        var look = Vector2.Zero;
         if (captured)
         {
-            if (!skipLookFrame && width > 0 && height > 0)
+            if (!skipLookFrame)
             {
                 var centre = cursor.Centre;
                 // Window y grows downwards; the look, like the touch pad, takes upwards as positive.
-                drag = new Vector2((state.Mouse.X - centre.X) / (float)width, (centre.Y - state.Mouse.Y) / (float)height);
+                look = LookSpeed.FromPixels(new Vector2(state.Mouse.X - centre.X, centre.Y - state.Mouse.Y));
             }
             skipLookFrame = false;
             cursor.MoveToCentre();
         }
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Right), Settings.StickDeadZone);
         float seconds = float.IsFinite(state.Seconds) ? Math.Clamp(state.Seconds, 0f, 0.25f) : 0f;
-        drag += stick * Settings.PadLookSpeed * seconds;
+        look += LookSpeed.FromStick(stick, seconds);
 
-        var look = LookShaping.Shape(drag) * Settings.LookSensitivity;
+        look *= Settings.LookSensitivity;
         if (Settings.InvertY) look.Y = -look.Y;
         runtime.Input.SetAxis("Mouse X", look.X);
         runtime.Input.SetAxis("Mouse Y", look.Y);

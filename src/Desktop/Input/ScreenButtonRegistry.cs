@@ -25,7 +25,7 @@ public sealed class ScreenButtonRegistry
 
     public void Unbind(string action) => targets.Remove(action);
 
-    /// <summary>The buttons bound to <paramref name="action"/> that exist now, in the order they were bound.</summary>
+    /// <summary>The buttons bound to <paramref name="action"/> that exist now, shown or not, in the order they were bound.</summary>
     public IEnumerable<Button> Candidates(string action, Runtime runtime)
     {
         if (!targets.TryGetValue(action, out var list)) yield break;
@@ -33,7 +33,7 @@ public sealed class ScreenButtonRegistry
         list.RemoveAll(static t => t.Button is { SceneObject.IsAlive: false });
         foreach (var target in list.ToArray())
         {
-            var button = target.Button ?? runtime.Objects.Find(target.Path!)?.GetComponent<Button>();
+            var button = target.Button ?? runtime.Objects.Find(target.Path!, includeInactive: true)?.GetComponent<Button>();
             if (button is not null) yield return button;
         }
     }

@@ -147,7 +147,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         SortFrontToBack(view);
         DrawLayer(MeshLayer.Opaque, worldDraws, view.Position);
         // The solid world is most of the shading; the rasterizer's threads start on it now.
-        GlFlush.Now();
+        GlLibrary.FlushNow();
         stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
         stats?.Lap("world.cutout", ref mark);

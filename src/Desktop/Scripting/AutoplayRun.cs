@@ -20,6 +20,9 @@ public sealed class AutoplayRun : IAutomatedPlay
 
     public PendingShots Shots { get; } = new();
 
+    /// <summary>The autoplayer taps the on-screen controls, as a player on a phone does.</summary>
+    public bool PlaysByTouch => true;
+
     public bool ExitRequested => player.IsFinished && !Shots.Any;
 
     public bool Succeeded => player.Succeeded && Shots.Lost == 0;

@@ -11,6 +11,9 @@ public interface IAutomatedPlay
 
     PendingShots Shots { get; }
 
+    /// <summary>Whether it plays by tapping the screen, and so wants the touch controls shown.</summary>
+    bool PlaysByTouch { get; }
+
     /// <summary>Whether the run did what it set out to do; read after the game has closed.</summary>
     bool Succeeded { get; }
 }

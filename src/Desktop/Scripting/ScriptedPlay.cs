@@ -12,6 +12,7 @@ public sealed class ScriptedPlay : IAutomatedPlay, IDisposable
     {
         ShotsFolder = Path.GetFullPath(shotsFolder);
         Runner = new ScriptRunner(runtime, script);
+        PlaysByTouch = script.Taps;
         Runner.ScreenshotRequested += name => Shots.Add(PathFor(name));
     }
 
@@ -26,6 +27,8 @@ public sealed class ScriptedPlay : IAutomatedPlay, IDisposable
     public bool ExitRequested => Runner.IsFinished && !Shots.Any;
 
     public PendingShots Shots { get; } = new();
+
+    public bool PlaysByTouch { get; }
 
     /// <summary>A script succeeds when every step did what it said and every screenshot it asked for was written.</summary>
     public bool Succeeded => Runner.Failure is null && Shots.Lost == 0;

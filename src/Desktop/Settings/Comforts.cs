@@ -59,5 +59,7 @@ public sealed class Comforts
     {
         Screen.Update(devices);
         Focus.Update(devices.GamePad, devices.WindowActive && Settings.Targets.Controls is { IsCursorCaptured: false }, mouseMoved);
+        // The game's panels name what the focus is on, as they name what the mouse points at.
+        runtime.UI.Focused = Focus.Showing ? Focus.Focused?.SceneObject : null;
     }
 }

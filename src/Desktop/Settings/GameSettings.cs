@@ -16,6 +16,7 @@ public sealed class GameSettings
     public float InterfaceVolume { get; set; }
     public float MouseSensitivity { get; set; }
     public bool InvertY { get; set; }
+    public Input.TouchControlsMode TouchControls { get; set; }
     public float FieldOfView { get; set; }
     public float ViewDistance { get; set; }
     public float UiScale { get; set; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Blockwild.Desktop.Input;
 using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
@@ -48,13 +49,33 @@ public static class SettingsTable
         s => s.Fullscreen, (s, v) => s.Fullscreen = v, (v, t) => t.Window?.SetFullscreen(v));
 
     public static readonly FlagSetting VSync = new("vsync", SettingsTexts.VSync, true,
-        s => s.VSync, (s, v) => s.VSync = v, (v, t) => t.Window?.SetVSync(v));
+        s => s.VSync, (s, v) => s.VSync = v, (v, t) =>
+        {
+            t.Limiter.VSync = v;
+            t.Window?.SetVSync(v);
+        });
 
-    /// <summary>0 is no cap.</summary>
-    public static readonly ChoiceSetting<int> FrameRateCap = new("frameRateCap", SettingsTexts.FrameRateCap, 0,
-        [.. new[] { 0, 30, 60, 90, 120, 144, 240 }.Select(cap => new Choice<int>(cap, JsonValue.Create(cap)))],
-        (cap, language) => cap == 0 ? SettingsTexts.NoCap.In(language) : cap.ToString(CultureInfo.InvariantCulture),
+    /// <summary>0 is no cap; <see cref="FrameLimiter.FollowDisplay"/> (the default) is the display's refresh rate, or 60.</summary>
+    public static readonly ChoiceSetting<int> FrameRateCap = new("frameRateCap", SettingsTexts.FrameRateCap, FrameLimiter.FollowDisplay,
+        [new(FrameLimiter.FollowDisplay, JsonValue.Create("display")), .. new[] { 30, 60, 90, 120, 144, 240, 0 }.Select(cap => new Choice<int>(cap, JsonValue.Create(cap)))],
+        (cap, language) => cap switch
+        {
+            FrameLimiter.FollowDisplay => SettingsTexts.DisplayRate.In(language),
+            0 => SettingsTexts.NoCap.In(language),
+            _ => cap.ToString(CultureInfo.InvariantCulture),
+        },
         s => s.FrameRateCap, (s, v) => s.FrameRateCap = v, (v, t) => t.Limiter.Cap = v);
+
+    /// <summary>When the HUD shows the touch screen's controls rather than the hotbar.</summary>
+    public static readonly ChoiceSetting<TouchControlsMode> TouchControls = new("touchControls", SettingsTexts.TouchControls, TouchControlsMode.Auto,
+        [new(TouchControlsMode.Auto, JsonValue.Create("auto")), new(TouchControlsMode.Always, JsonValue.Create("always")), new(TouchControlsMode.Never, JsonValue.Create("never"))],
+        (mode, language) => (mode switch
+        {
+            TouchControlsMode.Always => SettingsTexts.TouchAlways,
+            TouchControlsMode.Never => SettingsTexts.TouchNever,
+            _ => SettingsTexts.TouchAuto,
+        }).In(language),
+        s => s.TouchControls, (s, v) => s.TouchControls = v, (v, t) => t.Controls?.Layout.Mode = v);
 
     /// <summary>Null follows the system's language. The row shows the language the game speaks now, which the main menu's arrows also change.</summary>
     public static readonly ChoiceSetting<SystemLanguage?> Language = new("language", SettingsTexts.Language, null,
@@ -77,7 +98,7 @@ public static class SettingsTable
         s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
 
     public static IReadOnlyList<Setting> All { get; } =
-        [MasterVolume, MusicVolume, EffectsVolume, InterfaceVolume, MouseSensitivity, InvertY, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
+        [MasterVolume, MusicVolume, EffectsVolume, InterfaceVolume, MouseSensitivity, InvertY, TouchControls, FieldOfView, ViewDistance, UiScale, Fullscreen, VSync, FrameRateCap, Language, SaveOnQuit, AutosaveMinutes];
 
     public static Setting? Find(string key) => All.FirstOrDefault(s => s.Key == key);
 

@@ -30,6 +30,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>The agent stops this far (along its route) before the destination.</summary>
     public float stoppingDistance { get; set; }
 
+    /// <summary>How far the agent's body reaches around its position, seen from above: it keeps that much farther off every <see cref="NavKeepOut"/>.</summary>
+    public float radius { get; set; }
+
     /// <summary>While true the agent keeps its route but does not move.</summary>
     public bool isStopped { get; set; }
 
@@ -200,18 +203,36 @@ public sealed class NavMeshAgent : Component
 
     internal void Move(float dt)
     {
-        if (dt <= 0f || corners.Count == 0 || arrived || isStopped || !IsActiveAndEnabled)
+        if (dt <= 0f || !IsActiveAndEnabled)
         {
             velocity = Vec3.Zero;
             return;
         }
         var start = Transform.Position;
+        var walked = corners.Count == 0 || arrived || isStopped ? start : Walk(start, dt);
+        var world = World;
+        var p = world.HasKeepOuts ? world.KeepOut(start, walked, radius) : walked;
+        if (p == start)
+        {
+            velocity = Vec3.Zero;
+            return;
+        }
+        p.y = world.GroundHeight(p);
+        velocity = (p - start) / dt;
+        // Held off or backing out of a keep-out, it still faces the way its route goes.
+        Face(walked - start, dt);
+        Transform.Position = p;
+        if (corners.Count > 0 && Remaining(p) <= stoppingDistance + 1e-4f) arrived = true;
+    }
+
+    /// <summary>Where the route takes the agent this frame from <paramref name="start"/>; there when it has arrived.</summary>
+    private Vec3 Walk(Vec3 start, float dt)
+    {
         float travel = MathF.Min(speed * dt, Remaining(start) - stoppingDistance);
         if (!(travel > 0f))
         {
             arrived = true;
-            velocity = Vec3.Zero;
-            return;
+            return start;
         }
         var p = start;
         while (travel > 0f && next < corners.Count)
@@ -231,11 +252,7 @@ public sealed class NavMeshAgent : Component
                 travel = 0f;
             }
         }
-        p.y = World.GroundHeight(p);
-        velocity = (p - start) / dt;
-        Face(p - start, dt);
-        Transform.Position = p;
-        if (Remaining(p) <= stoppingDistance + 1e-4f) arrived = true;
+        return p;
     }
 
     private bool CannotHeadAnywhere(string reason)

@@ -15,6 +15,7 @@ public sealed class NavigationWorld
     private const int WalkableArea = 0;
 
     private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavKeepOut> keepOuts = new();
     private readonly List<int> cells = new();
     private readonly List<Vec3> scratch = new();
     private NavGrid? grid;
@@ -139,6 +140,52 @@ public sealed class NavigationWorld
         agents.Remove(agent);
         Planner.Forget(agent);
     }
+
+    internal void Register(NavKeepOut keepOut)
+    {
+        if (!keepOuts.Contains(keepOut)) keepOuts.Add(keepOut);
+    }
+
+    internal void Unregister(NavKeepOut keepOut) => keepOuts.Remove(keepOut);
+
+    // Where the way straight out is blocked, the agent steps round the edge instead: these far either side, in degrees.
+    private static readonly float[] EdgeTurns = [0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 130f, -130f, 180f];
+
+    /// <summary>
+    /// Where an agent whose body reaches <paramref name="bodyRadius"/> around it, moving from <paramref name="from"/>
+    /// towards <paramref name="to"/>, may go instead without entering a keep-out: the edge of the one it would enter,
+    /// along the way it was going (or straight out from where it stands), or the nearest walkable point round the
+    /// edge from there. Where none is walkable the agent stays at <paramref name="from"/>.
+    /// </summary>
+    internal Vec3 KeepOut(Vec3 from, Vec3 to, float bodyRadius)
+    {
+        var p = to;
+        foreach (var keepOut in keepOuts)
+        {
+            if (!keepOut.IsActiveAndEnabled) continue;
+            var centre = keepOut.Transform.Position;
+            float least = keepOut.radius + bodyRadius;
+            float dx = p.x - centre.x, dz = p.z - centre.z;
+            float distance = MathF.Sqrt(dx * dx + dz * dz);
+            if (distance >= least) continue;
+            float ox = from.x - centre.x, oz = from.z - centre.z;
+            float fromDistance = MathF.Sqrt(ox * ox + oz * oz);
+            float heading = distance > 1e-4f ? MathF.Atan2(dx, dz) : fromDistance > 1e-4f ? MathF.Atan2(ox, oz) : 0f;
+            var edge = from;
+            foreach (float turn in EdgeTurns)
+            {
+                float angle = heading + turn * (MathF.PI / 180f);
+                var candidate = new Vec3(centre.x + MathF.Sin(angle) * least, p.y, centre.z + MathF.Cos(angle) * least);
+                if (!IsWalkable(candidate)) continue;
+                edge = candidate;
+                break;
+            }
+            p = edge;
+        }
+        return p;
+    }
+
+    internal bool HasKeepOuts => keepOuts.Count > 0;
 
     /// <summary>A destination this close to walkable ground counts as reached there.</summary>
     private const float GoalReach = 3f;

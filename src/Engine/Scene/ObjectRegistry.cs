@@ -46,7 +46,10 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>An active object by name, or by a path from a root object such as "CustomCanvas/Panel".</summary>
-    public SceneObject? Find(string nameOrPath)
+    public SceneObject? Find(string nameOrPath) => Find(nameOrPath, includeInactive: false);
+
+    /// <summary>The object at <paramref name="nameOrPath"/>; with <paramref name="includeInactive"/> also one switched off (or under one that is).</summary>
+    public SceneObject? Find(string nameOrPath, bool includeInactive)
     {
         int slash = nameOrPath.IndexOf('/');
         string rootName = slash < 0 ? nameOrPath : nameOrPath[..slash];
@@ -55,12 +58,12 @@ public sealed class ObjectRegistry
             if (o.IsDestroyed || o.Name != rootName) continue;
             if (slash < 0)
             {
-                if (o.ActiveInHierarchy) return o;
+                if (includeInactive || o.ActiveInHierarchy) return o;
                 continue;
             }
             if (o.Transform.Parent is not null) continue;
             var found = o.Transform.Find(nameOrPath[(slash + 1)..]);
-            if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
+            if (found is not null && (includeInactive || found.SceneObject.ActiveInHierarchy)) return found.SceneObject;
         }
         return null;
     }

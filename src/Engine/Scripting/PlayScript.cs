@@ -22,6 +22,9 @@ public sealed class PlayScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>Whether the script taps the screen, and so plays with fingers.</summary>
+    public bool Taps => Commands.Any(static c => c is TapCommand);
+
     /// <summary>Reads a script; false with every line in error, counted from 1, when any line is wrong.</summary>
     public static bool TryParse(string text, out PlayScript script, out IReadOnlyList<ScriptError> errors)
     {

@@ -19,6 +19,9 @@ public interface IPreferenceStore
 
     /// <summary>True when <paramref name="key"/> holds a float; a key holding another type does not count.</summary>
     bool HasFloat(string key);
+
+    /// <summary>True when <paramref name="key"/> holds a text; a key holding another type does not count.</summary>
+    bool HasString(string key);
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -41,6 +41,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasFloat(string key) => Floats.ContainsKey(key);
 
+    public bool HasString(string key) => Strings.ContainsKey(key);
+
     public void DeleteKey(string key) => Remove(key);
 
     public void DeleteAll()

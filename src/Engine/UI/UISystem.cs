@@ -42,6 +42,9 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>The widget a gamepad's focus is on in the menus, as the host moves it; null while no focus shows.</summary>
+    public SceneObject? Focused { get; set; }
+
     /// <summary>Played on the interface bus whenever a button is pressed; null for silent buttons.</summary>
     public AudioClip? ClickSound { get; set; }
 

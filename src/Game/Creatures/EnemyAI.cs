@@ -206,6 +206,7 @@ public sealed class EnemyAI : Component, IStrikeable
         {
             isAttack = true;
             healthUI?.SceneObject.SetActive(true);
+            GetComponent<HitFlash>()?.Flash();
             float taken = damageHit + 1f;
             healthCube -= taken;
             CancelInvoke();

@@ -27,11 +27,14 @@ public sealed class EnemyGenerator : Component
     {
         count = 0;
         botGroup = Runtime.CreateObject(GroupName);
-        AddEnemy();
+        // The first population belongs to the world and is drawn from its stream; replacements are the game's own draws.
+        Fill(WorldRecord.Of(Runtime)?.Draws ?? Random);
     }
 
     /// <summary>Tops the population up to <see cref="PopulationLimit"/>.</summary>
-    public void AddEnemy()
+    public void AddEnemy() => Fill(Random);
+
+    private void Fill(RandomSource draws)
     {
         if (count >= PopulationLimit) return;
         if (enemies.Length < TemplatesUsed || enemies.Take(TemplatesUsed).Any(t => t is null))
@@ -40,13 +43,13 @@ public sealed class EnemyGenerator : Component
             return;
         }
         // The same bounded draw as the resources and chests, so too little ground cannot hang the frame.
-        ScatterSpot.Fill(Runtime, PopulationLimit - count, "creatures", Place);
+        ScatterSpot.Fill(Runtime, draws, PopulationLimit - count, "creatures", ground => Place(ground, draws));
     }
 
-    private void Place(Vec3 ground)
+    private void Place(Vec3 ground, RandomSource draws)
     {
         count += 1;
-        var template = enemies[Random.Range(0, TemplatesUsed)]!;
+        var template = enemies[draws.Range(0, TemplatesUsed)]!;
         var creature = Instantiate(template, ground, Rotation.Identity);
         creature.Transform.SetParent(botGroup?.Transform, keepWorld: true);
     }

@@ -78,7 +78,7 @@ public static class BenchWorld
             return 0;
         }
         var group = generator.BotGroup?.Transform;
-        return ScatterSpot.Fill(runtime, count, "bench creatures", ground =>
+        return ScatterSpot.Fill(runtime, runtime.Random, count, "bench creatures", ground =>
         {
             var template = generator.enemies[runtime.Random.Range(0, EnemyGenerator.TemplatesUsed)]!;
             var creature = runtime.Instantiate(template, ground, Rotation.Identity);

@@ -54,6 +54,9 @@ public sealed class DayNightCycle : Component
         musicChange = true;
         mainCamera = GetComponent<Camera>();
         _landsSystem = Runtime.Objects.FindWithTag("LandscapeSystem")?.GetComponent<LandscapeSystem>();
+        // A world resumed at its own hour (or started at --time) would wait for the next dawn or dusk for its fog and
+        // music; it starts on the part of the day it is in instead.
+        if (!OnASwitch) StartOnPhase();
     }
 
     protected override void OnFrame()
@@ -105,6 +108,15 @@ public sealed class DayNightCycle : Component
 
         sleepButton?.SetActive(IsNight);
         noSleepPanel?.SetActive(!IsNight);
+    }
+
+    private bool OnASwitch => (time >= EveningStart && time <= EveningEnd) || (time >= MorningStart && time <= MorningEnd);
+
+    private void StartOnPhase()
+    {
+        bool day = time > MorningEnd && time < EveningStart;
+        Runtime.RenderSettings.Fog = day;
+        _landsSystem?.StartSequence(_landsSystem.ChangeMusic(day ? MorningTrack : EveningTrack));
     }
 
     /// <summary>From eight in the evening to the morning switch: the hours a bed can be slept in.</summary>

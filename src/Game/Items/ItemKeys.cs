@@ -5,8 +5,9 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Items;
 
 /// <summary>
-/// Keyboard and gamepad shortcuts for the inventory's item buttons: "Slot1" to "Slot7" press the items that
-/// choose placing slots 0 to 6, "NextItem" and "PrevItem" step through the hand-held items. A shortcut does
+/// Keyboard, mouse and gamepad shortcuts for the inventory's item buttons: "Slot1" to "Slot7" press the items that
+/// choose placing slots 0 to 6, "NextSlot" and "PrevSlot" step through those slots (the hotbar's mouse wheel and
+/// shoulder buttons), "NextItem" and "PrevItem" through the hand-held items. A shortcut does
 /// exactly what tapping the item's button in the inventory does, and only where that tap would reach the
 /// button: a lock marker over it, or a screen in front of the inventory, keeps the key from using it.
 /// Stepping passes over the items a tap could not reach.
@@ -28,8 +29,21 @@ public sealed class ItemKeys : Component
         {
             if (input.GetButtonDown(SlotButton(slot)) && ItemChoice.ChoosingSlot(slot) is { } item) TryChoose(item);
         }
+        if (input.GetButtonDown("NextSlot")) StepSlot(1);
+        if (input.GetButtonDown("PrevSlot")) StepSlot(-1);
         if (input.GetButtonDown("NextItem")) Step(1);
         if (input.GetButtonDown("PrevItem")) Step(-1);
+    }
+
+    private void StepSlot(int direction)
+    {
+        if (landscape is null) return;
+        int count = LandscapeSystem.PlacingSlotCount;
+        for (int i = 1; i < count; i++)
+        {
+            int slot = ((landscape.numBlock + i * direction) % count + count) % count;
+            if (ItemChoice.ChoosingSlot(slot) is { } item && TryChoose(item)) return;
+        }
     }
 
     private void Step(int direction)

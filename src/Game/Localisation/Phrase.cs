@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blockwild.Engine;
 
 namespace Blockwild.Game.Localisation;
@@ -18,19 +19,20 @@ public sealed record Phrase(string English, string Russian, string Portuguese, s
     public string In(SystemLanguage language) => this[Languages.IdOf(language)];
 
     /// <summary>The phrase with <paramref name="prefix"/> before it in every language (a bullet, a sign).</summary>
-    public Phrase WithPrefix(string prefix) =>
-        new(prefix + English, prefix + Russian, prefix + Portuguese, prefix + German, prefix + Italian, prefix + Japanese);
+    public Phrase WithPrefix(string prefix) => Map(text => prefix + text);
+
+    /// <summary>The phrase with <paramref name="value"/> put in for its {0} in every language.</summary>
+    public Phrase Format(object value) => Map(text => string.Format(CultureInfo.InvariantCulture, text, value));
+
+    private Phrase Map(Func<string, string> change) =>
+        new(change(English), change(Russian), change(Portuguese), change(German), change(Italian), change(Japanese));
 
     /// <summary>Gives <paramref name="label"/> this phrase's six texts; the label shows the current language when it starts.</summary>
     public LocalTranslate AttachTo(SceneObject label)
     {
         var translate = label.AddComponent<LocalTranslate>();
-        translate.English = English;
-        translate.Russian = Russian;
-        translate.Portuguese = Portuguese;
-        translate.German = German;
-        translate.Italian = Italian;
-        translate.Japanese = Japanese;
+        (translate.English, translate.Russian, translate.Portuguese, translate.German, translate.Italian, translate.Japanese) =
+            (English, Russian, Portuguese, German, Italian, Japanese);
         return translate;
     }
 }

@@ -27,7 +27,11 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
 
     public Animator? animHands;
 
+    /// <summary>The player walks unless the run button is held; false makes the player run always.</summary>
     public bool isWalking = true;
+
+    /// <summary>Held, the player runs: the desktop's run key (Shift) presses it.</summary>
+    public string runButtonName = "Run";
     public float walkSpeed = 5f;
     public float runSpeed = 8f;
     public float runStepLengthening = 0.7f;
@@ -54,8 +58,11 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     public float landingBobAmount = 0.1f;
     public float landingBobDuration = 0.2f;
 
-    public float lookSensitivityX = 2f;
-    public float lookSensitivityY = 2f;
+    /// <summary>Degrees the view turns per unit of the look axes, unless the scene sets another.</summary>
+    public const float DefaultLookSensitivity = 2f;
+
+    public float lookSensitivityX = DefaultLookSensitivity;
+    public float lookSensitivityY = DefaultLookSensitivity;
     public bool clampPitch = true;
     public float minimumPitch = -90f;
     public float maximumPitch = 90f;
@@ -85,6 +92,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     private Quaternion bodyTargetRotation;
     private Quaternion cameraTargetRotation;
     private float cameraPitch;
+    private bool walkingNow = true;
 
     /// <summary>The movement input of the last physics step, after normalising.</summary>
     public Vector2 MoveInput => moveInput;
@@ -179,18 +187,19 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
         var input = Runtime.Input;
         float horizontal = input.GetAxis("Horizontal");
         float vertical = input.GetAxis("Vertical");
-        bool wasWalking = isWalking;
+        bool wasWalking = walkingNow;
+        walkingNow = isWalking && !input.GetButton(runButtonName);
 
         animHands?.SetBool(spear ? "isSpearWalk" : "isWalk", !(horizontal == 0f && vertical == 0f));
 
-        speed = isWalking ? walkSpeed : runSpeed;
+        speed = walkingNow ? walkSpeed : runSpeed;
         moveInput = new Vector2(horizontal, vertical);
         if (moveInput.LengthSquared() > 1f) moveInput = Vector2.Normalize(moveInput);
 
-        if (isWalking != wasWalking && useFovKick && (body?.Velocity.SqrMagnitude ?? 0f) > 0f)
+        if (walkingNow != wasWalking && useFovKick && (body?.Velocity.SqrMagnitude ?? 0f) > 0f)
         {
             StopSequence(fovKick);
-            fovKick = StartSequence(isWalking ? FovKickDown() : FovKickUp());
+            fovKick = StartSequence(walkingNow ? FovKickDown() : FovKickUp());
         }
     }
 
@@ -230,7 +239,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
     {
         float velocity = controller.Velocity.Magnitude;
         if (controller.Velocity.SqrMagnitude > 0f && (moveInput.X != 0f || moveInput.Y != 0f))
-            stepCycle += (velocity + speed * (isWalking ? 1f : runStepLengthening)) * dt;
+            stepCycle += (velocity + speed * (walkingNow ? 1f : runStepLengthening)) * dt;
         if (!(stepCycle > nextStep)) return;
         nextStep = stepCycle + stepInterval;
         PlayFootStepAudio(controller);
@@ -263,7 +272,7 @@ public sealed class FirstPersonController : Component, IControllerColliderHitLis
         float velocity = controller.Velocity.Magnitude;
         if (velocity > 0f && controller.IsGrounded)
         {
-            position = HeadBob(velocity + speed * (isWalking ? 1f : runStepLengthening), dt);
+            position = HeadBob(velocity + speed * (walkingNow ? 1f : runStepLengthening), dt);
             position.y -= landingBobOffset;
         }
         else

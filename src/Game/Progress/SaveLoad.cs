@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using static Blockwild.Game.Progress.SavedEntries;
@@ -149,6 +150,7 @@ public sealed class SaveLoad : Component
             store.SetInt(Key("LockImage", i), isLock[i]);
         }
         if (MissionManager.Instance is { } missions) store.SetInt("SaveMission", missions.currentMission);
+        WorldRecord.Of(Runtime)?.Write(store);
         // A save must survive the game being closed or killed right after.
         return store.Flush();
     }
@@ -206,7 +208,19 @@ public sealed class SaveLoad : Component
             missions.currentMission = RestoredMission(store.GetInt("SaveMission"), missions.missionDescription.Length - 1, problems);
             missions.UpdateGUI();
         }
-        if (problems.Count > 0) problems.Report(Runtime.HostLog, (store as IKeepsDamagedCopies)?.KeepDamagedCopy());
+        RestoreWorld(problems);
+        problems.Report(Runtime.HostLog, () => (store as IKeepsDamagedCopies)?.KeepDamagedCopy());
+    }
+
+    /// <summary>What the world kept of itself beyond the cubes; its problems join the saved game's one warning.</summary>
+    private void RestoreWorld(Problems problems)
+    {
+        if (WorldRecord.Of(Runtime) is not { } world) return;
+        world.Settle();
+        world.RestoreVitals(player is { Transform.ChildCount: > 0 } ? player.Transform.GetChild(0).SceneObject.GetComponent<PlayerScript>() : null);
+        foreach (string problem in world.Problems) problems.Add(problem);
+        if (world.SavedWithoutLandscape)
+            problems.Note("This world was saved before worlds kept their landscape, hour and thirst: its resources and chests are drawn anew this once, and kept from its next save on.");
     }
 
     private void RestorePlayer(IPreferenceStore store, Problems problems)

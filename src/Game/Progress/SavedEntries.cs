@@ -102,13 +102,16 @@ internal static class SavedEntries
 
     /// <summary>
     /// What was found wrong while reading one saved game, said in a single warning at the end, so that a damaged
-    /// store makes one line in the log however much of it is damaged.
+    /// store makes one line in the log however much of it is damaged. A note is said in the same line but is no
+    /// damage: a save from before the game kept something is sound, only older.
     /// </summary>
     public sealed class Problems
     {
         private const int Shown = 5;
         private readonly List<string> first = new();
+        private readonly List<string> notes = new();
 
+        /// <summary>How many problems were found; notes are not counted.</summary>
         public int Count { get; private set; }
 
         public void Add(string problem)
@@ -117,12 +120,23 @@ internal static class SavedEntries
             if (first.Count < Shown) first.Add(problem);
         }
 
-        public void Report(Log log, string? keptAt)
+        public void Note(string note) => notes.Add(note);
+
+        /// <summary>Says what was found in one warning; <paramref name="keepDamagedCopy"/> is asked only when something was damaged.</summary>
+        public void Report(Log log, Func<string?> keepDamagedCopy)
         {
-            if (Count == 0) return;
+            if (Count == 0 && notes.Count == 0) return;
+            string noted = string.Join(" ", notes);
+            if (Count == 0)
+            {
+                log.Warning($"Saved game: {noted}");
+                return;
+            }
             string more = Count > first.Count ? $" And {Num(Count - first.Count)} more like these." : "";
+            string? keptAt = keepDamagedCopy();
             string kept = keptAt is null ? "" : $" The damaged store was copied to '{keptAt}'.";
-            log.Warning($"Saved game: {Num(Count)} {(Count == 1 ? "problem" : "problems")} found; the rest is restored. {string.Join(" ", first.Select((p, i) => $"({Num(i + 1)}) {p}"))}{more}{kept}");
+            string also = notes.Count == 0 ? "" : " " + noted;
+            log.Warning($"Saved game: {Num(Count)} {(Count == 1 ? "problem" : "problems")} found; the rest is restored. {string.Join(" ", first.Select((p, i) => $"({Num(i + 1)}) {p}"))}{more}{kept}{also}");
         }
     }
 }

@@ -19,8 +19,11 @@ public static class CreatureBuilder
     public const string SpawnerTag = "MapGenerator";
     public const string EnemyTag = "Enemy";
 
-    /// <summary>Hunters stop this far short of the player, well inside their 3-unit reach.</summary>
-    public const float HunterStoppingDistance = 1.5f;
+    /// <summary>
+    /// Hunters stop this far short of the player's body (their own reach and the player's capsule apart), well inside the
+    /// 3 units their blows reach.
+    /// </summary>
+    public const float HunterGap = 0.25f;
 
     /// <summary>Wanderers stop this near their spot; the roaming rabbit picks its next one then.</summary>
     public const float WandererStoppingDistance = 0.5f;
@@ -28,16 +31,23 @@ public static class CreatureBuilder
     /// <summary>Creatures are heard this far off, no farther: beyond it the land is quiet.</summary>
     public static readonly Earshot.Range Hearing = new(3f, 32f);
 
-    /// <summary>One creature template: its rig, its behaviour, its collider and how it stops.</summary>
-    public sealed record Kind(string Rig, BotType Behaviour, Vec3 ColliderCenter, Vec3 ColliderSize, float WalkSeconds, float StoppingDistance);
+    /// <summary>
+    /// One creature template: its rig, its behaviour, its collider and how far its body reaches from its feet, seen from
+    /// above, in every pose it takes (a hunter's lunge included), which no part of it may bring into the player's body.
+    /// </summary>
+    public sealed record Kind(string Rig, BotType Behaviour, Vec3 ColliderCenter, Vec3 ColliderSize, float WalkSeconds, float Reach)
+    {
+        /// <summary>How far short of where it walks to it stops: a hunter walks to the player, and stops short of the player's body.</summary>
+        public float StoppingDistance => Behaviour == BotType.AGRESSIVE ? PlayerRig.BodyKeptClear + Reach + HunterGap : WandererStoppingDistance;
+    }
 
     /// <summary>The spawner's templates, in the order it draws them from.</summary>
     public static readonly IReadOnlyList<Kind> Kinds =
     [
-        new("cow", BotType.NORMAL, new Vec3(0f, 0.8f, 0.1f), new Vec3(0.95f, 1.6f, 2.1f), 1.0f, WandererStoppingDistance),
-        new("wolf", BotType.AGRESSIVE, new Vec3(0f, 0.6f, 0.15f), new Vec3(0.6f, 1.2f, 1.5f), 0.6f, HunterStoppingDistance),
-        new("rabbit", BotType.PANIC, new Vec3(0f, 0.25f, 0f), new Vec3(0.45f, 0.5f, 0.6f), 0.4f, WandererStoppingDistance),
-        new("boar", BotType.AGRESSIVE, new Vec3(0f, 0.5f, 0.1f), new Vec3(0.7f, 1f, 1.3f), 0.7f, HunterStoppingDistance),
+        new("cow", BotType.NORMAL, new Vec3(0f, 0.8f, 0.1f), new Vec3(0.95f, 1.6f, 2.1f), 1.0f, Reach: 1.35f),
+        new("wolf", BotType.AGRESSIVE, new Vec3(0f, 0.6f, 0.15f), new Vec3(0.6f, 1.2f, 1.5f), 0.6f, Reach: 1.45f),
+        new("rabbit", BotType.PANIC, new Vec3(0f, 0.25f, 0f), new Vec3(0.45f, 0.5f, 0.6f), 0.4f, Reach: 0.6f),
+        new("boar", BotType.AGRESSIVE, new Vec3(0f, 0.5f, 0.1f), new Vec3(0.7f, 1f, 1.3f), 0.7f, Reach: 1.3f),
     ];
 
     public sealed record Creatures(NavGroundBaker Navigation, SliderControl HealthBar, EnemyGenerator Spawner, AIMoveUseNavMeshAgent Wanderer);
@@ -113,11 +123,14 @@ public static class CreatureBuilder
         var look = body.AddComponent<MeshRenderer>();
         look.MeshId = kind.Rig;
         look.MaterialId = Looks.BlockMaterial;
+        body.AddComponent<HitFlash>().body = look;
         var animator = body.AddComponent<Animator>();
         animator.Table = CreatureTable(kind.WalkSeconds);
         // They set off for their first spot at once, so their legs start swinging with them.
         animator.SetBool("isWalk", true);
-        body.AddComponent<NavMeshAgent>().stoppingDistance = kind.StoppingDistance;
+        var agent = body.AddComponent<NavMeshAgent>();
+        agent.stoppingDistance = kind.StoppingDistance;
+        agent.radius = kind.Reach;
         return body;
     }
 

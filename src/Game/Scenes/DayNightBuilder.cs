@@ -34,14 +34,17 @@ public static class DayNightBuilder
     public static DayNight Build(Runtime rt, SceneObject cameraObject, LandscapeSystem landscape)
     {
         var cycle = cameraObject.AddComponent<DayNightCycle>();
-        cycle.time = StartTime;
+        var world = WorldRecord.Of(rt);
+        // A continued world resumes its hour; the command line's --time, set once the scene is built, still wins.
+        cycle.time = world?.TimeOfDay ?? StartTime;
         cycle.speed = Speed;
         if (rt.RenderSettings.Sun is { } sun)
         {
             cycle.sun = sun;
             cycle.sunTransform = sun.Transform;
         }
-        landscape.music = GameMusic.Tracks(GameMusic.WorldSeed(rt));
+        // A world keeps its music as it keeps its landscape; a part built without a world takes a fresh seed.
+        landscape.music = GameMusic.Tracks(world?.Seed ?? WorldRecord.FreshSeed(rt));
 
         var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;

@@ -54,9 +54,6 @@ public static class GameMusic
         }
     }
 
-    /// <summary>The seed of the world a runtime builds now: the run's own seed and the moment, so a second world of one run has other music.</summary>
-    public static int WorldSeed(Runtime runtime) => unchecked(runtime.Random.Seed * 486187739 + runtime.Time.FrameCount);
-
     private static AudioClip Clip(string name, short[] samples, int semitones) =>
         AudioClip.Wrapping(name, samples, 1, (int)MathF.Round(Dsp.SampleRate * MathF.Pow(2f, semitones / 12f)));
 }

@@ -20,6 +20,9 @@ public sealed class GameParts(Runtime runtime)
     private ScreensBuilder.Screens? screens;
     private MissionManager? missions;
 
+    /// <summary>The mission that waits for placements: "Build: place 7 blocks".</summary>
+    public const int BuildingMission = 4;
+
     public Runtime Runtime { get; } = runtime;
 
     /// <summary>The block world: counts, placing, strikes; the cube templates it places.</summary>
@@ -68,6 +71,9 @@ public sealed class GameParts(Runtime runtime)
         built.BindControls(hudParts.ButtonGroup, hudParts.StickGroup, hudParts.Stick);
         built.ConnectPlayer(playerScript);
         built.ConnectWorld(world);
+        // The hotbar shows the inventory's locks on the placing slots' items.
+        var slots = hudParts.Hotbar.slots;
+        for (int i = 0; i < slots.Length; i++) slots[i].locks = built.LocksOver(Looks.SlotIcon(i));
         // The item keys press the inventory's item buttons, so they come with the screens.
         var keys = world.SceneObject.AddComponent<ItemKeys>();
         keys.landscape = world;
@@ -81,6 +87,9 @@ public sealed class GameParts(Runtime runtime)
         var built = Runtime.CreateObject("MissionManager").AddComponent<MissionManager>();
         built.completeSound = SoundClips.Get("mission_complete");
         Screens.ConnectMissions(built);
+        var world = Landscape;
+        // The building mission counts its placements before its events begin, at the seventh.
+        built.progressOf = mission => mission == BuildingMission ? (world.PlacementsThisRun, LandscapeSystem.PlacementsBeforeBuilding + 1) : null;
         return built;
     }
 }

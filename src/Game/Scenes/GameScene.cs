@@ -22,6 +22,8 @@ public static class GameScene
     public static void Build(Runtime rt)
     {
         rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
+        // First: everything the world scatters, its creatures included, is drawn from the world's own seed.
+        WorldRecord.Begin(rt, SaveLoad.RestoresIn(rt.Store) ? rt.Store : null);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);

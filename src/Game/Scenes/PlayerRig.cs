@@ -13,6 +13,9 @@ public sealed class PlayerRig
     public const float Radius = 0.4f;
     public const float Height = 1.8f;
 
+    /// <summary>No creature's body comes nearer the body's axis than this: the capsule and a little air, so none reaches the camera either.</summary>
+    public const float BodyKeptClear = Radius + 0.1f;
+
     /// <summary>The camera sits this far above the body's centre: eyes 1.6 above the feet.</summary>
     public const float EyeOffset = 0.7f;
 
@@ -58,6 +61,7 @@ public sealed class PlayerRig
         body.Radius = Radius;
         body.Height = Height;
         player.AddComponent<AudioSource>();
+        player.AddComponent<NavKeepOut>().radius = BodyKeptClear;
         var controller = player.AddComponent<FirstPersonController>();
         controller.jumpSound = SoundClips.Get("jump");
         controller.landSound = SoundClips.Get("land");

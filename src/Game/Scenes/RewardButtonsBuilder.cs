@@ -23,11 +23,8 @@ public static class RewardButtonsBuilder
         var rewards = rt.CreateObject("Ads").AddComponent<Rewards>();
         rewards.player = player;
 
-        var corner = new Vector2(1f, 1f);
-        var size = new Vector2(70f, 30f);
-        var vitals = screens.HealthBar.Transform.Parent!;
-        var health = TextButton(rt, "HealthRewardButton", vitals, Caption, corner, new Vector2(10f + size.X / 2f, -size.Y / 2f), size, rewards.AddHP);
-        var water = TextButton(rt, "WaterRewardButton", vitals, Caption, corner, new Vector2(10f + size.X / 2f, -44f - size.Y / 2f), size, rewards.AddWater);
+        var health = BesideTheBar(rt, "HealthRewardButton", screens.HealthBar, rewards.AddHP);
+        var water = BesideTheBar(rt, "WaterRewardButton", screens.ThirstBar, rewards.AddWater);
 
         var pack = screens.StartPackContent.Transform;
         var icons = Centred(rt, "PackCubes", pack, new Vector2(0f, 60f), new Vector2(480f, 90f));
@@ -40,5 +37,19 @@ public static class RewardButtonsBuilder
         }
         var starter = TextButton(rt, "StarterPackRewardButton", pack, Caption, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(220f, 60f), rewards.ShowRewardAd);
         return new Offers(rewards, health, water, starter);
+    }
+
+    /// <summary>A small offer at the end of <paramref name="bar"/>, on its line: it belongs to the bar, and covers nothing of the view.</summary>
+    private static Button BesideTheBar(Runtime rt, string name, BarScript bar, Action onClick)
+    {
+        var size = new Vector2(52f, 24f);
+        var barRect = bar.SceneObject.GetComponent<UIRect>()!;
+        // Beside the vitals (their top right corner), level with the bar's middle.
+        var at = new Vector2(8f + size.X / 2f, barRect.anchoredPosition.Y - barRect.sizeDelta.Y / 2f);
+        var button = TextButton(rt, name, bar.Transform.Parent!, Caption, new Vector2(1f, 1f), at, size, onClick);
+        var caption = button.Transform.Find("Caption")!;
+        caption.SceneObject.GetComponent<UIRect>()!.sizeDelta = new Vector2(-4f, -2f);
+        caption.SceneObject.GetComponent<Text>()!.fontSize = 14;
+        return button;
     }
 }

@@ -53,6 +53,7 @@ public static class ScreensBuilder
     private static readonly Color SelectionColor = new(1f, 0.85f, 0.1f);
     private static readonly Color DeathBackdrop = new(0.3f, 0f, 0f, 0.7f);
     private static readonly Color ContentFrame = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color TipBack = new(0.05f, 0.05f, 0.05f, 0.92f);
 
     /// <summary>What the screens are made of, for the scene to wire to the player, the world and the HUD, and for tests to press.</summary>
     public sealed class Screens
@@ -139,11 +140,19 @@ public static class ScreensBuilder
             missions.textMission = MissionLabel;
             missions.missionDescription = GameTexts.Missions.Select(m => m.In(Language)).ToArray();
             missions.missionCompleteDescr = GameTexts.MissionComplete.In(Language);
+            missions.missionProgressFormat = GameTexts.MissionProgress.In(Language);
             missions.missionNeedCount = Recipes.MissionNeedCount();
             missions.missionCompletePanel = MissionCompletePanel;
         }
 
         public void ConnectWorld(LandscapeSystem landscape) => landscape.lockBed = BedPlacedLock;
+
+        /// <summary>The lock markers that can lie over <paramref name="item"/>'s button in the inventory.</summary>
+        public SceneObject[] LocksOver(string item) =>
+        [
+            .. Enumerable.Range(0, RecipeLocks.Count).Where(r => Recipes.Items[r] == item).Select(r => RecipeLocks[r]),
+            .. item == "bed" ? [BedPlacedLock] : Array.Empty<SceneObject>(),
+        ];
     }
 
     /// <summary>Builds the screens in the current interface language.</summary>
@@ -345,7 +354,27 @@ public static class ScreensBuilder
         // The hover is shared by the whole game; one left by a scene that closed under the pointer does not count here.
         BlockItem.isActive = false;
         var close = TextButton(rt, "CloseButton", panel.Transform, GameTexts.Close, bottom, new Vector2(130f, 48f), buttonSize, manager.CloseInv);
+        var tip = BuildItemTip(rt, panel);
+        foreach (var (item, slot) in slots)
+        {
+            var under = slot.GetComponent<UIRect>()!;
+            tip.items[slot] = (item, under);
+            tip.items[items[item].SceneObject] = (item, under);
+        }
         return new Inventory(screen, items, counts, recipeLocks, bedPlaced, shop, close);
+    }
+
+    /// <summary>The name tip of <paramref name="panel"/>'s items, hidden, over everything else in it.</summary>
+    private static ItemTip BuildItemTip(Runtime rt, SceneObject panel)
+    {
+        var box = Box(rt, "ItemTip", panel.Transform, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 32f));
+        Picture(box, "ui_slot", TipBack, catchesPointers: false);
+        var tip = panel.AddComponent<ItemTip>();
+        tip.box = box.GetComponent<UIRect>();
+        tip.panel = panel.GetComponent<UIRect>();
+        tip.label = Label(Fill(rt, "Name", box.Transform, 4f), "", LabelSize, TextAlignment.MiddleCenter, bold: true);
+        box.SetActive(false);
+        return tip;
     }
 
     private static SceneObject LockMarker(Runtime rt, string name, SceneObject slot)
@@ -403,6 +432,8 @@ public static class ScreensBuilder
         craft.interactable = false;
         var reward = TextButton(rt, "RewardCraftButton", panel.Transform, GameTexts.CraftForAd, bottom, new Vector2(0f, 48f), new Vector2(300f, 56f), manager.RewardCraft);
         var close = TextButton(rt, "CloseButton", panel.Transform, GameTexts.Close, bottom, new Vector2(310f, 48f), new Vector2(200f, 56f), () => screen.SetActive(false));
+        var tip = BuildItemTip(rt, panel);
+        for (int i = 0; i < Recipes.Count; i++) tip.items[objects[i]!] = (Recipes.Items[i], objects[i]!.GetComponent<UIRect>()!);
 
         var progress = Centred(rt, "CraftProgress", panel.Transform, Vector2.Zero, new Vector2(420f, 110f));
         Picture(progress, "ui_panel", new Color(0.2f, 0.2f, 0.2f, 0.95f), catchesPointers: true);

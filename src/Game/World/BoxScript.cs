@@ -4,7 +4,8 @@ namespace Blockwild.Game.World;
 
 /// <summary>
 /// The contents of one chest: six cells, each empty (−1 in both arrays) or holding an amount of one kind of cube.
-/// They are rolled when the chest comes into being and are not saved; hut chests roll more and bigger cells.
+/// They are rolled from the world's draws when the chest comes into being, so a continued world rolls them alike;
+/// hut chests roll more and bigger cells. The world remembers which chests were emptied.
 /// </summary>
 public sealed class BoxScript : Component
 {
@@ -23,19 +24,30 @@ public sealed class BoxScript : Component
     /// <summary>True while any cell holds something.</summary>
     public bool IsFull => nums.Any(n => n != Empty);
 
-    protected override void OnSceneStart() => Roll();
+    protected override void OnSceneStart()
+    {
+        var world = WorldRecord.Of(Runtime);
+        Roll(world?.Draws ?? Random);
+        world?.ChestRolled(this);
+    }
 
-    private void Roll()
+    /// <summary>Takes everything out: the chest as the player leaves it after taking.</summary>
+    public void TakeAll()
     {
         nums = EmptyCells();
         items = EmptyCells();
+    }
+
+    private void Roll(RandomSource draws)
+    {
+        TakeAll();
         for (int i = 0; i < CellCount; i++)
         {
             // One cell in three for a chest in the open, one in two for a hut chest.
-            bool filled = ishutBox ? Random.Range(1, 3) == 1 : Random.Range(0, 3) == 1;
+            bool filled = ishutBox ? draws.Range(1, 3) == 1 : draws.Range(0, 3) == 1;
             if (!filled) continue;
-            nums[i] = ishutBox ? Random.Range(8, 12) : Random.Range(1, 5);
-            items[i] = Random.Range(0, KindCount);
+            nums[i] = ishutBox ? draws.Range(8, 12) : draws.Range(1, 5);
+            items[i] = draws.Range(0, KindCount);
         }
     }
 

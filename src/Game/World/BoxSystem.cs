@@ -7,6 +7,8 @@ namespace Blockwild.Game.World;
 /// <summary>
 /// Drops the 20 chests on the ground when the scene starts, under one object named "boxes", and runs the chest
 /// panel: opening shows the chest in reach at the screen centre, taking moves everything shown into the cube counts.
+/// The chests are dropped from the world's draws before anything else of the landscape, so that what a continued
+/// world takes away later cannot move them.
 /// </summary>
 public sealed class BoxSystem : Component
 {
@@ -48,6 +50,9 @@ public sealed class BoxSystem : Component
         _ => -1,
     };
 
+    /// <summary>First of the landscape, and before the saved game puts its cubes back: they would stand in the way of the draws.</summary>
+    public override int StartOrder => ResourceGenerator.ScatterOrder - 10;
+
     protected override void OnSceneStart()
     {
         var group = Runtime.CreateObject(GroupName);
@@ -56,8 +61,12 @@ public sealed class BoxSystem : Component
             Log.Warning("No chest template is set; the world has no chests.");
             return;
         }
-        ScatterSpot.Fill(Runtime, ChestCount, "chests", point =>
-            Instantiate(template, point + DropOffset, Rotation.Identity, group.Transform));
+        var world = WorldRecord.Of(Runtime);
+        ScatterSpot.Fill(Runtime, world?.Draws ?? Random, ChestCount, "chests", point =>
+        {
+            Instantiate(template, point + DropOffset, Rotation.Identity, group.Transform);
+            world?.ChestDropped(point);
+        });
     }
 
     public void OpenVisibleBox()

@@ -34,7 +34,7 @@ public sealed partial class LandscapeSystem : Component
     private const float InsideHitCube = 0.4f;
 
     // From the seventh placement of a scene run on, every placement counts as building.
-    private const int PlacementsBeforeBuilding = 6;
+    public const int PlacementsBeforeBuilding = 6;
 
     public ObjectTemplate?[] blockPrefab = new ObjectTemplate?[7];
     public SceneObject? lockBed;
@@ -88,6 +88,9 @@ public sealed partial class LandscapeSystem : Component
     private List<int> idBlocks2 = new();
     [Synced]
     private int blocksMissionBuild;
+
+    /// <summary>Placements made since the scene started, which the building mission counts.</summary>
+    public int PlacementsThisRun => blocksMissionBuild;
 
     /// <summary>The held item's index in the weapon table.</summary>
     public int HeldItem => dnum;

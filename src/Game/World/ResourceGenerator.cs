@@ -4,7 +4,8 @@ namespace Blockwild.Game.World;
 
 /// <summary>
 /// Scatters the breakable resources (trees, rocks, ores) over the ground when the scene starts, under one
-/// object named "resources". Where they stand is new on every load; nothing of it is saved.
+/// object named "resources", from the world's own draws: a world scatters them alike every time it is played, and
+/// its record takes away those it has lost.
 /// <para>
 /// Each is seated by the ground under its base rather than under its centre alone: a little below the highest
 /// corner, so that on a slope no side is buried deeper than <see cref="SinkDepth"/>. Its mesh reaches on below
@@ -31,8 +32,16 @@ public sealed class ResourceGenerator : Component
     /// <summary>Half the width (x) and depth (z) of each template's base; a template without one is seated by its centre.</summary>
     public Vec3[] footprints = new Vec3[TemplateCount];
 
+    /// <summary>
+    /// The landscape is scattered before the saved game puts its cubes back, which would stand in the way of the draws
+    /// (and move it from one continue to the next).
+    /// </summary>
+    public const int ScatterOrder = -200;
+
     /// <summary>How many resources this scene run has placed.</summary>
     public int Placed => countBlocks;
+
+    public override int StartOrder => ScatterOrder;
 
     protected override void OnSceneStart()
     {
@@ -41,14 +50,18 @@ public sealed class ResourceGenerator : Component
         WarnAboutMissingTemplates();
         var rotation = Rotation.Euler(SpawnEuler);
         var ground = Runtime.Objects.FindWithTag(ScatterSpot.GroundTag)?.GetComponent<Collider>();
-        ScatterSpot.Fill(Runtime, count, "resources", point =>
+        var world = WorldRecord.Of(Runtime);
+        var draws = world?.Draws ?? Random;
+        ScatterSpot.Fill(Runtime, draws, count, "resources", point =>
         {
             countBlocks++;
-            int index = Random.Range(0, TemplateCount);
-            if (index >= blocks.Length || blocks[index] is not { } template) return;
+            int index = draws.Range(0, TemplateCount);
             var footprint = index < footprints.Length ? footprints[index] : default;
-            Instantiate(template, point with { y = SeatHeight(ground, point, footprint) }, rotation, group.Transform);
+            var at = point with { y = SeatHeight(ground, point, footprint) };
+            var resource = index < blocks.Length && blocks[index] is { } template ? Instantiate(template, at, rotation, group.Transform) : null;
+            world?.ResourcePlaced(resource, index, at);
         });
+        world?.ResourcesScattered();
     }
 
     /// <summary>The height of a base whose centre stands on <paramref name="point"/>: <see cref="SinkDepth"/> below the highest ground under its corners.</summary>

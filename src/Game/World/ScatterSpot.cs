@@ -22,15 +22,15 @@ public static class ScatterSpot
     public const int MinDraws = 10_000;
 
     /// <summary>
-    /// Draws one spot, moved out of the stretches in <paramref name="keptClear"/>. True, with the point where the ray met
-    /// the ground, when the first thing under the spot is the "Map" ground. Water surfaces are triggers but still count
-    /// as something in the way, so nothing lands under water.
+    /// Draws one spot from <paramref name="draws"/>, moved out of the stretches in <paramref name="keptClear"/>. True, with
+    /// the point where the ray met the ground, when the first thing under the spot is the "Map" ground. Water surfaces are
+    /// triggers but still count as something in the way, so nothing lands under water.
     /// </summary>
-    public static bool TryDraw(Runtime runtime, IReadOnlyList<KeptClear> keptClear, out Vec3 groundPoint)
+    public static bool TryDraw(Runtime runtime, RandomSource draws, IReadOnlyList<KeptClear> keptClear, out Vec3 groundPoint)
     {
         groundPoint = default;
-        int x = runtime.Random.Range(MinX, MaxX + 1);
-        int z = runtime.Random.Range(MinZ, MaxZ + 1);
+        int x = draws.Range(MinX, MaxX + 1);
+        int z = draws.Range(MinZ, MaxZ + 1);
         (x, z) = KeptClear.MoveOut(keptClear, x, z);
         var from = new Vec3(x, CastHeight, z);
         if (!runtime.Physics.Raycast(from, Vec3.Down, out var hit, CastLength, Engine.Physics.DefaultRaycastLayers, hitTriggers: true)) return false;
@@ -43,25 +43,25 @@ public static class ScatterSpot
     public static int DrawLimit(int wanted) => (int)Math.Min(int.MaxValue, Math.Max(MinDraws, (long)wanted * DrawsPerObject));
 
     /// <summary>
-    /// Draws spots until <paramref name="wanted"/> of them landed on the ground, handing each to <paramref name="place"/>.
-    /// When <see cref="DrawLimit"/> draws were not enough it stops and writes one warning naming <paramref name="what"/>.
-    /// Returns how many were placed.
+    /// Draws spots from <paramref name="draws"/> until <paramref name="wanted"/> of them landed on the ground, handing each
+    /// to <paramref name="place"/>. When <see cref="DrawLimit"/> draws were not enough it stops and writes one warning
+    /// naming <paramref name="what"/>. Returns how many were placed.
     /// </summary>
-    public static int Fill(Runtime runtime, int wanted, string what, Action<Vec3> place)
+    public static int Fill(Runtime runtime, RandomSource draws, int wanted, string what, Action<Vec3> place)
     {
         int placed = 0;
         int limit = DrawLimit(wanted);
-        int draws = 0;
+        int tries = 0;
         var keptClear = KeptClear.In(runtime);
         while (placed < wanted)
         {
-            if (draws == limit)
+            if (tries == limit)
             {
-                runtime.Log.Warning($"Placed {placed} of {wanted} {what}: after {draws} draws too little ground tagged \"{GroundTag}\" lies under x {MinX}..{MaxX}, z {MinZ}..{MaxZ}.");
+                runtime.Log.Warning($"Placed {placed} of {wanted} {what}: after {tries} draws too little ground tagged \"{GroundTag}\" lies under x {MinX}..{MaxX}, z {MinZ}..{MaxZ}.");
                 break;
             }
-            draws++;
-            if (!TryDraw(runtime, keptClear, out var point)) continue;
+            tries++;
+            if (!TryDraw(runtime, draws, keptClear, out var point)) continue;
             placed++;
             place(point);
         }

@@ -69,11 +69,13 @@ internal sealed class ControlsFixture : IDisposable
         bool right = false,
         GamePadState? pad = null,
         bool active = true,
-        float seconds = 1f / 60f)
+        float seconds = 1f / 60f,
+        int wheel = 0,
+        Finger[]? fingers = null)
     {
         var at = mouse ?? FakeCursor.WindowCentre;
-        var mouseState = new MouseState(at.X, at.Y, 0, Pressed(left), ButtonState.Released, Pressed(right), ButtonState.Released, ButtonState.Released);
-        return new DeviceState(new KeyboardState(keys ?? []), mouseState, pad ?? GamePadState.Default, active, seconds);
+        var mouseState = new MouseState(at.X, at.Y, wheel, Pressed(left), ButtonState.Released, Pressed(right), ButtonState.Released, ButtonState.Released);
+        return new DeviceState(new KeyboardState(keys ?? []), mouseState, pad ?? GamePadState.Default, active, seconds) { Fingers = fingers ?? [] };
     }
 
     public static GamePadState Pad(Buttons buttons = 0, Vector2 leftStick = default, Vector2 rightStick = default, float leftTrigger = 0f, float rightTrigger = 0f) =>
@@ -91,7 +93,7 @@ internal sealed class FakeCursor : ICursor
 {
     public static readonly Point WindowCentre = new(ControlsFixture.Width / 2, ControlsFixture.Height / 2);
 
-    public Point Centre => WindowCentre;
+    public Point Centre { get; set; } = WindowCentre;
     public bool Captured { get; private set; }
     public int MovesToCentre { get; private set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blockwild.Desktop.Input;
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Microsoft.Xna.Framework.Input;
 using static Blockwild.Desktop.Tests.Input.ControlsFixture;
 using Point = Microsoft.Xna.Framework.Point;
@@ -12,10 +13,10 @@ public class DesktopControlsTests
     private static readonly Point Centre = FakeCursor.WindowCentre;
 
     [Theory]
-    [InlineData(1f, false, 6.885f, 5.1f)]
-    [InlineData(2f, false, 13.77f, 10.2f)]
-    [InlineData(1f, true, 6.885f, -5.1f)]
-    public void CapturedMouseLooksWithThePadsScaleAndUpLooksUp(float sensitivity, bool invertY, float lookX, float lookY)
+    [InlineData(1f, false, 6.4f, 3.6f)]
+    [InlineData(2f, false, 12.8f, 7.2f)]
+    [InlineData(1f, true, 6.4f, -3.6f)]
+    public void CapturedMouseTurnsByThePixelAndUpLooksUp(float sensitivity, bool invertY, float lookX, float lookY)
     {
         using var f = new ControlsFixture();
         f.Controls.Settings.LookSensitivity = sensitivity;
@@ -26,7 +27,7 @@ public class DesktopControlsTests
         Assert.True(f.Cursor.Captured);
         Assert.Equal(0f, f.Runtime.Input.GetAxis("Mouse X"));
 
-        // 5 % of the width to the right and 5 % of the height up.
+        // 64 pixels to the right and 36 up: 0.2° a pixel, at 2° per unit of the axes.
         f.Frame(Devices(mouse: new Point(Centre.X + 64, Centre.Y - 36)));
         Assert.Equal(lookX, f.Runtime.Input.GetAxis("Mouse X"), 3);
         Assert.Equal(lookY, f.Runtime.Input.GetAxis("Mouse Y"), 3);
@@ -35,6 +36,30 @@ public class DesktopControlsTests
         f.Frame(Devices());
         Assert.Equal(0f, f.Runtime.Input.GetAxis("Mouse X"));
         Assert.Equal(moves + 1, f.Cursor.MovesToCentre);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    [InlineData(3840, 2160)]
+    public void TheMouseTurnsAsFarAcrossAsUpAndDownWhateverTheWindowSize(int width, int height)
+    {
+        using var f = new ControlsFixture();
+        f.Runtime.Screen.Width = width;
+        f.Runtime.Screen.Height = height;
+        var centre = new Point(width / 2, height / 2);
+        f.Cursor.Centre = centre;
+        f.Frame(Devices(mouse: centre));
+
+        f.Frame(Devices(mouse: new Point(centre.X + 100, centre.Y)));
+        float across = f.Runtime.Input.GetAxis("Mouse X") * FirstPersonController.DefaultLookSensitivity;
+        Assert.Equal(0f, f.Runtime.Input.GetAxis("Mouse Y"));
+        f.Frame(Devices(mouse: new Point(centre.X, centre.Y - 100)));
+        float upwards = f.Runtime.Input.GetAxis("Mouse Y") * FirstPersonController.DefaultLookSensitivity;
+        Assert.Equal(0f, f.Runtime.Input.GetAxis("Mouse X"));
+
+        Assert.Equal(100f * LookSpeed.DegreesPerPixel, across, 4);
+        Assert.Equal(across, upwards, 4);
     }
 
     [Theory]
@@ -90,8 +115,8 @@ public class DesktopControlsTests
         f.Frame(Devices(pad: Pad(Buttons.A, rightStick: new Vector2(1f, 0f), rightTrigger: 0.9f)));
         Assert.True(f.Runtime.Input.GetButton("Jump"));
         Assert.True(f.Runtime.Input.GetButton("Fire1"));
-        // Full lean for a 60th of a second drags 0.65 / 60 of the width.
-        Assert.Equal(0.65f / 60f * 6f * 17f * 1.35f, f.Runtime.Input.GetAxis("Mouse X"), 3);
+        // Full lean for a 60th of a second turns a 60th of the stick's speed.
+        Assert.Equal(LookSpeed.StickDegreesPerSecond / 60f, f.Runtime.Input.GetAxis("Mouse X") * FirstPersonController.DefaultLookSensitivity, 3);
 
         foreach (var pad in new[] { Pad(leftTrigger: 0.8f), Pad(Buttons.Y), Pad(Buttons.X), Pad(Buttons.B) })
         {

@@ -20,12 +20,12 @@ public sealed class ScriptRunTests : IDisposable
     public void AScriptPlaysTheGameSavesItsScreenshotsAndItsQuitEndsTheRun()
     {
         string shots = Path.Combine(folder, "shots");
-        string script = Script("wait 10f\nscreenshot start\naxis Vertical 1 for 0.5s\nreport text HUD/Buttons/PlaceButton/NumText\nscreenshot walked\nquit\nlog never");
+        string script = Script("wait 10f\nscreenshot start\naxis Vertical 1 for 0.5s\nreport text HUD/Hotbar/Slot1/Count\nscreenshot walked\nquit\nlog never");
 
         var run = BlockwildProcess.Run("--script", script, "--fast", "--shots", shots, "--data-dir", folder, "--width", "640", "--height", "360");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
-        Assert.Contains("HUD/Buttons/PlaceButton/NumText shows \"0\"", run.StandardError);
+        Assert.Contains("HUD/Hotbar/Slot1/Count shows \"0\"", run.StandardError);
         Assert.Contains("Script quit after", run.StandardError);
         Assert.DoesNotContain("never", run.StandardError);
         foreach (string name in new[] { "start", "walked" })

@@ -26,7 +26,7 @@ public sealed class SettingsScreenTests : IDisposable
         string Shown(Setting setting, string part) => Part(setting, part).GetComponent<Blockwild.Engine.Text>()!.text;
         Assert.All(settings, s => Assert.Equal(s.Label.English, Shown(s, "Label")));
         Assert.Null(page.Find($"Row{settings.Count}"));
-        Assert.Equal("None", Shown(SettingsTable.FrameRateCap, "Value"));
+        Assert.Equal("Display", Shown(SettingsTable.FrameRateCap, "Value"));
 
         f.Host.Tap(Part(SettingsTable.FrameRateCap, "Next"));
         f.Host.Tap(Part(SettingsTable.InvertY, "Toggle"));

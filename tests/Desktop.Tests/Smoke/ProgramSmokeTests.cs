@@ -18,6 +18,10 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
         Assert.DoesNotContain("[error]", run.StandardError);
         Assert.DoesNotContain("[warning]", run.StandardError);
+        // A run of counted frames is a measurement: it says what it ran with and how the frames went.
+        Assert.Contains("[info] Fonts: ", run.StandardError);
+        Assert.Matches(@"\[info\] Seed \d+; display ", run.StandardError);
+        Assert.Contains("[info] Start-up ", run.StandardError);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((960, 540), (image.Width, image.Height));
@@ -29,6 +33,21 @@ public sealed class ProgramSmokeTests : IDisposable
         }
         // Sky, ground, panel and anti-aliased text give many colours; a failed draw gives one or two.
         Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours");
+    }
+
+    [DisplayFact]
+    public void APlayersRunSaysOneLineAtTheStartAndOneAtTheEnd()
+    {
+        string script = Path.Combine(folder, "quit.txt");
+        File.WriteAllText(script, "wait 5f\nquit\n");
+
+        var run = BlockwildProcess.Run("--fast", "--script", script, "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}");
+        var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches($@"^\[info\] Blockwild \S+ starting: data in {System.Text.RegularExpressions.Regex.Escape(folder)}, drawn by .+\.$", lines[0]);
+        Assert.Equal(["[info] Script quit after 5 frames."], lines[1..^1]);
+        Assert.Matches(@"^\[info\] Blockwild closed after \d+\.\d s\.$", lines[^1]);
     }
 
     [DisplayFact]

@@ -67,6 +67,25 @@ public class HitTests
     }
 
     [Fact]
+    public void AHitThatCountsFlashesTheBodyRedForAMomentAndShowsTheBar()
+    {
+        using var scene = new CreatureScene();
+        var ai = scene.Spawn(BotType.NORMAL);
+        var body = ai.GetComponent<MeshRenderer>()!;
+        ai.RegisterHit(0f);
+        Assert.True(scene.Slider.SceneObject.ActiveSelf);
+        Assert.Equal(HitFlash.Struck, body.Tint);
+        scene.Host.StepSeconds(HitFlash.Seconds / 2f);
+        Assert.True(body.Tint.g < 1f && body.Tint.g > HitFlash.Struck.g);
+        scene.Host.StepSeconds(HitFlash.Seconds);
+        Assert.Equal(Color.White, body.Tint);
+
+        // A hit the half-second gate turns away gives no answer.
+        ai.RegisterHit(0f);
+        Assert.Equal(Color.White, body.Tint);
+    }
+
+    [Fact]
     public void TheBarHidesASecondAfterTheLastHitAndTheCreatureHealsThreeSecondsAfterIt()
     {
         using var scene = new CreatureScene();

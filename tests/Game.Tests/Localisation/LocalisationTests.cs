@@ -128,7 +128,7 @@ public sealed class LocalisationTests
             f.Tap("MenuCanvas/LanguagePicker/NextLanguage");
             f.TapAndLoad(NewGame);
             var pause = f.Runtime.Objects.All.Single(o => o.Name == "PauseButton").Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-            Assert.Equal(("Пауза", GameTexts.Missions[0].Russian), (pause.text, MissionLabel(f).text));
+            Assert.Equal(("Пауза", GameTexts.Missions[0].Russian + " — 0/3"), (pause.text, MissionLabel(f).text));
 
             f.Runtime.Objects.FindComponents<CanvasManager>().Single().QuitGame();
             f.Host.StepFrames(2);

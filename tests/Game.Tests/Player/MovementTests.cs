@@ -108,6 +108,23 @@ public class MovementTests
     }
 
     [Fact]
+    public void HoldingTheRunButtonRunsAndLettingGoWalksAgain()
+    {
+        using var scene = new PlayerScene();
+        var controller = scene.Rig.Controller;
+        scene.Input.SetAxis("Vertical", 1f);
+        scene.Input.SetButtonDown(controller.runButtonName);
+        var start = scene.Position;
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(controller.runSpeed, (scene.Position - start).Magnitude, 0);
+
+        scene.Input.SetButtonUp(controller.runButtonName);
+        start = scene.Position;
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(controller.walkSpeed, (scene.Position - start).Magnitude, 0);
+    }
+
+    [Fact]
     public void TheBodyTurnsWithMouseXAndTheCameraPitchIsClamped()
     {
         using var scene = new PlayerScene();

@@ -25,6 +25,7 @@ public sealed class StateHashTests : IDisposable
     [
         "cube count", "placed-block log", "player position", "look", "health", "thirst", "clock",
         "creature position", "creature health", "mission", "mission count", "random state", "chest", "cube health",
+        "world draws",
     ];
 
     [Theory]
@@ -51,6 +52,7 @@ public sealed class StateHashTests : IDisposable
             case "random state": Runtime.Random.Range(0, 10); break;
             case "chest": One<BoxScript>().nums[0]++; break;
             case "cube health": One<BlockManager>().RegisterHit(1f); break;
+            case "world draws": WorldRecord.Of(Runtime)!.Draws.Range(0, 10); break;
         }
 
         Assert.NotEqual(before, GameStateHash.Of(Runtime));

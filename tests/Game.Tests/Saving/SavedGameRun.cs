@@ -11,9 +11,9 @@ namespace Blockwild.Game.Tests.Saving;
 /// </summary>
 internal sealed class SavedGameRun : IDisposable
 {
-    public SavedGameRun(IPreferenceStore store, bool isLoad)
+    public SavedGameRun(IPreferenceStore store, bool isLoad, int seed = 1)
     {
-        Host = new HeadlessHost(store: store);
+        Host = new HeadlessHost(seed, store: store);
         SaveLoad.isLoad = isLoad;
         Host.Start(GameScenes.Register, GameScene.BuildIndex);
         Save = Runtime.Objects.FindComponents<SaveLoad>().Single();

@@ -65,7 +65,7 @@ public sealed class SavingTests : IDisposable
             Assert.All(run.Locks.Where((_, i) => i != 3), l => Assert.True(l!.ActiveSelf));
             Assert.Equal(7, run.Missions.currentMission);
             Assert.Equal(0, run.Missions.missionCount[7]);
-            Assert.Equal(GameTexts.Missions[7].English, run.Missions.textMission!.text);
+            Assert.StartsWith(GameTexts.Missions[7].English, run.Missions.textMission!.text);
             Assert.False(run.Tutorial.ActiveSelf);
 
             // Breaking a restored cube takes it out of the saved world; new cubes are appended after the old.

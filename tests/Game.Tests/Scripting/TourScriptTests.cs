@@ -44,10 +44,11 @@ public class TourScriptTests
 
         var texts = host.HostLines.Texts.ToList();
         Assert.Contains("HUD/WaterCount/Count shows \"3\"", texts);
-        // The chest held seven stone and three wood.
-        Assert.Equal(7, LandscapeSystem.amountBlocks[Recipes.Stone]);
-        Assert.Equal(3, LandscapeSystem.amountBlocks[Recipes.Wood]);
-        var chest = host.Runtime.Objects.FindComponents<BoxScript>().OrderBy(b => Vec3.Distance(b.Transform.Position, new Vec3(-48f, 15f, 62f))).First();
+        // The chest held four stone, four wood and three sulfur.
+        Assert.Equal(4, LandscapeSystem.amountBlocks[Recipes.Stone]);
+        Assert.Equal(4, LandscapeSystem.amountBlocks[Recipes.Wood]);
+        Assert.Equal(3, LandscapeSystem.amountBlocks[Recipes.Sulfur]);
+        var chest = host.Runtime.Objects.FindComponents<BoxScript>().OrderBy(b => Vec3.Distance(b.Transform.Position, new Vec3(-173f, 15f, -32f))).First();
         Assert.False(chest.IsFull);
         Assert.Contains("chest-0-open", runner.ScreenshotRequests);
     }

@@ -20,8 +20,8 @@ public sealed class GameTextsTests
 
         Assert.Equal(language, f.Screens.Language);
         Assert.Equal(GameTexts.Inventory.In(language), f.Screens.InventoryUI.Transform.Find("Panel/Title")!.SceneObject.GetComponent<Text>()!.text);
-        Assert.Equal(GameTexts.Missions[0].In(language), f.Screens.MissionLabel.text);
-        if (!Interface.ById.Contains(language)) Assert.Equal(GameTexts.Missions[0].English, f.Screens.MissionLabel.text);
+        Assert.StartsWith(GameTexts.Missions[0].In(language), f.Screens.MissionLabel.text);
+        if (!Interface.ById.Contains(language)) Assert.StartsWith(GameTexts.Missions[0].English, f.Screens.MissionLabel.text);
     }
 
     [Theory]

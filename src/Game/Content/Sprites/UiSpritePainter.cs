@@ -13,6 +13,7 @@ internal static class UiSpritePainter
         ("ui_panel", 48, 48, 12),
         ("ui_button", 64, 32, 10),
         ("ui_slot", 48, 48, 8),
+        ("ui_frame", 48, 48, 10),
         ("crosshair", 16, 16, 0),
         ("lock", 32, 32, 0),
         ("heart", 32, 32, 0),
@@ -27,6 +28,7 @@ internal static class UiSpritePainter
         "ui_panel" => Panel(w, h),
         "ui_button" => Button(w, h),
         "ui_slot" => Slot(w, h),
+        "ui_frame" => Frame(w, h),
         "crosshair" => Crosshair(w, h),
         "lock" => Padlock(w, h),
         "heart" => Heart(w, h),
@@ -87,6 +89,19 @@ internal static class UiSpritePainter
             c[i, 3] = Hex(0x000000, 0.7f);
             c[3, i] = Hex(0x000000, 0.7f);
         }
+        return c;
+    }
+
+    /// <summary>A bright ring with a dark edge inside and out, to frame the chosen slot whatever lies behind it.</summary>
+    private static PixelCanvas Frame(int w, int h)
+    {
+        var c = new PixelCanvas(w, h);
+        var outer = Rounded(w, h, 7f);
+        var inner = Rounded(w, h, 3f, 7f);
+        c.FillWhere((x, y) => outer(x, y) && !inner(x, y), Hex(0x15110c, 0.9f));
+        var ringOuter = Rounded(w, h, 6f, 1.5f);
+        var ringInner = Rounded(w, h, 3f, 5.5f);
+        c.FillWhere((x, y) => ringOuter(x, y) && !ringInner(x, y), Hex(0xffd84a));
         return c;
     }
 
