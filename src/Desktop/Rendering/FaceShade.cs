@@ -7,7 +7,7 @@ namespace Blockwild.Desktop.Rendering;
 /// 0.6, the sides 0.8 between them, the side towards the noon sun (−Z) a little more and the one away from it a
 /// little less, so the faces of a cube, a wall or a hillside read apart at any hour. The light itself (the sky's, as
 /// the hour sets it, and the torches') comes from the light map (see <see cref="Lighting.LightMap"/>); moving objects
-/// get the same steps from a light rig (<see cref="WorldEffects.Lit"/>).
+/// get the same steps from a rig of lights (<see cref="WorldEffects.LightObjects"/>).
 /// </summary>
 public static class FaceShade
 {
@@ -20,8 +20,14 @@ public static class FaceShade
     /// <summary>Towards the sun at noon, 67.5° above the horizon, as the game's clock puts it.</summary>
     public static readonly Vector3 TowardLight = Vector3.Normalize(new Vector3(0f, MathF.Sin(MathHelper.ToRadians(67.5f)), -MathF.Cos(MathHelper.ToRadians(67.5f))));
 
+    /// <summary>What a side keeps (one looking east or west).</summary>
+    public const float Side = 0.8f;
+
+    /// <summary>How the share a face keeps grows with its normal: more looking up, less looking down, a little more towards the noon sun.</summary>
+    public static readonly Vector3 Tilt = new(0f, 1f - Side, -SunSide);
+
     /// <summary>The share of the light a face looking along <paramref name="normal"/> keeps, from <see cref="Bottom"/> to 1.</summary>
-    public static float Of(Vector3 normal) => Math.Clamp(0.8f + 0.2f * normal.Y - SunSide * normal.Z, Bottom, 1f);
+    public static float Of(Vector3 normal) => Math.Clamp(Side + Vector3.Dot(Tilt, normal), Bottom, 1f);
 
     /// <summary>What a face looking straight up keeps: all of it.</summary>
     public static float OfTop => Of(Vector3.Up);

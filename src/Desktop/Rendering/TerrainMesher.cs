@@ -29,10 +29,13 @@ public sealed class TerrainMesher
     private readonly AtlasTiles tiles;
     private readonly GroundLook[] looks;
     private readonly bool bake;
+    private readonly bool seeThrough;
 
     /// <param name="bakeShading">Puts the sun's shading into the vertex colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
-    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true)
+    /// <param name="seeThroughWater">Water clear over the shallows and murkier with depth; false, one even sheet.</param>
+    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true, bool seeThroughWater = true)
     {
+        seeThrough = seeThroughWater;
         this.surface = surface;
         this.tiles = tiles;
         looks = surface.Looks.ToArray();
@@ -137,8 +140,9 @@ public sealed class TerrainMesher
     /// The water's colour over ground <paramref name="depth"/> below its surface: clear over the shallows, so the shore
     /// shows through, and deeper blue and less clear as the bottom falls away.
     /// </summary>
-    private static Color Water(float depth)
+    private Color Water(float depth)
     {
+        if (!seeThrough) return bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
         float murk = Math.Clamp(depth / MurkyDepth, 0f, 1f);
         float shade = 1f - 0.3f * murk;
         return new Color(shade, shade, shade, 0.3f + 0.7f * murk);

@@ -76,30 +76,39 @@ public sealed class WorldEffects : IDisposable
     /// <summary>The light of the hour, as set by the last <see cref="Prepare"/>: what baked colours are multiplied by.</summary>
     public Vector3 HourLight { get; private set; } = Vector3.One;
 
-    /// <summary>What the lit effect gives a surface looking along <paramref name="normal"/> this frame, before its own colour.</summary>
-    public Vector3 LitAt(Vector3 normal) => Lit.AmbientLightColor + Lit.DirectionalLight0.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, lightDirection));
+    /// <summary>What the lit effect gives a surface looking along <paramref name="normal"/> now, before its own colour.</summary>
+    public Vector3 LitAt(Vector3 normal) => Lit.AmbientLightColor
+        + Lit.DirectionalLight0.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight0.Direction))
+        + Lit.DirectionalLight1.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight1.Direction))
+        + Lit.DirectionalLight2.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight2.Direction));
 
-    /// <summary>The share of the sun's (or moon's) light that what moves gets from every side, as the sky bounces it.</summary>
-    private const float ObjectSunAmbient = 0.62f;
+    private static readonly Vector3 TiltDirection = Vector3.Normalize(FaceShade.Tilt);
+    private static readonly float TiltShare = FaceShade.Tilt.Length();
 
-    private Vector3 openAmbient;
-    private Vector3 openDirectional;
     private Vector3 openCutout = Vector3.One;
 
     /// <summary>
     /// Sets the lit and cut-out effects for an object that stands in <paramref name="cell"/>'s light: the sky's part as
-    /// much of it as reaches there, the torches' part in their colour, and <paramref name="extra"/> (a held torch's) on top.
+    /// much of it as reaches there, and the torches' part in their colour. The lit effect's lights then shade each face
+    /// as the world's baked faces are (see <see cref="FaceShade"/>): the sides' share all round, one light adding the
+    /// rest from above and towards the noon sun and one of negative colour taking as much away from the other side, so
+    /// the two sum to the baked steps; a third is the low sun's warmth on the sides it faces.
     /// </summary>
-    public void LightObjects(CornerLight cell, Vector3 extra)
+    public void LightObjects(CornerLight cell)
     {
         float sky = LightMap.Brightness(cell.Sky);
-        var torch = LightMaps.Torch * LightMap.TorchShare(cell.Block) + extra;
-        Lit.AmbientLightColor = openAmbient * sky + torch;
-        Lit.DirectionalLight0.DiffuseColor = openDirectional * sky;
+        var torch = LightMaps.Torch * LightMap.TorchShare(cell.Block);
+        var light = HourLight * sky + torch;
+        Lit.AmbientLightColor = light * FaceShade.Side;
+        Lit.DirectionalLight0.DiffuseColor = light * TiltShare;
+        Lit.DirectionalLight1.DiffuseColor = -light * TiltShare;
+        Lit.DirectionalLight2.DiffuseColor = lowSunWarmth * (FaceShade.Side * sky);
         CutoutLight = Vector3.Min(openCutout * sky + torch, Vector3.One);
     }
 
-    private Vector3 lightDirection = -Vector3.UnitY;
+    /// <summary>Along the ground towards a low sun, and the warmth its light adds to a side facing it square.</summary>
+    private Vector3 towardLowSun = Vector3.UnitX;
+    private Vector3 lowSunWarmth;
 
     /// <summary>
     /// What the open sky gives a face of <paramref name="facing"/> this frame, before its baked shade: the hour's light,
@@ -116,12 +125,10 @@ public sealed class WorldEffects : IDisposable
     public void Prepare(WorldView view, SceneLighting light, Vector3 torch)
     {
         Prepare(view, light);
-        float low = 1f - Math.Clamp(light.SunElevation / 25f, 0f, 1f);
-        var toSun = -light.SunDirection;
         for (int f = 0; f < skyOfFacing.Length; f++)
         {
             var sky = light.HourLight;
-            if (Normal((Facing)f) is { } normal && normal.Y == 0f) sky += light.SunColour * (LowSunSide * low * MathF.Max(0f, Vector3.Dot(normal, toSun)));
+            if (Normal((Facing)f) is { } normal && normal.Y == 0f) sky += lowSunWarmth * MathF.Max(0f, Vector3.Dot(normal, towardLowSun));
             skyOfFacing[f] = Vector3.Min(sky, Vector3.One);
         }
         LightMaps.Update(SkyLightOf, torch);
@@ -142,22 +149,21 @@ public sealed class WorldEffects : IDisposable
         Baked.Alpha = 1f;
         Lightmapped.DiffuseColor = Vector3.One;
         Lightmapped.Alpha = 1f;
-        bool moonlit = light.SunColour == Vector3.Zero;
-        var direction = moonlit ? light.MoonDirection : light.SunDirection;
-        var colour = moonlit ? light.MoonColour : light.SunColour;
-        var sky = light.Ambient + light.SkyFillColour;
-        lightDirection = direction;
+        float low = 1f - Math.Clamp(light.SunElevation / 25f, 0f, 1f);
+        var level = new Vector3(-light.SunDirection.X, 0f, -light.SunDirection.Z);
+        float across = level.Length();
+        towardLowSun = across > 1e-4f ? level / across : Vector3.UnitX;
+        lowSunWarmth = light.SunColour * (LowSunSide * low * across);
 
-        // One light keeps the stock effect on its cheapest lit shader: the sun by day, the moon once the sun is down;
-        // the sky's own soft light from above joins the ambient, with some of the sun's, so that what moves shows its
-        // sides as the baked world does (see FaceShade).
-        (openAmbient, openDirectional) = (sky + colour * ObjectSunAmbient, colour * (1f - ObjectSunAmbient));
-        Lit.DirectionalLight0.Enabled = true;
-        Lit.DirectionalLight0.Direction = direction;
-        LightObjects(CornerLight.Open, Vector3.Zero);
-        Lit.DirectionalLight0.SpecularColor = Vector3.Zero;
-        Lit.DirectionalLight1.Enabled = false;
-        Lit.DirectionalLight2.Enabled = false;
+        Lit.DirectionalLight0.Direction = -TiltDirection;
+        Lit.DirectionalLight1.Direction = TiltDirection;
+        Lit.DirectionalLight2.Direction = -towardLowSun;
+        foreach (var rig in new[] { Lit.DirectionalLight0, Lit.DirectionalLight1, Lit.DirectionalLight2 })
+        {
+            rig.Enabled = true;
+            rig.SpecularColor = Vector3.Zero;
+        }
+        LightObjects(CornerLight.Open);
         Lit.DiffuseColor = Vector3.One;
         Lit.Alpha = 1f;
 

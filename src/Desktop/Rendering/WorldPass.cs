@@ -25,6 +25,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly RenderContent content;
     private readonly bool naive;
     private readonly bool bake;
+    private readonly bool lightField;
     private readonly FrameGeometryRecorder? recorder;
     private readonly Texture2D atlas;
     private readonly QuadIndexBuffer quadIndices;
@@ -70,16 +71,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// draws them lit, as moving objects are, for measuring the one against the other.
     /// </param>
     /// <param name="recorder">Set for runs that write a frame's geometry to a file: batches then keep a copy of their vertices.</param>
+    /// <param name="light">
+    /// False leaves out the light field and what comes with it: the torches' light, the held one's too, the shadows in
+    /// corners, the water's depth and ripples; the world is drawn in the sun's and the sky's light alone, for measuring
+    /// what the light costs. Batches drawn lit (without <paramref name="bakeShading"/>) never have it.
+    /// </param>
     public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false, FrameGeometryRecorder? recorder = null,
-        bool bakeShading = true)
+        bool bakeShading = true, bool light = true)
     {
         this.device = device;
         this.content = content;
         this.naive = naive;
         bake = bakeShading;
+        lightField = bakeShading && light;
         this.recorder = recorder;
         atlas = AtlasTexture.Blocks(device, content.Tiles);
-        if (content.Tiles.Contains(WaterAnimation.Tile)) water = new WaterAnimation(atlas, content.Tiles);
+        if (lightField && content.Tiles.Contains(WaterAnimation.Tile)) water = new WaterAnimation(atlas, content.Tiles);
         quadIndices = new QuadIndexBuffer(device);
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
@@ -221,7 +228,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         if (ReferenceEquals(runtime, current)) return;
         batches?.Dispose();
         runtime = current;
-        worldLight = bake ? new WorldLight { Blockers = { Ground = terrain.Surface } } : null;
+        worldLight = lightField ? new WorldLight { Blockers = { Ground = terrain.Surface } } : null;
         terrain.LightFor = worldLight is null ? null : key => worldLight.Shades(key) ? worldLight.Sampler : null;
         batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake, light: worldLight);
         batches.ChunkChanged += regions.Changed;
@@ -233,7 +240,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
-        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake, seeThroughWater: lightField));
         if (worldLight is not null) worldLight.Blockers.Ground = surface;
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
@@ -425,7 +432,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             if (!buffers.Has(layer)) continue;
             if (!anyChunk && !perFacing)
             {
-                effects.LightObjects(CornerLight.Open, Vector3.Zero);
+                effects.LightObjects(CornerLight.Open);
                 Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
             }
             anyChunk = true;
@@ -439,7 +446,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         {
             var buffers = GpuMesh(draw.Mesh);
             if (!buffers.Has(layer)) continue;
-            effects.LightObjects(LightOfObject(draw.World.Translation), Vector3.Zero);
+            effects.LightObjects(LightOfObject(draw.World.Translation));
             Apply(layer, effects.Lit, draw.World, draw.Tint);
             // The batch's facings are in the mesh's own space, and so must the eye be.
             var local = Vector3.Transform(eye, Matrix.Invert(draw.World));
@@ -563,16 +570,30 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    /// <summary>The light-mapped effect, with the light map of each facing.</summary>
+    /// <summary>
+    /// The light-mapped effect, with the light map of each facing; without the light field, the unlit effect in the
+    /// open sky's light of each facing, which is what the map gives every vertex then.
+    /// </summary>
     private sealed class BakedLights(WorldPass pass) : IFacingLights
     {
         public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(facing);
 
         public void Apply(int light)
         {
+            var maps = pass.effects.LightMaps;
+            if (!pass.lightField)
+            {
+                var plain = pass.effects.Baked;
+                plain.World = Matrix.Identity;
+                plain.DiffuseColor = maps.SkyOf(light);
+                plain.Alpha = 1f;
+                plain.CurrentTechnique.Passes[0].Apply();
+                pass.device.SamplerStates[0] = pass.atlasSampler;
+                return;
+            }
             var mapped = pass.effects.Lightmapped;
             mapped.World = Matrix.Identity;
-            mapped.Texture2 = pass.effects.LightMaps.Texture(light);
+            mapped.Texture2 = maps.Texture(light);
             mapped.Alpha = 1f;
             mapped.CurrentTechnique.Passes[0].Apply();
             pass.device.SamplerStates[0] = pass.atlasSampler;

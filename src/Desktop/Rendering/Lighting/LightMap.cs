@@ -59,6 +59,9 @@ public sealed class LightMap : IDisposable
         return LightOf(sky, block, skyOfMap[index], Torch) * 0.5f;
     }
 
+    /// <summary>The open sky's light map <paramref name="index"/> was filled with: what it gives a vertex in the open.</summary>
+    public Vector3 SkyOf(int index) => skyOfMap[index];
+
     /// <summary>Which map the facing is drawn with.</summary>
     public int IndexOf(Facing facing) => byFacing[(int)facing];
 
