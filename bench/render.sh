@@ -33,6 +33,7 @@ display=(xvfb-run -a -s "-screen 0 1280x720x24")
 # label | options after --scene Game --seed 7 --frames N --warmup N
 configs=(
   "noon|--time 12:00"
+  "noon, lit per vertex|--time 12:00 --lighting lit"
   "noon, naive drawing|--time 12:00 --naive-render"
   "night|--time 23:00"
   "night, naive drawing|--time 23:00 --naive-render"
@@ -55,15 +56,18 @@ commands=()
 for config in "${configs[@]}"; do
   IFS='|' read -r label flags <<<"$config"
   if [ -n "$only" ] && ! grep -Eq "$only" <<<"$label"; then continue; fi
-  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup $flags")
+  # The frame limit (60 where the display's rate is unknown, as here) is lifted: the rate is what is measured.
+  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup --set frameRateCap=0 $flags")
   results=()
+  # The machine is shared: the one-minute load when the row began goes in the table with it.
+  load=$(cut -d' ' -f1 /proc/loadavg)
   for run in $(seq 1 "$runs"); do
     log="$work/run.log"
     data="$work/data-$run"
     rm -rf "$data"
     # shellcheck disable=SC2086
     "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
-      --set vsync=false --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
+      --set vsync=false --set frameRateCap=0 --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
     line=$(grep -o "Start-up.*" "$log")
     fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")
@@ -80,7 +84,7 @@ for config in "${configs[@]}"; do
   all=$(printf '%s\n' "${results[@]}" | awk '{print $1}' | sort -n | paste -sd/ -)
   read -r fps median p99 cpu draws quads barefps <<<"$chosen"
   ratio=$(awk "BEGIN {printf \"%.2f\", $barefps / $fps}")
-  rows+=("| $label | $fps | $median | $p99 | $cpu | $draws | $quads | $barefps | $ratio | $all |")
+  rows+=("| $label | $fps | $median | $p99 | $cpu | $draws | $quads | $barefps | $ratio | $all | $load |")
 done
 load_after=$(uptime)
 
@@ -88,20 +92,21 @@ load_after=$(uptime)
   echo "# Window frame rate"
   echo
   echo "Scene \"Game\" (2,000 resources scattered, 50 creatures), seed 7, 1280 x 720 under \`xvfb-run\` (Mesa llvmpipe,"
-  echo "software GL, $(nproc) processors), a fresh data folder, vsync off, $frames frames of which the first $warmup are"
+  echo "software GL, $(nproc) processors), a fresh data folder, vsync off and no frame cap, $frames frames of which the first $warmup are"
   echo "left out. Measured $(date -u '+%Y-%m-%d %H:%M') UTC by \`bench/render.sh\`; each row is the median of $runs runs by frame"
   echo "rate (all runs' frame rates in the last column). The bare program draws the same run's last frame from one"
   echo "vertex buffer (\`bench/Blockwild.BareFrame\`); the ratio is its frame rate over the game's. Naive drawing draws"
   echo "each static object on its own. Placed cubes stand in one-thick walls of 125 × 80, 30 m from the player and"
-  echo "4 m apart, in courses of 8 rows per material; \"out of view\" puts them behind the player."
+  echo "4 m apart, in courses of 8 rows per material; \"out of view\" puts them behind the player. \"Lit per vertex\" draws"
+  echo "the world unshaded with the stock effect's lighting on, against the default's shading baked into the colours."
   echo
   echo "Load: before \`$load_before\`, after \`$load_after\`."
   echo
-  echo "| Configuration | Frames a second | Median frame (ms) | 99th percentile (ms) | Processor time a frame, all threads (ms) | Draw calls | Quads | Bare program (frames a second) | Bare / game | Frame rates of the runs |"
-  echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|"
+  echo "| Configuration | Frames a second | Median frame (ms) | 99th percentile (ms) | Processor time a frame, all threads (ms) | Draw calls | Quads | Bare program (frames a second) | Bare / game | Frame rates of the runs | Load |"
+  echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|"
   printf '%s\n' "${rows[@]}"
   echo
-  echo "Commands (one run each; \`bench/render.sh\` adds \`--data-dir\` with a fresh folder, \`--set vsync=false\` and \`--dump-frame\`, and runs each under \`xvfb-run -a -s \"-screen 0 1280x720x24\"\`):"
+  echo "Commands (one run each; \`bench/render.sh\` adds \`--data-dir\` with a fresh folder, \`--set vsync=false --set frameRateCap=0\` and \`--dump-frame\`, and runs each under \`xvfb-run -a -s \"-screen 0 1280x720x24\"\`):"
   echo
   echo '```'
   printf '%s\n' "${commands[@]}" | sed "s|$root/||"

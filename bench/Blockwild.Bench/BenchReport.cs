@@ -16,7 +16,7 @@ internal static class BenchReport
     private const int Loads = 15;
     private const int RayRounds = 200;
     private const int Saves = 20;
-    private const int Starts = 8;
+    private const int Starts = 15;
 
     public static void Run()
     {
@@ -25,7 +25,7 @@ internal static class BenchReport
         Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
         Measure(rows, "game-scene load", LoadTime);
         Measure(rows, "ray cast", RayCasts);
-        Measure(rows, "saved game with 10,000 cubes", SaveAndRestore);
+        Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
 
         string folder = ResultsFolder();
         string render = Path.Combine(folder, "render.md");
@@ -104,35 +104,66 @@ internal static class BenchReport
 
     private static IEnumerable<(string, string)> SaveAndRestore()
     {
-        var bench = new SavedGameBenchmarks();
-        bench.Setup();
-        try
+        foreach (var (cubes, starts) in new[] { (10_000, Starts), (100_000, 5) })
         {
-            var saves = Times(Saves, bench.Save);
-            var fresh = Times(Starts, bench.StartNewGame);
-            var continued = Times(Starts, bench.StartContinue);
-            double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
-            yield return ($"save of 10,000 placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
-            yield return ($"restore of 10,000 placed cubes (continue less new game, {Starts} starts each)", $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
-        }
-        finally
-        {
-            bench.Cleanup();
+            var bench = new SavedGameBenchmarks { LoggedCubes = cubes };
+            bench.Setup();
+            try
+            {
+                if (cubes == 10_000)
+                {
+                    var saves = Times(Saves, bench.Save);
+                    yield return ($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
+                }
+                // In turns, so that whatever else the machine does weighs on both alike.
+                var (fresh, continued) = Pairs(starts, bench.StartNewGame, bench.StartContinue, bench.LeaveToTitle);
+                double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
+                yield return ($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
+                    $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> once to warm up, then <paramref name="count"/> times; the seconds of each.</summary>
-    private static double[] Times(int count, Action action)
+    /// <summary>
+    /// Runs <paramref name="action"/> once to warm up, then <paramref name="count"/> times, each after <paramref name="before"/>
+    /// (not timed) when given; the seconds of each.
+    /// </summary>
+    private static double[] Times(int count, Action action, Action? before = null, bool warm = true)
     {
-        action();
+        if (warm)
+        {
+            before?.Invoke();
+            action();
+        }
         var seconds = new double[count];
         for (int i = 0; i < count; i++)
         {
+            before?.Invoke();
             long start = Stopwatch.GetTimestamp();
             action();
             seconds[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         return seconds;
+    }
+
+    /// <summary>Runs <paramref name="first"/> and <paramref name="second"/> in turns, each after <paramref name="before"/>; the seconds of each.</summary>
+    private static (double[] First, double[] Second) Pairs(int count, Action first, Action second, Action before)
+    {
+        // Each warmed up once.
+        Times(0, first, before);
+        Times(0, second, before);
+        var firsts = new double[count];
+        var seconds = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            firsts[i] = Times(1, first, before, warm: false)[0];
+            seconds[i] = Times(1, second, before, warm: false)[0];
+        }
+        return (firsts, seconds);
     }
 
     private static double Quantile(double[] values, double q)

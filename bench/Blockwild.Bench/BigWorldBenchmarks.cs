@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Bench;
 
@@ -23,12 +22,7 @@ public class BigWorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Runtime = new Runtime(seed: 3);
-        Runtime.Log.Enabled = false;
-        Runtime.Screen.Width = 1280;
-        Runtime.Screen.Height = 720;
-        GameScenes.Register(Runtime.Scenes);
-        Runtime.Scenes.LoadImmediately(GameScene.BuildIndex);
+        Runtime = WindowFrame.GameScene(seed: 3);
         int added = BenchWorld.AddCreatures(Runtime, Creatures - Game.Creatures.EnemyGenerator.PopulationLimit);
         int placed = BenchWorld.PlaceCubes(Runtime, Cubes);
         if (added != Creatures - Game.Creatures.EnemyGenerator.PopulationLimit || placed != Cubes)

@@ -74,12 +74,7 @@ public class CreatureBenchmarks
 
     private static Runtime GameScene(out NavGroundBaker baker)
     {
-        var rt = new Runtime(seed: 3);
-        rt.Log.Enabled = false;
-        rt.Screen.Width = 1280;
-        rt.Screen.Height = 720;
-        GameScenes.Register(rt.Scenes);
-        rt.Scenes.LoadImmediately(Blockwild.Game.Scenes.GameScene.BuildIndex);
+        var rt = WindowFrame.GameScene(seed: 3);
         baker = rt.Objects.FindComponents<NavGroundBaker>().Single();
         return rt;
     }

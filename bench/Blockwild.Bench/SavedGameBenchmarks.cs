@@ -7,14 +7,16 @@ using Blockwild.Game.World;
 namespace Blockwild.Bench;
 
 /// <summary>
-/// The saved game of a big build: saving 10,000 logged cubes to the file store (writing the keys and the atomic
-/// flush), and starting the game scene as a continue of it against starting it as a new game; the difference
-/// of the two starts is the restore.
+/// The saved game of a big build: saving its logged cubes to the file store (writing the keys and the atomic flush),
+/// and starting the game scene as a continue of it against starting it as a new game, each from the title screen
+/// with the last game's garbage collected, as a player starts one; the difference of the two starts is the restore.
 /// </summary>
 [MemoryDiagnoser]
 public class SavedGameBenchmarks
 {
-    private const int LoggedCubes = 10_000;
+    [Params(10_000, 100_000)]
+    public int LoggedCubes { get; set; } = 10_000;
+
     private string folder = null!;
     private LogListener storeLines = null!;
     private FilePreferenceStore store = null!;
@@ -32,9 +34,9 @@ public class SavedGameBenchmarks
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         save = host.Runtime.Objects.FindComponents<SaveLoad>().Single();
 
-        // A wall 100 cubes wide and 100 high in front of the hut, of every material in turn.
+        // Walls 100 cubes wide and 100 high in front of the hut, two units apart, of every material in turn.
         for (int i = 0; i < LoggedCubes; i++)
-            LandscapeSystem.LogPlacement(new Vec3(GameWorld.Clearing.x - 50f + i % 100, 20f + i / 100, GameWorld.Clearing.z + 30f), i % 5);
+            LandscapeSystem.LogPlacement(new Vec3(GameWorld.Clearing.x - 50f + i % 100, 20f + i / 100 % 100, GameWorld.Clearing.z + 30f + i / 10_000 * 2), i % 5);
         save.Save();
         Console.WriteLine($"// Store file with {LoggedCubes} logged cubes: {new FileInfo(store.FilePath).Length} bytes");
     }
@@ -44,6 +46,15 @@ public class SavedGameBenchmarks
     {
         save.Save();
         save.StopAllSequences();
+    }
+
+    /// <summary>Back at the title with the last game's garbage collected, so each start begins where a player's does.</summary>
+    [IterationSetup(Targets = [nameof(StartNewGame), nameof(StartContinue)])]
+    public void LeaveToTitle()
+    {
+        host.Runtime.Scenes.LoadImmediately(FirstScene.Name);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     [Benchmark(Baseline = true)]

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Scenes;
 
 namespace Blockwild.Bench;
 
@@ -11,6 +12,18 @@ internal sealed class WindowFrame(Runtime runtime)
     public const float FrameTime = 1f / 60f;
 
     private readonly List<Graphic> graphics = new();
+
+    /// <summary>The game scene loaded in a runtime of its own with the log off, on the window's 1280 × 720 screen.</summary>
+    public static Runtime GameScene(int seed)
+    {
+        var runtime = new Runtime(seed);
+        runtime.Log.Enabled = false;
+        runtime.Screen.Width = 1280;
+        runtime.Screen.Height = 720;
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.LoadImmediately(Blockwild.Game.Scenes.GameScene.BuildIndex);
+        return runtime;
+    }
 
     public void Step()
     {

@@ -6,6 +6,7 @@ using Blockwild.Desktop.Replay;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Text;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,14 +31,17 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private readonly FrameStats stats;
     private readonly List<IRenderPass> passes = new();
     private readonly FrameCapture capture = new();
+    private readonly WorldThumbnail thumbnail = new();
     private readonly DesktopControls controls;
     private readonly HostStandIn hostStandIn;
     private readonly HostOverlayInput hostInput;
-    private readonly Comforts comforts;
+    private readonly DesktopSettings settings;
+    private readonly DesktopScreens screens;
+    private readonly FpsMeter meter = new();
     private readonly GameSession session;
     private readonly FrameGeometryRecorder? recorder;
     private WorldPass? worldPass;
-    private UI.OverlayPass? overlay;
+    private OverlayPass? overlay;
     private Microsoft.Xna.Framework.Input.MouseState previousMouse;
     private bool leaveConfirmed;
     private SpriteBatch? spriteBatch;
@@ -57,7 +61,8 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     public BlockwildGame(GameSession session, DesktopOptions options, FrameStats stats, SessionReplay replay)
     {
         this.session = session;
-        comforts = session.Comforts;
+        settings = session.Settings;
+        screens = session.Screens;
         runtime = session.Runtime;
         this.replay = replay;
         this.options = options;
@@ -71,7 +76,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = comforts.Settings.Store.Effective.VSync && !options.Fast,
+            SynchronizeWithVerticalRetrace = settings.Store.Effective.VSync && !options.Fast,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
@@ -80,14 +85,20 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls, runtime);
         replay.Connect(controls);
-        comforts.Settings.Attach(controls);
-        comforts.Settings.Targets.Window = this;
-        comforts.Settings.Limiter.InMenus = () => controls.ScreenIsOpen();
+        settings.Attach(controls);
+        settings.Targets.Window = this;
+        settings.Limiter.InMenus = () => controls.ScreenIsOpen();
         hostStandIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, Blockwild.Game.Scenes.AdFacadeBuilder.ObjectName);
         hostInput = new HostOverlayInput(hostStandIn);
         Window.Title = Blockwild.Game.GameInfo.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += (_, e) => screens.Typing.Character(e.Character);
+        // A world's save is pictured for the Worlds screen.
+        Blockwild.Game.Worlds.WorldCatalogue.Of(runtime).Saved += world =>
+        {
+            if (world.Thumbnail is { } picture) thumbnail.Request(picture);
+        };
     }
 
     /// <summary>
@@ -131,7 +142,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void Initialize()
     {
-        if (comforts.Settings.Store.Effective.Fullscreen)
+        if (settings.Store.Effective.Fullscreen)
         {
             EnterFullscreen();
             graphics.ApplyChanges();
@@ -141,7 +152,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
     protected override void LoadContent()
     {
-        var limiter = comforts.Settings.Limiter;
+        var limiter = settings.Limiter;
         limiter.DisplayRate = Platform.SdlNative.RefreshRate(Window.Handle);
         runtime.HostLog.Info($"{Blockwild.Game.GameInfo.Title} {Blockwild.Game.GameInfo.Version} starting: data in {session.DataDirectory}, drawn by {GlLibrary.Renderer() ?? "an unknown renderer"}.");
         session.Details.Info($"Seed {session.Seed}; display {(limiter.DisplayRate > 0 ? $"{limiter.DisplayRate} Hz" : "rate unknown")}, frame limit {limiter.CurrentCap:0} a second{(graphics.SynchronizeWithVerticalRetrace ? " with vsync" : "")}.");
@@ -153,7 +164,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld, light: !options.LightOff);
         passes.Add(worldPass);
         passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
-        overlay = new UI.OverlayPass(GraphicsDevice, fonts, comforts.Focus, comforts.Meter, comforts.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
+        overlay = new OverlayPass(GraphicsDevice, fonts, screens.Focus, meter, session.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))
         {
             ShowStats = options.ShowFps,
         };
@@ -167,6 +178,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         foreach (var pass in passes.OfType<IDisposable>()) pass.Dispose();
         passes.Clear();
         capture.Dispose();
+        thumbnail.Dispose();
         fonts?.Dispose();
         spriteBatch?.Dispose();
     }
@@ -181,33 +193,33 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         HandleWindowKeys();
         SyncScreen();
         float seconds = options.Fast ? DesktopOptions.FastFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        comforts.Notices.Advance(seconds);
+        session.Notices.Advance(seconds);
         var devices = DeviceState.Read(this, seconds);
         var pp = GraphicsDevice.PresentationParameters;
         // While the host shows an ad over the game, the game has the input of an unfocused window.
         bool hostCovers = hostInput.Update(devices.Mouse, devices.Keyboard, pp.BackBufferWidth, pp.BackBufferHeight);
-        comforts.BeforeStep();
-        comforts.Meter.GameStepStarting();
+        settings.Scaler.Apply(runtime);
+        meter.GameStepStarting();
         long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         hostStandIn.Advance(seconds);
         // A replay feeds the recorded input in place of the devices, and ends the run when it is played out.
         if (!replay.Step(runtime, seconds, () =>
             {
-                controls.Update(hostCovers ? devices with { WindowActive = false } : comforts.ForGame(devices));
+                controls.Update(hostCovers ? devices with { WindowActive = false } : screens.ForGame(devices));
                 Automation?.Step();
             }))
         {
             leaveConfirmed = true;
             Exit();
         }
-        comforts.Meter.GameStepEnded();
+        meter.GameStepEnded();
         // A replay plays its session again; it saves nothing of its own.
-        if (!replay.IsReplaying) comforts.Autosave.Advance(seconds, devices.WindowActive);
+        if (!replay.IsReplaying) session.Autosave.Advance(seconds, devices.WindowActive);
         stats.AddTime("game step", stepStart);
         bool mouseMoved = devices.Mouse.X != previousMouse.X || devices.Mouse.Y != previousMouse.Y;
         previousMouse = devices.Mouse;
         // A replayed session plays only what it recorded, so the desktop's own screens leave the devices alone then.
-        if (!replay.IsReplaying) comforts.AfterStep(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
+        if (!replay.IsReplaying) screens.Update(hostCovers ? devices with { WindowActive = false } : devices, mouseMoved && !controls.IsCursorCaptured);
         OpenRequestedSettings();
         // Closing waits for the next update, so the frame the script ended on is still drawn and saved.
         if (Automation is { ExitRequested: true }) RequestExit();
@@ -228,6 +240,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         var pp = GraphicsDevice.PresentationParameters;
         sinceDrawn.Restart();
+        thumbnail.TakeIfAsked(GraphicsDevice, spriteBatch!, runtime, passes.Where(p => p is SkyPass or WorldPass));
         bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
         if (lastFrame) recorder?.Arm();
@@ -254,7 +267,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
 
         base.Draw(gameTime);
         stats.FrameDrawn();
-        comforts.Meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
+        meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
         if (lastFrame)
         {
             WriteRequestedScreenshot();
@@ -262,7 +275,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             Exit();
             return;
         }
-        if (!options.Fast) comforts.Settings.Limiter.WaitForNextFrame();
+        if (!options.Fast) settings.Limiter.WaitForNextFrame();
     }
 
     /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
@@ -276,10 +289,10 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window in the middle of a game first asks whether to save it; the answer closes it again.
-        if (!leaveConfirmed && comforts.Leaving.HasGameToSave)
+        if (!leaveConfirmed && screens.Leaving.HasGameToSave)
         {
             args.Cancel = true;
-            comforts.Leaving.Leave(() =>
+            screens.Leaving.Leave(() =>
             {
                 leaveConfirmed = true;
                 exitRequested = true;
@@ -325,7 +338,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.F11)) comforts.Settings.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F11)) settings.Store.Change(s => s.Fullscreen = !graphics.IsFullScreen);
         if (Pressed(keys, Keys.F3) && overlay is not null) overlay.ShowStats = !overlay.ShowStats;
         if (Pressed(keys, Keys.F12)) screenshotRequested = true;
         previousKeys = keys;
@@ -335,8 +348,8 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         if (options.OpenSettings is not { } page || openedRequestedSettings) return;
         openedRequestedSettings = true;
-        comforts.Screen.Open();
-        if (page == "keys") comforts.Screen.ShowKeys();
+        screens.Settings.Open();
+        if (page == "keys") screens.Settings.ShowKeys();
     }
 
     public void SetFullscreen(bool on)

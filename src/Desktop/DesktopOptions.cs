@@ -33,8 +33,10 @@ public sealed class DesktopOptions
             (o, v) => o.Height = ParseInt(v, 1, MaxWindowSide)),
         new("--fullscreen", null, "start in full screen (F11 toggles)",
             (o, _) => o.Fullscreen = true),
-        new("--seed", "N", "seed of the game's random numbers (default: a new one each run)",
+        new("--seed", "N", "seed of the game's random numbers and of the first new world (default: a new one each run)",
             (o, v) => o.Seed = ParseInt(v, int.MinValue, int.MaxValue)),
+        new("--world", "NAME", "play the world named NAME (its name or its folder's); a new world of that name when there is none",
+            (o, v) => o.World = v),
         new("--data-dir", "DIR", "keep saves, settings and screenshots in DIR (default: the system's data folder, e.g. ~/.local/share/blockwild)",
             (o, v) => o.DataDirectory = v),
         new("--channel", "MI|VIVO|OPPO", "store channel the host stand-in reports (default VIVO)",
@@ -101,6 +103,7 @@ public sealed class DesktopOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
     public int? Seed { get; private set; }
+    public string? World { get; private set; }
     public string? DataDirectory { get; private set; }
     public string Channel { get; private set; } = "VIVO";
     public bool AdsFail { get; private set; }
@@ -162,6 +165,7 @@ public sealed class DesktopOptions
         };
         if (TimeOfDay is float seconds) setup["time"] = seconds.ToString("R", CultureInfo.InvariantCulture);
         if (BenchResources > 0) setup["bench-resources"] = BenchResources.ToString(CultureInfo.InvariantCulture);
+        if (World is { } world) setup["world"] = world;
         return setup;
     }
 
@@ -172,6 +176,7 @@ public sealed class DesktopOptions
         if (setup.TryGetValue("time", out string? time) && float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)) TimeOfDay = seconds;
         if (setup.TryGetValue("language", out string? code) && LocaleLanguage.FromLocale(code) is var language && language != SystemLanguage.Unknown) Language = language;
         if (setup.TryGetValue("bench-resources", out string? extra) && int.TryParse(extra, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) BenchResources = count;
+        World = setup.TryGetValue("world", out string? world) ? world : null;
     }
 
     public static string Usage { get; } = BuildUsage();

@@ -36,7 +36,7 @@ public static class Program
         GameSession opened;
         try
         {
-            opened = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next());
+            opened = GameSession.Open(options, replay.Seed ?? options.Seed ?? Random.Shared.Next(), replay.IsReplaying);
         }
         catch (Exception e) when (e is DataDirectoryException or SoundCaptureException)
         {
@@ -46,14 +46,16 @@ public static class Program
         using var session = opened;
         var runtime = session.Runtime;
 
-        // Scripts play the game, so they start in it unless told otherwise.
-        string startScene = options.Scene ?? (script is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
+        // Scripts and a world named on the command line play the game, so they start in it unless told otherwise.
+        string startScene = options.Scene ?? (script is null && options.World is null ? Blockwild.Game.Scenes.FirstScene.Name : Blockwild.Game.Scenes.GameScene.Name);
         if (SceneChoice.Find(runtime.Scenes, startScene) is not { } firstScene)
         {
             Console.Error.WriteLine($"Blockwild: no scene named '{options.Scene}'; scenes are {string.Join(", ", runtime.Scenes.Registered.Select(s => s.Name))}");
             return ExitUsage;
         }
-        replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language));
+        replay.Attach(runtime, options.StartSetup(firstScene, runtime.Device.Language), session.Stores);
+        // After the recording has kept the worlds as they were: a replay chooses the world again, among the ones it kept.
+        if (!WorldChoice.Apply(runtime, options.World)) return ExitFailed;
         var start = WindowStart.Begin(() =>
         {
             runtime.Scenes.LoadImmediately(firstScene);

@@ -51,33 +51,7 @@ public sealed class FrameCapture : IDisposable
         }
         var pixels = new Color[target.Width * target.Height];
         target.GetData(pixels);
-        // What the window shows is opaque; a pass that wrote alpha must not make the file see-through.
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        // Written beside the target and renamed, so a reader never sees half a picture.
-        string temporary = path + ".tmp";
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var image = new Texture2D(target.GraphicsDevice, target.Width, target.Height, false, SurfaceFormat.Color);
-            image.SetData(pixels);
-            using (var file = File.Create(temporary)) image.SaveAsPng(file, target.Width, target.Height);
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            error = e.Message;
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                error += $" (and '{temporary}' could not be removed)";
-            }
-            return false;
-        }
+        return PngFile.TryWrite(target.GraphicsDevice, pixels, target.Width, target.Height, path, out error);
     }
 
     public void Dispose() => target?.Dispose();

@@ -8,8 +8,9 @@ namespace Blockwild.Desktop.Gamepad;
 /// <summary>
 /// Lets the gamepad drive the menus and panels: the d-pad moves the focus to the nearest widget in its
 /// direction among those a tap could reach now (shown, interactable, not covered), A presses it, B presses the
-/// screen's way out (its back, close or resume button), left and right move a focused slider. The focus shows
-/// from the first pad press and hides again when the mouse moves.
+/// screen's way out (its back, close or resume button), left and right move a focused slider. In the menus the
+/// keyboard does the same with the arrow keys, Enter and Escape. The focus shows from the first press and hides
+/// again when the mouse moves.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -21,6 +22,7 @@ public sealed class MenuFocus
     private readonly Runtime runtime;
     private readonly ScreenButtonPresser presser;
     private GamePadState lastPad;
+    private KeyboardState lastKeys;
 
     public MenuFocus(Runtime runtime)
     {
@@ -55,36 +57,46 @@ public sealed class MenuFocus
     /// <param name="pad">This frame's gamepad.</param>
     /// <param name="menusHavePad">True while a screen is open (the cursor is free); otherwise the pad plays and the focus is dropped.</param>
     /// <param name="mouseMoved">The mouse moved this frame; the pointer then takes over from the focus.</param>
-    public void Update(GamePadState pad, bool menusHavePad, bool mouseMoved)
+    public void Update(GamePadState pad, bool menusHavePad, bool mouseMoved) =>
+        Update(pad, default, menusHavePad, menusHaveKeys: false, mouseMoved);
+
+    /// <param name="keys">This frame's keyboard.</param>
+    /// <param name="menusHaveKeys">True while the menus take the arrow keys, Enter and Escape (no game is played under them).</param>
+    public void Update(GamePadState pad, KeyboardState keys, bool menusHavePad, bool menusHaveKeys, bool mouseMoved)
     {
-        var last = lastPad;
+        var (last, lastK) = (lastPad, lastKeys);
         lastPad = pad;
-        if (!menusHavePad || !pad.IsConnected)
+        lastKeys = keys;
+        bool padCounts = menusHavePad && pad.IsConnected;
+        if (!padCounts && !menusHaveKeys)
         {
             Showing = false;
             Focused = null;
             return;
         }
-        bool Went(Buttons b) => pad.IsButtonDown(b) && !last.IsButtonDown(b);
+        bool Went(Buttons b, Keys key) =>
+            (padCounts && pad.IsButtonDown(b) && !last.IsButtonDown(b)) || (menusHaveKeys && keys.IsKeyDown(key) && !lastK.IsKeyDown(key));
+        bool up = Went(Buttons.DPadUp, Keys.Up), down = Went(Buttons.DPadDown, Keys.Down);
+        bool left = Went(Buttons.DPadLeft, Keys.Left), right = Went(Buttons.DPadRight, Keys.Right);
+        bool press = Went(Buttons.A, Keys.Enter), back = Went(Buttons.B, Keys.Escape);
         if (mouseMoved) Showing = false;
-        bool any = Went(Buttons.DPadUp) || Went(Buttons.DPadDown) || Went(Buttons.DPadLeft) || Went(Buttons.DPadRight) || Went(Buttons.A) || Went(Buttons.B);
-        if (!any) return;
+        if (!(up || down || left || right || press || back)) return;
 
         var candidates = Candidates();
         if (Focused is null || !candidates.Contains(Focused)) Focused = First(candidates);
         bool wasShowing = Showing;
         Showing = Focused is not null;
-        if (Went(Buttons.B))
+        if (back)
         {
             if (WayOut(candidates) is { } wayOut) Press(wayOut);
             return;
         }
         // The first press only shows where the focus is.
         if (!wasShowing || Focused is null) return;
-        if (Went(Buttons.A)) Press(Focused);
-        else if (Went(Buttons.DPadLeft) && Focused is Slider left) Nudge(left, -1);
-        else if (Went(Buttons.DPadRight) && Focused is Slider right) Nudge(right, 1);
-        else if (Direction(Went) is { } direction) Focused = Nearest(candidates, Focused, direction) ?? Focused;
+        if (press) Press(Focused);
+        else if (left && Focused is Slider leftSlider) Nudge(leftSlider, -1);
+        else if (right && Focused is Slider rightSlider) Nudge(rightSlider, 1);
+        else if (Direction(up, down, left, right) is { } direction) Focused = Nearest(candidates, Focused, direction) ?? Focused;
     }
 
     /// <summary>Every widget a tap could press now, top to bottom then left to right.</summary>
@@ -109,12 +121,12 @@ public sealed class MenuFocus
 
     private static Selectable? First(List<Selectable> candidates) => candidates.Count > 0 ? candidates[0] : null;
 
-    private static Vector2? Direction(Func<Buttons, bool> went)
+    private static Vector2? Direction(bool up, bool down, bool left, bool right)
     {
-        if (went(Buttons.DPadUp)) return new Vector2(0f, 1f);
-        if (went(Buttons.DPadDown)) return new Vector2(0f, -1f);
-        if (went(Buttons.DPadLeft)) return new Vector2(-1f, 0f);
-        if (went(Buttons.DPadRight)) return new Vector2(1f, 0f);
+        if (up) return new Vector2(0f, 1f);
+        if (down) return new Vector2(0f, -1f);
+        if (left) return new Vector2(-1f, 0f);
+        if (right) return new Vector2(1f, 0f);
         return null;
     }
 

@@ -25,6 +25,7 @@ public sealed class FarRegions : IDisposable
 
     private const int Step = 8;
     private const int CoarsestStep = 16;
+    private static readonly int[] GroundSteps = [Step, CoarsestStep];
     private const float Size = Side * ChunkGrid.ChunkSize;
 
     /// <summary>How far a region's corner lies from its middle.</summary>
@@ -63,7 +64,7 @@ public sealed class FarRegions : IDisposable
     {
         var key = Of(chunk);
         regions.Add(key);
-        foreach (int step in new[] { Step, CoarsestStep })
+        foreach (int step in GroundSteps)
         {
             if (built.Remove((key, step), out var old)) old?.Dispose();
         }
@@ -98,7 +99,7 @@ public sealed class FarRegions : IDisposable
                 quads = Build(key, step, build);
             }
             drawn.Add(key);
-            if (quads is not null && frustum.Intersects(quads.Bounds)) into.Add(new ChunkDraw(quads, Skirts: true, ChunkDrawKind.Region));
+            if (quads is not null && frustum.Intersects(quads.Bounds)) into.Add(new ChunkDraw(quads, Skirts: true, ChunkDrawKind.Region, LitByFacing: false));
         }
         return budget;
     }

@@ -9,12 +9,12 @@ namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: the sky, the chunk batches (ground, cubes and static
-/// meshes), the moving objects, water and other blended quads, flames, world-space health bars and
-/// last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects too.
+/// meshes, far regions), the moving objects, water and other blended quads, flames, world-space health
+/// bars and last the first-person hands over a cleared depth buffer. Chunks are frustum-culled, objects
+/// too, and batches leave out what faces away (see <see cref="FacingGroups"/>).
 /// </summary>
 public sealed class WorldPass : IRenderPass, IDisposable
 {
-
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
 
@@ -33,6 +33,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly SkyDome sky;
     private readonly ParticleDrawer particles;
     private readonly HealthBarDrawer healthBars = new();
+    private readonly StrikeFeedback strikes = new();
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
     private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
@@ -47,12 +48,19 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly List<ChunkKey> buildOrder = new();
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
-    private readonly Func<Facing, WorldVertex, Vector3> recordMappedLight;
+    private readonly BakedLights hourLights;
+    private readonly Func<Facing, WorldVertex, Vector3> recordFacingLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordHourLight;
     private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
+    private readonly Action<IEnumerable<ChunkKey>, int, LayeredQuads> buildRegion;
     private readonly HashSet<ChunkKey> lightChanged = new();
     private readonly HeldTorchLight heldTorch = new();
     private readonly WaterAnimation? water;
     private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
+
+    // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
+    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -94,9 +102,12 @@ public sealed class WorldPass : IRenderPass, IDisposable
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
-        bakedLights = new BakedLights(this);
-        recordMappedLight = (facing, v) => effects.LightMaps.LightAt(effects.LightMaps.IndexOf(facing), v.Light) * 2f;
+        bakedLights = new BakedLights(this, byFacing: true);
+        hourLights = new BakedLights(this, byFacing: false);
+        recordFacingLight = (facing, v) => effects.LightMaps.LightAt(bakedLights.LightOf(facing), v.Light) * 2f;
+        recordHourLight = (facing, v) => effects.LightMaps.LightAt(hourLights.LightOf(facing), v.Light) * 2f;
         recordLitLight = (_, v) => effects.LitAt(v.Normal);
+        buildRegion = BuildRegion;
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -104,9 +115,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
     /// <summary>Quads sent to the device in the last frame, for the frame summary.</summary>
     public int QuadsDrawn { get; private set; }
-
-    // Of the quads drawn, those of each kind of batch, for the frame summary.
-    private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
 
     public void Draw(DrawContext context)
     {
@@ -116,6 +124,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawCalls = 0;
         QuadsDrawn = 0;
         Array.Clear(quadsByKind);
+        Array.Clear(drawsByKind);
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -158,6 +167,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
         stats?.Lap("world.cutout", ref mark);
+        strikes.Draw(device, effects, content.Tiles, atlas, view, context.Runtime, context.Height);
+        stats?.Lap("world.strikes", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -201,6 +212,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.AddCount("near static quads", quadsByKind[(int)ChunkDrawKind.Static]);
         stats?.AddCount("far static quads", quadsByKind[(int)ChunkDrawKind.FarStatic]);
         stats?.AddCount("region quads", quadsByKind[(int)ChunkDrawKind.Region]);
+        stats?.AddCount("ground draws", drawsByKind[(int)ChunkDrawKind.Ground]);
+        stats?.AddCount("static draws", drawsByKind[(int)ChunkDrawKind.Static] + drawsByKind[(int)ChunkDrawKind.FarStatic]);
+        stats?.AddCount("region draws", drawsByKind[(int)ChunkDrawKind.Region]);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -232,8 +246,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         terrain.LightFor = worldLight is null ? null : key => worldLight.Shades(key) ? worldLight.Sampler : null;
         batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake, light: worldLight);
         batches.ChunkChanged += regions.Changed;
-        regions.Clear();
-        foreach (var key in terrain.Keys) regions.Include(key);
+        ResetRegions();
     }
 
     private void UpdateGround(Runtime current)
@@ -242,11 +255,17 @@ public sealed class WorldPass : IRenderPass, IDisposable
         if (ReferenceEquals(surface, terrain.Surface)) return;
         terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake, seeThroughWater: lightField));
         if (worldLight is not null) worldLight.Blockers.Ground = surface;
+        ResetRegions();
+        terrainBudget = int.MaxValue;
+        firstViewBuilt = false;
+    }
+
+    /// <summary>Starts the far regions afresh over the ground's chunks and those with cubes or meshes.</summary>
+    private void ResetRegions()
+    {
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
         foreach (var key in batches!.Chunks) regions.Include(key);
-        terrainBudget = int.MaxValue;
-        firstViewBuilt = false;
     }
 
     /// <summary>The haze under water, before the hour's light, and how far one sees through it.</summary>
@@ -359,14 +378,16 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         visibleChunks.Clear();
         float reach = view.Far + ChunkGrid.ChunkSize;
-        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, BuildRegion, visibleChunks, drawnRegions);
+        int budget = regions.Collect(view.Position, frustum, reach, terrainBudget, buildRegion, visibleChunks, drawnRegions);
         terrain.Collect(view, frustum, reach, budget, visibleChunks, drawnRegions);
         terrainBudget = ChunkBuildsPerFrame;
         foreach (var (key, chunk) in chunks)
         {
             if (chunk is null || drawnRegions.Contains(FarRegions.Of(key)) || !frustum.Intersects(chunk.Bounds)) continue;
             float distance = ChunkGrid.Distance(key, view.Position);
-            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: StaticChunk.DetailAt(distance) == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic));
+            var detail = StaticChunk.DetailAt(distance);
+            visibleChunks.Add(new ChunkDraw(chunk.At(distance), Kind: detail == ChunkDetail.Near ? ChunkDrawKind.Static : ChunkDrawKind.FarStatic,
+                LitByFacing: detail != ChunkDetail.Far));
         }
     }
 
@@ -421,9 +442,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        // Baked batches take the light map of each facing; cut-out quads and lit batches take one light.
+        // Baked batches take the light map of each facing (or, far out, the hour's one map); cut-out quads and lit batches take one light.
         bool perFacing = bake && layer != MeshLayer.Cutout;
-        Func<Facing, WorldVertex, Vector3>? recordedLight = perFacing ? recordMappedLight : null;
         bool anyChunk = false;
         int calls = 0;
         foreach (var chunk in visibleChunks)
@@ -436,10 +456,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
                 Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
             }
             anyChunk = true;
-            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, perFacing ? bakedLights : null);
+            int before = calls;
+            var lights = !perFacing ? null : chunk.LitByFacing ? bakedLights : hourLights;
+            int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, lights);
+            drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, recordedLight);
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight);
         }
 
         foreach (var draw in objects)
@@ -571,12 +594,13 @@ public sealed class WorldPass : IRenderPass, IDisposable
     }
 
     /// <summary>
-    /// The light-mapped effect, with the light map of each facing; without the light field, the unlit effect in the
-    /// open sky's light of each facing, which is what the map gives every vertex then.
+    /// The light-mapped effect, with the light map of each facing (or, far out, the map of the hour's light for every
+    /// facing, in fewer draws); without the light field, the unlit effect in the open sky's light of that map, which is
+    /// what the map gives every vertex then.
     /// </summary>
-    private sealed class BakedLights(WorldPass pass) : IFacingLights
+    private sealed class BakedLights(WorldPass pass, bool byFacing) : IFacingLights
     {
-        public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(facing);
+        public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(byFacing ? facing : Facing.PositiveY);
 
         public void Apply(int light)
         {

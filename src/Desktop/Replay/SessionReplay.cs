@@ -1,6 +1,7 @@
 using Blockwild.Desktop.Input;
 using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
+using Blockwild.Game.Worlds;
 
 namespace Blockwild.Desktop.Replay;
 
@@ -46,9 +47,11 @@ public sealed class SessionReplay : IDisposable
 
     /// <summary>
     /// Starts recording or prepares playback on <paramref name="runtime"/>: after its store is set and before its first
-    /// scene loads; a recording keeps <paramref name="setup"/>. Failures are logged and the game runs on live devices.
+    /// scene loads; a recording keeps <paramref name="setup"/> and, for a game that keeps worlds, <paramref name="stores"/>
+    /// (the profile and every world as they stand), which a replay then plays on in memory. Failures are logged and the
+    /// game runs on live devices.
     /// </summary>
-    public void Attach(Runtime runtime, IReadOnlyDictionary<string, string>? setup = null)
+    public void Attach(Runtime runtime, IReadOnlyDictionary<string, string>? setup = null, SessionStores? stores = null)
     {
         this.runtime = runtime;
         Func<ulong> hash = () => GameStateHash.Of(runtime);
@@ -57,13 +60,16 @@ public sealed class SessionReplay : IDisposable
             if (recording is not null)
             {
                 player = new ReplayPlayer(runtime, recording, hash);
+                if (recording.Worlds is { } worlds) PlayOnRecordedWorlds(runtime, recording, worlds);
                 string note = recording.Complete ? "" : " (its session stopped abruptly; the frames up to there play)";
                 runtime.HostLog.Info($"Replaying '{replayPath}': {recording.Frames.Count} frames, seed {recording.Seed}{note}.");
             }
             else if (recordPath is not null)
             {
                 recordFile = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
-                recorder = InputRecorder.Start(runtime, recordFile, hash, setup: setup);
+                var kept = new Dictionary<string, string>(setup ?? new Dictionary<string, string>(), StringComparer.Ordinal);
+                if (stores is not null) kept[ClockEntry] = WorldCatalogue.Stamp(DateTime.UtcNow);
+                recorder = InputRecorder.Start(runtime, recordFile, hash, setup: kept, stores: stores);
                 runtime.HostLog.Info($"Recording the session to '{recordPath}'.");
             }
         }
@@ -72,6 +78,21 @@ public sealed class SessionReplay : IDisposable
             runtime.HostLog.Error(e.Message);
             player = null;
         }
+    }
+
+    /// <summary>The setup entry with the moment a session that keeps worlds began: a replay stamps its saves from there on.</summary>
+    public const string ClockEntry = "clock";
+
+    private static void PlayOnRecordedWorlds(Runtime runtime, ReplayRecording recording, IReadOnlyList<KeyValuePair<string, byte[]>> worlds)
+    {
+        if (SessionStores.FromRecording(recording.Preferences, worlds, out string damage) is not { } stores)
+            throw new ReplayException($"The worlds kept in the recording cannot be read: {damage}.");
+        var catalogue = WorldCatalogue.Of(runtime);
+        var began = recording.Setup.TryGetValue(ClockEntry, out string? stamp)
+            && DateTime.TryParse(stamp, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal, out var at) ? at : DateTime.UnixEpoch;
+        // Saves made in the replay are stamped as the session stamped them, in the same order to the worlds it found.
+        catalogue.Clock = () => began.AddSeconds(runtime.Time.UnscaledTime);
+        catalogue.Install(runtime, stores.Worlds, stores.Profile);
     }
 
     /// <summary>Keeps the key presses that click on-screen buttons, and replays them through the same controls.</summary>

@@ -6,15 +6,18 @@ namespace Blockwild.Desktop.Settings;
 /// <summary>The settings of a run and what they change: every change the player makes is carried out at once.</summary>
 public sealed class DesktopSettings
 {
-    public DesktopSettings(Runtime runtime, SettingsStore store, UiScaler scaler, SoundMixer? mixer)
+    public DesktopSettings(Runtime runtime, SettingsStore store, SoundMixer? mixer)
     {
         Store = store;
-        Targets = new SettingTargets(runtime, scaler, Limiter, mixer);
+        Targets = new SettingTargets(runtime, Scaler, Limiter, mixer);
         store.Changed += Apply;
     }
 
     public SettingsStore Store { get; }
     public FrameLimiter Limiter { get; } = new();
+
+    /// <summary>The interface size; the window applies it to every canvas before each frame.</summary>
+    public UiScaler Scaler { get; } = new(UI.DesktopScreens.CanvasNames);
 
     /// <summary>What the settings change; the window and the controls join once they exist.</summary>
     public SettingTargets Targets { get; }

@@ -321,13 +321,26 @@ internal sealed class NavGrid
             return rect;
         }
         obstacles[box] = 1;
-        ForEachCovered(box, rect, i =>
-        {
-            if (cover[i] < byte.MaxValue) cover[i]++;
-            state[i] &= unchecked((byte)~Walkable);
-        });
+        ForEachCovered(box, rect, coverCell ??= CoverCell);
         Version++;
         return rect;
+    }
+
+    // Made once: a big world carves a box for each of tens of thousands of cubes.
+    private Action<int>? coverCell;
+    private Action<int>? uncoverCell;
+
+    private void CoverCell(int i)
+    {
+        if (cover[i] < byte.MaxValue) cover[i]++;
+        state[i] &= unchecked((byte)~Walkable);
+    }
+
+    private void UncoverCell(int i)
+    {
+        // A saturated count no longer says how many boxes are left: count them again.
+        cover[i] = cover[i] == byte.MaxValue ? CountCovering(i) : (byte)(cover[i] - 1);
+        if (cover[i] == 0 && (state[i] & GroundFit) != 0) state[i] |= Walkable;
     }
 
     /// <summary>Undoes one earlier <see cref="Carve"/> of exactly this box; false when there was none.</summary>
@@ -341,12 +354,7 @@ internal sealed class NavGrid
             return true;
         }
         obstacles.Remove(box);
-        ForEachCovered(box, rect, i =>
-        {
-            // A saturated count no longer says how many boxes are left: count them again.
-            cover[i] = cover[i] == byte.MaxValue ? CountCovering(i) : (byte)(cover[i] - 1);
-            if (cover[i] == 0 && (state[i] & GroundFit) != 0) state[i] |= Walkable;
-        });
+        ForEachCovered(box, rect, uncoverCell ??= UncoverCell);
         Version++;
         return true;
     }

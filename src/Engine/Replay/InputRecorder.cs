@@ -19,13 +19,15 @@ public sealed class InputRecorder : IDisposable
     private (int Width, int Height)? lastScreen;
     private bool stopped;
 
-    private InputRecorder(Runtime runtime, Stream stream, Func<ulong>? stateHash, int checkpointInterval, IReadOnlyDictionary<string, string>? setup)
+    private InputRecorder(Runtime runtime, Stream stream, Func<ulong>? stateHash, int checkpointInterval, IReadOnlyDictionary<string, string>? setup,
+        SessionStores? stores)
     {
         this.runtime = runtime;
         this.stateHash = stateHash;
         CheckpointInterval = stateHash is null ? 0 : Math.Max(1, checkpointInterval);
-        var preferences = (runtime.Store as MemoryPreferenceStore)?.Snapshot();
-        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval, preferences, setup);
+        var preferences = (stores?.Profile ?? runtime.Store as MemoryPreferenceStore)?.Snapshot();
+        var worlds = stores is null ? null : MemoryWorldStores.Snapshot(stores.Worlds);
+        writer = new ReplayWriter(stream, runtime.Random.Seed, runtime.Time.FrameCount, CheckpointInterval, preferences, setup, worlds);
     }
 
     public int CheckpointInterval { get; }
@@ -37,11 +39,12 @@ public sealed class InputRecorder : IDisposable
     /// Starts recording <paramref name="runtime"/> into <paramref name="stream"/>; call it before the first frame and
     /// before the first scene loads, once the runtime has its store, whose contents the recording keeps. The stream is left open.
     /// </summary>
+    /// <param name="stores">The player's profile and the worlds, for a game that keeps worlds; otherwise the runtime's store is kept.</param>
     public static InputRecorder Start(Runtime runtime, Stream stream, Func<ulong>? stateHash = null, int checkpointInterval = DefaultCheckpointInterval,
-        IReadOnlyDictionary<string, string>? setup = null)
+        IReadOnlyDictionary<string, string>? setup = null, SessionStores? stores = null)
     {
         if (runtime.Input.Recorder is not null) throw new InvalidOperationException("This runtime is already being recorded.");
-        var recorder = new InputRecorder(runtime, stream, stateHash, checkpointInterval, setup);
+        var recorder = new InputRecorder(runtime, stream, stateHash, checkpointInterval, setup, stores);
         runtime.Input.Recorder = recorder;
         return recorder;
     }

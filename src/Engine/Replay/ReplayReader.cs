@@ -36,6 +36,7 @@ public static class ReplayReader
         int startFrame = file.Int32();
         int interval;
         byte[]? preferences = null;
+        List<KeyValuePair<string, byte[]>>? worlds = null;
         var setup = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
@@ -48,6 +49,19 @@ public static class ReplayReader
             }
             int entries = version >= ReplayFormat.SetupVersion ? file.Count(ReplayFormat.MaxSetupEntries, "setup entries") : 0;
             for (int i = 0; i < entries; i++) setup[Text(file)] = Text(file);
+            if (version >= ReplayFormat.WorldsVersion && file.Byte() != 0)
+            {
+                var kept = new List<KeyValuePair<string, byte[]>>();
+                int count = file.Count(ReplayFormat.MaxWorlds, "world count");
+                for (int i = 0; i < count; i++)
+                {
+                    string folder = Text(file);
+                    var store = file.Bytes(file.Count(ReplayFormat.MaxPreferenceBytes, "world length")).ToArray();
+                    if (ReplayFormat.Checksum(store) != file.UInt32()) throw new FormatException($"the checksum of world '{folder}' does not match");
+                    kept.Add(KeyValuePair.Create(folder, store));
+                }
+                worlds = kept;
+            }
         }
         catch (FormatException e)
         {
@@ -86,7 +100,7 @@ public static class ReplayReader
             throw new ReplayException($"is damaged after frame {frames.Count}: {e.Message}.");
         }
 
-        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete, Preferences = preferences, Setup = setup };
+        var recording = new ReplayRecording { Seed = seed, StartFrame = startFrame, CheckpointInterval = interval, Complete = complete, Preferences = preferences, Setup = setup, Worlds = worlds };
         recording.Frames.AddRange(frames);
         return recording;
     }

@@ -14,6 +14,12 @@ public sealed class ReplayRecording
     /// <summary>The preferences the session started with, in the preference file's form; null when its store was not one that could be copied.</summary>
     public byte[]? Preferences { get; init; }
 
+    /// <summary>
+    /// The worlds the session started with, by folder, each a store in the preference file's form; null for a session on
+    /// one store (a recording older than worlds, or a run without them). The preferences are then the player's profile.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, byte[]>>? Worlds { get; init; }
+
     /// <summary>How the run was set up outside its input (the scene it started in, its time of day), so a replay starts alike.</summary>
     public IReadOnlyDictionary<string, string> Setup { get; init; } = new Dictionary<string, string>();
 

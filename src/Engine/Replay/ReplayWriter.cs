@@ -14,7 +14,7 @@ public sealed class ReplayWriter : IDisposable
     private bool finished;
 
     public ReplayWriter(Stream stream, int seed, int startFrame, int checkpointInterval, byte[]? preferences = null,
-        IReadOnlyDictionary<string, string>? setup = null)
+        IReadOnlyDictionary<string, string>? setup = null, IReadOnlyList<KeyValuePair<string, byte[]>>? worlds = null)
     {
         this.stream = stream;
         output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
@@ -38,6 +38,18 @@ public sealed class ReplayWriter : IDisposable
         {
             WriteText(key);
             WriteText(value);
+        }
+        // A flag says whether the session kept worlds at all; a game on one store has its preferences only.
+        output.Write(worlds is null ? (byte)0 : (byte)1);
+        if (worlds is null) return;
+        if (worlds.Count > ReplayFormat.MaxWorlds) throw new ArgumentException($"A recording keeps at most {ReplayFormat.MaxWorlds} worlds.", nameof(worlds));
+        output.Write7BitEncodedInt(worlds.Count);
+        foreach (var (folder, store) in worlds)
+        {
+            WriteText(folder);
+            output.Write7BitEncodedInt(store.Length);
+            output.Write(store);
+            output.Write(ReplayFormat.Checksum(store));
         }
     }
 

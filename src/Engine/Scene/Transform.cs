@@ -9,7 +9,9 @@ public sealed class Transform
 
     // Made on the first child: most objects of a big world (its cubes) never have one.
     private List<Transform> children = NoChildren;
+    // Two in place (a cube's collider and its renderer), a list only past them.
     private ITransformListener? listener;
+    private ITransformListener? secondListener;
     private List<ITransformListener>? moreListeners;
     private Vec3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -37,6 +39,7 @@ public sealed class Transform
     internal void Listen(ITransformListener added)
     {
         if (listener is null) listener = added;
+        else if (secondListener is null) secondListener = added;
         else (moreListeners ??= new()).Add(added);
     }
 
@@ -44,14 +47,19 @@ public sealed class Transform
     {
         if (ReferenceEquals(listener, removed))
         {
-            listener = null;
-            if (moreListeners is { Count: > 0 })
-            {
-                listener = moreListeners[^1];
-                moreListeners.RemoveAt(moreListeners.Count - 1);
-            }
+            listener = secondListener;
+            secondListener = TakeLastOfMore();
         }
+        else if (ReferenceEquals(secondListener, removed)) secondListener = TakeLastOfMore();
         else moreListeners?.Remove(removed);
+    }
+
+    private ITransformListener? TakeLastOfMore()
+    {
+        if (moreListeners is not { Count: > 0 }) return null;
+        var last = moreListeners[^1];
+        moreListeners.RemoveAt(moreListeners.Count - 1);
+        return last;
     }
 
     public Vec3 LocalPosition
@@ -207,6 +215,7 @@ public sealed class Transform
         worldDirty = true;
         Version++;
         listener?.TransformChanged();
+        secondListener?.TransformChanged();
         if (moreListeners is not null)
         {
             foreach (var other in moreListeners) other.TransformChanged();

@@ -55,6 +55,14 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual FlushOutcome Flush() => FlushOutcome.Saved;
 
+    /// <summary>Writes everything this store holds into <paramref name="target"/>, over what it holds under the same keys.</summary>
+    public void CopyInto(IPreferenceStore target)
+    {
+        foreach (var (key, value) in Ints) target.SetInt(key, value);
+        foreach (var (key, value) in Floats) target.SetFloat(key, value);
+        foreach (var (key, value) in Strings) target.SetString(key, value);
+    }
+
     /// <summary>Everything the store holds, in the preference file's form.</summary>
     internal byte[] Snapshot()
     {

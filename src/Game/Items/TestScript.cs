@@ -35,9 +35,10 @@ public sealed class TestScript : Component
         if (pack.Group > 0)
         {
             unlock?.Unlock(pack.Group);
-            Runtime.Store.SetInt(UnlockWeapon.MarkKey(pack.Group), 1);
-            // The unlock is for good: it must not wait for the game to close to reach the disk.
-            Runtime.Store.Flush();
+            // The unlock is the player's, for every world, and for good: it must not wait for the game to close to reach the disk.
+            var profile = Worlds.WorldCatalogue.ProfileOf(Runtime);
+            profile.SetInt(UnlockWeapon.MarkKey(pack.Group), 1);
+            profile.Flush();
         }
         var counts = LandscapeSystem.amountBlocks;
         foreach (var (slot, amount) in pack.Cubes)

@@ -36,7 +36,7 @@ public sealed class UnlockWeapon : Component, Ads.IWeaponUnlocks
 
     protected override void OnSceneStart()
     {
-        var store = Runtime.Store;
+        var store = Worlds.WorldCatalogue.ProfileOf(Runtime);
         if (store.GetInt(MarkKey(4)) > 0) Unlock(5);
         for (int n = 1; n <= 4; n++)
         {

@@ -4,6 +4,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
+using Blockwild.Game.Worlds;
 using static Blockwild.Game.Progress.SavedEntries;
 
 namespace Blockwild.Game.Progress;
@@ -151,8 +152,8 @@ public sealed class SaveLoad : Component
         }
         if (MissionManager.Instance is { } missions) store.SetInt("SaveMission", missions.currentMission);
         WorldRecord.Of(Runtime)?.Write(store);
-        // A save must survive the game being closed or killed right after.
-        return store.Flush();
+        // A save must survive the game being closed or killed right after; a new world's first save makes its folder.
+        return WorldCatalogue.Of(Runtime).Commit(Runtime);
     }
 
     private void Restore(IPreferenceStore store)
@@ -169,9 +170,10 @@ public sealed class SaveLoad : Component
         for (int i = 0; i < count; i++)
         {
             string x = Key("PosBlockX", i), y = Key("PosBlockY", i), z = Key("PosBlockZ", i), num = Key("SaveNum", i);
-            missing.Check(store, [x, y, z], num);
+            bool hasPosition = store.HasFloat(x) && store.HasFloat(y) && store.HasFloat(z);
+            if (!hasPosition || !store.HasInt(num)) missing.Check(store, [x, y, z], num);
             // A position made up of absent keys would stand at the world's origin; such an entry is not trusted.
-            if (!HasFloats(store, x, y, z)) continue;
+            if (!hasPosition) continue;
             int slot = store.GetInt(num);
             if (!TryPosition(store, x, y, z, out var position))
             {

@@ -62,7 +62,8 @@ internal static class SavedEntries
 
     public static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string Key(string prefix, int index) => prefix + Num(index);
+    // Made in one go: a saved game of a big build has hundreds of thousands of these keys.
+    public static string Key(string prefix, int index) => string.Create(CultureInfo.InvariantCulture, $"{prefix}{index}");
 
     public static string Describe(Vec3 v) =>
         string.Create(CultureInfo.InvariantCulture, $"({v.x}, {v.y}, {v.z})");

@@ -60,13 +60,19 @@ public static class CreatureBuilder
         baker.waterLevel = TerrainShape.WaterLevel;
         var healthBar = BuildHealthBar(rt, hudCanvas.Transform);
 
+        var spawner = BuildSpawner(rt);
+        var wanderer = BuildWanderer(rt, GameWorld.Clearing + new Vec3(-9f, 0f, 12f));
+        return new Creatures(baker, healthBar, spawner, wanderer);
+    }
+
+    /// <summary>The spawner that keeps the land stocked with the four kinds.</summary>
+    public static EnemyGenerator BuildSpawner(Runtime rt)
+    {
         var spawnerObject = rt.CreateObject("MapGenerator");
         spawnerObject.Tag = SpawnerTag;
         var spawner = spawnerObject.AddComponent<EnemyGenerator>();
         spawner.enemies = Kinds.Select(k => (ObjectTemplate?)Template(k)).ToArray();
-
-        var wanderer = BuildWanderer(rt, GameWorld.Clearing + new Vec3(-9f, 0f, 12f));
-        return new Creatures(baker, healthBar, spawner, wanderer);
+        return spawner;
     }
 
     /// <summary>A creature of <paramref name="kind"/>, tagged "Enemy", standing on its feet at the object's origin.</summary>

@@ -7,6 +7,7 @@ using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
+using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Scenes;
 
@@ -23,7 +24,9 @@ public static class GameScene
     {
         rt.UI.ClickSound = SoundClips.Get(SoundClips.Click);
         // First: everything the world scatters, its creatures included, is drawn from the world's own seed.
-        WorldRecord.Begin(rt, SaveLoad.RestoresIn(rt.Store) ? rt.Store : null);
+        var worlds = WorldCatalogue.Of(rt);
+        if (worlds.Installed && worlds.Current is null) worlds.NewWorld(rt);
+        WorldRecord.Begin(rt, SaveLoad.RestoresIn(rt.Store) ? rt.Store : null, worlds.Current?.NewSeed);
         LandscapeBuilder.BuildGround(rt);
         LandscapeBuilder.BuildBorder(rt);
         LandscapeBuilder.BuildLakes(rt);

@@ -9,8 +9,8 @@ using static Blockwild.Game.UI.Widgets;
 namespace Blockwild.Game.Scenes;
 
 /// <summary>
-/// The main menu: new game and continue, the language picker with its flags, and the buttons that open the
-/// game's web pages.
+/// The main menu: new game, continue and the Worlds screen, the language picker with its flags, and the buttons
+/// that open the game's web pages.
 /// </summary>
 public static class MainMenuScene
 {
@@ -37,15 +37,16 @@ public static class MainMenuScene
         Background(rt, t, new Color(0.78f, 0.78f, 0.78f)).SceneObject.AddComponent<ChangeBG>();
         Title(rt, t, new Vector2(0f, 250f), 88);
 
-        var wide = new Vector2(400f, 76f);
-        Button(rt, "StartButton", t, MenuTexts.NewGame, centre, new Vector2(0f, 90f), wide, 30, script.StartGame);
-        Button(rt, "ContinueButton", t, MenuTexts.Continue, centre, new Vector2(0f, 0f), wide, 30, script.LoadGame);
+        var wide = new Vector2(400f, 70f);
+        Button(rt, "StartButton", t, MenuTexts.NewGame, centre, new Vector2(0f, 120f), wide, 30, script.StartGame);
+        Button(rt, "ContinueButton", t, MenuTexts.Continue, centre, new Vector2(0f, 38f), wide, 30, script.LoadGame);
+        var worldsButton = Button(rt, "WorldsButton", t, WorldTexts.Worlds, centre, new Vector2(0f, -44f), wide, 30, null);
 
-        var picker = Centred(rt, "LanguagePicker", t, new Vector2(0f, -120f), new Vector2(420f, 88f));
+        var picker = Centred(rt, "LanguagePicker", t, new Vector2(0f, -146f), new Vector2(420f, 88f));
         Arrow(rt, "PrevLanguage", picker.Transform, PreviousArrow, -160f, menu.PrevLanguage);
         Arrow(rt, "NextLanguage", picker.Transform, NextArrow, 160f, menu.NextLanguage);
         menu.langImage = Picture(Centred(rt, "Flag", picker.Transform, Vector2.Zero, new Vector2(132f, 88f)), FlagPainter.Names[0], Color.White, catchesPointers: false);
-        Translated(rt, "LanguageName", t, MenuTexts.LanguageName, centre, new Vector2(0f, -192f), new Vector2(400f, 40f), 26, bold: true)
+        Translated(rt, "LanguageName", t, MenuTexts.LanguageName, centre, new Vector2(0f, -216f), new Vector2(400f, 40f), 26, bold: true)
             .SceneObject.AddComponent<Outline>().effectColor = Shadow;
 
         var corner = Box(rt, "LanguageCorner", t, Vector2.One, Vector2.One, new Vector2(-24f, -20f), new Vector2(320f, 40f));
@@ -68,6 +69,8 @@ public static class MainMenuScene
         if (UI.MenuHooks.Of(rt).OpenSettings is { } openSettings)
             Button(rt, "SettingsButton", t, MenuTexts.Settings, new Vector2(0f, 1f), new Vector2(144f, -48f), new Vector2(240f, 56f), 22, openSettings);
 
+        var worlds = WorldsScreenBuilder.Build(rt, t, script);
+        worldsButton.onClick.AddListener(worlds.Open);
         script.loadUI = LoadingScreen(rt, "LoadUI", t);
     }
 

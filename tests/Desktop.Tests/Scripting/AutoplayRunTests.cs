@@ -28,6 +28,6 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.DoesNotContain("[engine", run.StandardError);
         Assert.DoesNotContain("MissionAction", run.StandardError);
         for (int mission = 0; mission < 10; mission++) Assert.True(File.Exists(Path.Combine(shots, $"mission-{mission}.png")), $"no picture of mission {mission}");
-        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), "the game was saved to the data folder");
+        Assert.True(File.Exists(Path.Combine(folder, "worlds", "World-1", "prefs.json")), "the game was saved as a world in the data folder");
     }
 }

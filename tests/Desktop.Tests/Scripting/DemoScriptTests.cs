@@ -1,6 +1,7 @@
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Scripting;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
@@ -48,13 +49,16 @@ public sealed class DemoScriptTests : IDisposable
         if (options.Language is { } language) runtime.Device.Language = language;
         var standIn = HostStandIn.Install(runtime, options.Channel, options.AdsFail, AdFacadeBuilder.ObjectName);
         var settings = new SettingsStore(SettingsFile.PathIn(folder), new GameSettings(), new GameSettings(), runtime.Log);
-        new Comforts(runtime, settings, null).InstallMenuHooks();
+        new DesktopScreens(runtime, new DesktopSettings(runtime, settings, null)).InstallMenuHooks();
         var engineOutput = new List<LogLine>();
         runtime.Log.Output = engineOutput.Add;
         host.Start(GameScenes.Register, options.Scene == FirstScene.Name ? FirstScene.BuildIndex : GameScene.BuildIndex);
         RunSetup.Apply(runtime, options);
 
-        using var runner = new ScriptRunner(runtime, ScriptFile.Read(path, out var problems) ?? throw new InvalidOperationException(string.Join("\n", problems)))
+        var script = ScriptFile.Read(path, out var problems) ?? throw new InvalidOperationException(string.Join("\n", problems));
+        // As the program starts it: with the touch controls only for a script that taps them.
+        ControlLayout.Of(runtime).TouchControls = script.TapsUnder(HudBuilder.CanvasName);
+        using var runner = new ScriptRunner(runtime, script)
         {
             Overlay = new ScriptTapsOnHost(new HostOverlayInput(standIn), () => new Point(HeadlessHost.ScreenWidth, HeadlessHost.ScreenHeight)),
         };

@@ -1,5 +1,6 @@
 using Blockwild.Desktop.Host;
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
@@ -37,7 +38,8 @@ public sealed class SaveAndRewardScriptTests : IDisposable
         var host = new HeadlessHost(seed, store: store);
         var standIn = HostStandIn.Install(host.Runtime, "VIVO", videosFail: false, AdFacadeBuilder.ObjectName);
         // Leaving a game asks whether to save, as in the program.
-        new Comforts(host.Runtime, new SettingsStore(Path.Combine(folder, "settings.json"), new(), new(), host.Runtime.HostLog), null).InstallMenuHooks();
+        var settings = new SettingsStore(Path.Combine(folder, "settings.json"), new(), new(), host.Runtime.HostLog);
+        new DesktopScreens(host.Runtime, new DesktopSettings(host.Runtime, settings, null)).InstallMenuHooks();
         host.Start(GameScenes.Register, scene);
         return (host, standIn);
     }

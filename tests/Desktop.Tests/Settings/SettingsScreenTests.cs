@@ -1,4 +1,5 @@
 using Blockwild.Desktop.Settings;
+using Blockwild.Desktop.UI;
 using Blockwild.Engine;
 
 namespace Blockwild.Desktop.Tests.Settings;
@@ -15,9 +16,10 @@ public sealed class SettingsScreenTests : IDisposable
         using var f = new GameSceneFixture();
         string path = SettingsFile.PathIn(folder);
         var store = SettingsStore.Load(path, [], f.Runtime.HostLog);
-        var comforts = new Comforts(f.Runtime, store, null);
-        comforts.Settings.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
-        comforts.Screen.Open();
+        var desktop = new DesktopSettings(f.Runtime, store, null);
+        var screens = new DesktopScreens(f.Runtime, desktop);
+        desktop.Attach(new Blockwild.Desktop.Input.DesktopControls(f.Runtime, new Tests.Input.FakeCursor()));
+        screens.Settings.Open();
         f.Host.StepFrames(1);
 
         var page = f.Runtime.Objects.Find($"{SettingsScreen.CanvasName}/SettingsUI/Panel/General")!.Transform;
@@ -33,14 +35,14 @@ public sealed class SettingsScreenTests : IDisposable
         f.Host.Tap(Part(SettingsTable.Language, "Next"));
 
         Assert.Equal((30, true, SystemLanguage.Russian), (store.Effective.FrameRateCap, store.Effective.InvertY, store.Effective.Language));
-        Assert.Equal(30, comforts.Settings.Limiter.Cap);
-        Assert.True(comforts.Settings.Targets.Controls!.Settings.InvertY);
+        Assert.Equal(30, desktop.Limiter.Cap);
+        Assert.True(desktop.Targets.Controls!.Settings.InvertY);
         Assert.Equal(SystemLanguage.Russian, f.Runtime.Device.Language);
         Assert.Equal("30", Shown(SettingsTable.FrameRateCap, "Value"));
         Assert.Equal(SettingsTexts.SaveOnQuit.Russian, Shown(SettingsTable.SaveOnQuit, "Label"));
         Assert.Equal(SettingsTexts.Ask.Russian, Shown(SettingsTable.SaveOnQuit, "Value"));
 
-        comforts.Screen.Close();
+        screens.Settings.Close();
         var written = SettingsFile.Load(path, f.Runtime.HostLog);
         Assert.Equal((30, true, SystemLanguage.Russian), (written.FrameRateCap, written.InvertY, written.Language));
     }

@@ -4,8 +4,8 @@ using Blockwild.Engine;
 namespace Blockwild.Desktop.Tests.Smoke;
 
 /// <summary>
-/// Two programs on one data folder: the second says it cannot save and writes nothing; the first one's saves stay
-/// whole (it may autosave meanwhile, as its window loses focus to the second's).
+/// Two programs on one data folder: the second says it cannot save and writes nothing; the first one's saves and
+/// worlds stay whole (it may autosave meanwhile, as its window loses focus to the second's).
 /// </summary>
 public sealed class SecondGameTests : IDisposable
 {
@@ -18,11 +18,17 @@ public sealed class SecondGameTests : IDisposable
     {
         string data = Path.Combine(folder, "data");
         string prefs = Path.Combine(data, "prefs.json");
+        string world = Path.Combine(data, "worlds", "Kept", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(world)!);
         foreach (int version in new[] { 1, 2 })
         {
             using var store = FilePreferenceStore.Open(prefs, new Log { Output = null });
             store.SetInt("version", version);
+            using var kept = FilePreferenceStore.Open(world, new Log { Output = null });
+            kept.SetInt("saveCur", 0);
+            kept.SetInt("version", version);
         }
+        byte[] worldBefore = File.ReadAllBytes(world), worldBackup = File.ReadAllBytes(world + ".bak");
 
         string waiting = Path.Combine(folder, "wait.txt");
         File.WriteAllText(waiting, "wait 90s\nquit\n");
@@ -37,6 +43,10 @@ public sealed class SecondGameTests : IDisposable
             Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}\n{second.StandardError}");
             Assert.Contains($"Another Blockwild is using the data folder '{data}': this game runs without saving.", second.StandardError);
             Assert.Contains("FolderInUse shows \"Could not save: another Blockwild is using the data folder.\"", second.StandardError);
+            // Its worlds are as safe: a world played by the second game is not written either.
+            string continued = SaveFromPauseScript.Write(folder, "SaveFailedPanel/FolderInUse", continued: true);
+            var onTheWorld = BlockwildProcess.Run("--script", continued, "--data-dir", data, "--shots", folder, "--world", "Kept");
+            Assert.Contains("FolderInUse shows \"Could not save: another Blockwild is using the data folder.\"", onTheWorld.StandardError);
             Assert.False(first.HasExited, "the first game kept running");
         }
         finally
@@ -50,7 +60,9 @@ public sealed class SecondGameTests : IDisposable
             Assert.Equal(StoreOpening.Sound, store.Opening);
             Assert.True(store.GetInt("version") > 0);
         }
-        Assert.DoesNotContain(Directory.GetFiles(data), f => f.Contains(".tmp", StringComparison.Ordinal) || f.Contains(".damaged-", StringComparison.Ordinal));
+        Assert.Equal(worldBefore, File.ReadAllBytes(world));
+        Assert.Equal(worldBackup, File.ReadAllBytes(world + ".bak"));
+        Assert.DoesNotContain(Directory.GetFiles(data, "*", SearchOption.AllDirectories), f => f.Contains(".tmp", StringComparison.Ordinal) || f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
     private static Process StartFirst(string script, string data)

@@ -85,6 +85,20 @@ public class RenderSettingsTests
         creature.Tint = Color.Red;
         Assert.Equal(["cube", "cube", "creature"], heard);
 
+        // Colliders listen to the same transform: the renderer keeps hearing its moves whichever of them goes first.
+        heard.Clear();
+        var first = cube.SceneObject.AddComponent<BoxCollider>();
+        var second = cube.SceneObject.AddComponent<BoxCollider>();
+        first.Enabled = false;
+        cube.Transform.Position = new Vec3(0, 4, 0);
+        second.Enabled = false;
+        cube.Transform.Position = new Vec3(0, 5, 0);
+        Assert.Equal(["cube", "cube"], heard);
+        Assert.True(rt.Physics.Raycast(new Vec3(0, 5, -10), Vec3.Forward, out _) == false);
+        first.Enabled = true;
+        Assert.True(rt.Physics.Raycast(new Vec3(0, 5, -10), Vec3.Forward, out var hit));
+        Assert.Same(first, hit.Collider);
+
         heard.Clear();
         cube.IsStatic = false;
         cube.Transform.Position = new Vec3(0, 3, 0);

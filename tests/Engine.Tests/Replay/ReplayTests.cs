@@ -185,6 +185,38 @@ public class ReplayTests
     }
 
     [Fact]
+    public void ARecordingKeepsTheProfileAndEveryWorldAsTheSessionFoundThem()
+    {
+        var profile = new MemoryPreferenceStore();
+        profile.SetInt("weapon1", 1);
+        var island = new MemoryPreferenceStore();
+        island.SetString("worldName", "Island");
+        island.SetInt("saveCur", 2);
+        var worlds = new MemoryWorldStores([KeyValuePair.Create("Island", island), KeyValuePair.Create("Damaged", new MemoryPreferenceStore())]);
+        using var host = new HeadlessHost(Seed);
+        using var file = new MemoryStream();
+        using (InputRecorder.Start(host.Runtime, file, stores: new SessionStores(profile, worlds)))
+        {
+            host.Start("A", _ => { });
+            host.StepFrames(3);
+        }
+
+        var recording = ReplayReader.Read(file.ToArray());
+        var kept = SessionStores.FromRecording(recording.Preferences, recording.Worlds!, out _)!;
+        Assert.Equal(1, kept.Profile.GetInt("weapon1"));
+        Assert.Equal(["Damaged", "Island"], kept.Worlds.Folders());
+        Assert.Equal(("Island", 2), (kept.Worlds.Open("Island").Store.GetString("worldName"), kept.Worlds.Open("Island").Store.GetInt("saveCur")));
+        Assert.False(kept.Worlds.Open("Damaged").Store.HasKey("saveCur"));
+
+        // A recording of a game on one store keeps no worlds.
+        Assert.Null(ReplayReader.Read(RecordSession().File).Worlds);
+        var damaged = file.ToArray();
+        int at = damaged.AsSpan().IndexOf("saveCur"u8);
+        damaged[at] ^= 0x20;
+        Assert.Contains("checksum of world 'Island'", Assert.Throws<ReplayException>(() => ReplayReader.Read(damaged)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFileCutOffMidFrameKeepsItsWholeFramesAndSaysItIsIncomplete()
     {
         var file = RecordSession().File;

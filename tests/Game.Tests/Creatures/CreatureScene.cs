@@ -8,39 +8,28 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Tests.Creatures;
 
 /// <summary>
-/// The small block-world scene (flat "Map" ground 200 × 200 with its top at y = 0, a camera, the block world and
-/// the missions) with what creatures need: the navigation grid over the ground, the shared health bar, and a
-/// player far from the middle whose blows received show in its health. The spawner is only added on request.
+/// The small block-world scene (flat "Map" ground 200 × 200 with its top at y = 0 and the game's parts on it) with
+/// what creatures need: the navigation grid over the ground, the creatures' health bar on the HUD, and the player
+/// far from the middle, whose blows received show in its health. The spawner is only added on request.
 /// </summary>
 internal sealed class CreatureScene : IDisposable
 {
     /// <summary>Where the player stands unless a test moves it: far beyond every creature's reach.</summary>
     public static readonly Vec3 FarAway = new(90f, 0.9f, 90f);
 
-    public CreatureScene(bool withSpawner = false, Action<Runtime>? extra = null)
+    public CreatureScene(bool withSpawner = false)
     {
-        World = new WorldScene(rt =>
+        World = new WorldScene(parts =>
         {
-            extra?.Invoke(rt);
-            var canvas = rt.CreateObject("HUD");
-            canvas.AddComponent<Canvas>();
-            HealthBar = CreatureBuilder.BuildHealthBar(rt, canvas.Transform);
-
-            PlayerObject = rt.CreateObject("Player");
-            PlayerObject.Tag = "Player";
+            var rt = parts.Runtime;
+            HealthBar = CreatureBuilder.BuildHealthBar(rt, parts.Hud.Canvas.Transform);
+            PlayerObject = parts.Rig.Player;
             PlayerObject.Transform.Position = FarAway;
-            Player = rt.CreateObject("Eyes", PlayerObject.Transform).AddComponent<PlayerScript>();
-            Player.health = new Stat { curValue = 1f };
-            Player.thirst = new Stat { curValue = 1f };
+            Player = parts.Player;
 
+            // The flat ground lies under the landscape's water level, so the grid here has no water.
             rt.CreateObject("Navigation").AddComponent<NavGroundBaker>();
-            if (withSpawner)
-            {
-                var spawner = rt.CreateObject("MapGenerator");
-                spawner.Tag = "MapGenerator";
-                Spawner = spawner.AddComponent<EnemyGenerator>();
-                Spawner.enemies = CreatureBuilder.Kinds.Select(k => (ObjectTemplate?)CreatureBuilder.Template(k)).ToArray();
-            }
+            if (withSpawner) Spawner = CreatureBuilder.BuildSpawner(rt);
         });
     }
 

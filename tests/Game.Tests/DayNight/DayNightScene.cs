@@ -2,14 +2,16 @@ using Blockwild.Engine;
 using Blockwild.Game.Environment;
 using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.Player;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.DayNight;
 
 /// <summary>
-/// Flat ground, the scene's sun, the landscape with its music source, and a free camera carrying the vitals and
-/// the clock with the canvas the scene builds for it. The clock starts at <paramref name="time"/> and runs at
-/// <paramref name="speed"/>; a bed stands three units north of the origin.
+/// Flat ground, the scene's sun, and the game's parts on it (the landscape with its music source, the player rig held
+/// still with its vitals, the HUD and the screens), with the clock and its canvas on the player's camera as the scene
+/// builds them. The clock starts at <paramref name="time"/> and runs at <paramref name="speed"/>; a bed stands three
+/// units north of the origin.
 /// </summary>
 internal sealed class DayNightScene : IDisposable
 {
@@ -25,19 +27,13 @@ internal sealed class DayNightScene : IDisposable
             ground.AddComponent<BoxCollider>().Size = new Vec3(20f, 1f, 20f);
             LandscapeBuilder.BuildSun(rt);
 
-            var world = rt.CreateObject("LandscapeSystem");
-            world.Tag = "LandscapeSystem";
-            Music = world.AddComponent<AudioSource>();
-            Music.Loop = true;
-            Landscape = world.AddComponent<LandscapeSystem>();
-            Landscape.blockPrefab = BlockTemplates.Build();
-
-            Camera = rt.CreateObject("MainCamera");
-            Camera.Tag = Engine.Camera.MainCameraTag;
-            Camera.AddComponent<Camera>();
-            Player = Camera.AddComponent<PlayerScript>();
-            Player.health = new Stat { curValue = health };
-            Player.thirst = new Stat { curValue = 1f };
+            var parts = new GameParts(rt);
+            Landscape = parts.Landscape;
+            Music = Landscape.GetComponent<AudioSource>()!;
+            Rig = parts.Rig.HoldStill();
+            _ = parts.Screens;
+            Player = parts.Player;
+            Player.health.curValue = health;
             Parts = DayNightBuilder.Build(rt, Camera, Landscape);
             Parts.Cycle.time = time;
             Parts.Cycle.speed = speed;
@@ -50,7 +46,8 @@ internal sealed class DayNightScene : IDisposable
     public Runtime Runtime => Host.Runtime;
     public LandscapeSystem Landscape { get; private set; } = null!;
     public AudioSource Music { get; private set; } = null!;
-    public SceneObject Camera { get; private set; } = null!;
+    public PlayerRig Rig { get; private set; } = null!;
+    public SceneObject Camera => Rig.CameraObject;
     public PlayerScript Player { get; private set; } = null!;
     public DayNightBuilder.DayNight Parts { get; private set; } = null!;
     public DayNightCycle Cycle => Parts.Cycle;
@@ -63,12 +60,7 @@ internal sealed class DayNightScene : IDisposable
     /// <summary>Straight up: nothing there to hit.</summary>
     public void LookAtSky() => Look(new Vec3(0f, 1.6f, 0f), new Vec3(0f, 10f, 0.01f));
 
-    public void Look(Vec3 eye, Vec3 target)
-    {
-        var d = (target - eye).Normalized;
-        Camera.Transform.Position = eye;
-        Camera.Transform.Rotation = Rotation.Euler(-MathF.Asin(d.y) * Rotation.Rad2Deg, MathF.Atan2(d.x, d.z) * Rotation.Rad2Deg, 0f);
-    }
+    public void Look(Vec3 eye, Vec3 target) => Rig.Aim(eye, target);
 
     public bool SleepButtonShown => Parts.SleepButton.SceneObject.ActiveSelf;
     public bool NoSleepShown => Parts.NoSleepPanel.ActiveSelf;

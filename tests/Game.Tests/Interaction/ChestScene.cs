@@ -1,14 +1,15 @@
 using Blockwild.Engine;
-using Blockwild.Game.Player;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.Player;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 
 /// <summary>
-/// The small world scene with a player and the chest system with its panel. The player stands at x = 150,
-/// east of the rectangle the 20 chests are scattered over, so only chests a test puts there are in view.
+/// The small world scene with the game's chests: the chest system, its panel and the HUD's chest and water controls,
+/// as the game builds them, with the hut and its two chests far to the west. The player stands with its eyes at
+/// x = 150, east of the rectangle the 20 chests are scattered over, so only chests a test puts there are in view.
 /// </summary>
 internal sealed class ChestScene : IDisposable
 {
@@ -18,23 +19,18 @@ internal sealed class ChestScene : IDisposable
 
     public ChestScene()
     {
-        world = new WorldScene(rt =>
+        world = new WorldScene(parts =>
         {
-            var player = rt.CreateObject("Player");
-            player.Tag = "Player";
-            player.Transform.Position = Eye - new Vec3(0f, 0.7f, 0f);
-            Body = player.AddComponent<CapsuleCollider>();
-            var eyes = rt.CreateObject("Eyes", player.Transform);
-            eyes.Transform.Position = Eye;
-            eyes.AddComponent<Camera>();
-            eyes.AddComponent<PlayerScript>();
-            Eyes = eyes;
-
-            var canvas = rt.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            CurBlock = rt.CreateObject("CurBlock").AddComponent<Text>();
-            Boxes = ChestBuilder.BuildBoxSystem(rt, rt.Objects.FindComponents<LandscapeSystem>().Single(), CurBlock);
-            Panel = ChestBuilder.BuildChestPanel(rt, canvas.Transform, Boxes);
+            var rt = parts.Runtime;
+            parts.Rig.Aim(Eye, Eye + new Vec3(0f, 0f, 1f));
+            Body = parts.Rig.CharacterController;
+            Eyes = parts.Rig.CameraObject;
+            var hut = rt.CreateObject("Hut");
+            hut.Transform.Position = new Vec3(-150f, 0f, 0f);
+            var interaction = ChestBuilder.Build(rt, parts.Landscape, parts.Rig, parts.Player, parts.Hud, parts.Screens, hut);
+            CurBlock = parts.Hud.NumText;
+            Boxes = interaction.Boxes;
+            Panel = interaction.Panel;
         });
     }
 

@@ -1,13 +1,15 @@
 using Blockwild.Engine;
 using Blockwild.Game.Player;
+using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Player;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 
 /// <summary>
-/// The vitals rig, held still, with the three look-check elements, the water-fill slider and open space in front of the
-/// camera, which stands at the origin looking along +Z; things to look at are put on that line.
+/// The vitals rig, held still, with the controls the look checks show as the game builds them (the take-water and
+/// open-chest buttons, the find-the-key panel and the water-fill bar) and open space in front of the camera, which
+/// stands at the origin looking along +Z; things to look at are put on that line.
 /// </summary>
 internal sealed class LookScene : IDisposable
 {
@@ -15,23 +17,19 @@ internal sealed class LookScene : IDisposable
 
     public LookScene(float frameTime = 1f / 60f, float health = 1f)
     {
-        vitals = new VitalsFixture(health: health, frameTime: frameTime);
-        var rt = Host.Runtime;
-        // A still camera at the origin: the body stops walking and falling, and stands so its eyes are there.
-        var body = Player.Transform.Parent!;
-        body.SceneObject.GetComponent<FirstPersonController>()!.Enabled = false;
-        body.Rotation = Rotation.Identity;
-        Player.Transform.LocalRotation = Rotation.Identity;
-        body.Position -= Player.Transform.Position;
-        TakeButton = rt.CreateObject("TakeWaterButton");
-        TakeBox = rt.CreateObject("OpenChestButton");
-        FindKeyPanel = rt.CreateObject("FindKeyPanel");
-        Fill = rt.CreateObject("WaterFill").AddComponent<Slider>();
-        foreach (var element in new[] { TakeButton, TakeBox, FindKeyPanel, Fill.SceneObject }) element.SetActive(false);
-        Player.takeButton = TakeButton;
-        Player.takeBox = TakeBox;
-        Player.findKeyPanel = FindKeyPanel;
-        Player.sliderThirst = Fill;
+        ChestBuilder.InteractionHud controls = null!;
+        vitals = new VitalsFixture(health: health, frameTime: frameTime, extra: parts =>
+        {
+            var rt = parts.Runtime;
+            var boxes = ChestBuilder.BuildBoxSystem(rt, parts.Landscape, parts.Hud.NumText);
+            controls = ChestBuilder.BuildInteractionHud(rt, parts.Hud.Canvas.Transform, parts.Hud.ButtonGroup.Transform, parts.Player, boxes,
+                SoundClips.Get(ChestBuilder.WaterSound));
+            parts.Rig.HoldStill().Aim(Vec3.Zero, Vec3.Forward);
+        });
+        TakeButton = controls.TakeWaterButton.SceneObject;
+        TakeBox = controls.OpenChestButton.SceneObject;
+        FindKeyPanel = controls.FindKeyPanel;
+        Fill = controls.FillSlider;
     }
 
     public HeadlessHost Host => vitals.Host;

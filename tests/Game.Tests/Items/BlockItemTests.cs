@@ -8,29 +8,16 @@ public sealed class BlockItemTests : IDisposable
 {
     private readonly ItemFixture f = new("block_wood");
 
-    private (BlockItem Item, SceneObject Shop, SceneObject Inventory, SceneObject Buttons) ShopButton(string name, Vector2 at)
-    {
-        var rt = f.Host.Runtime;
-        var button = f.Widget(name, at);
-        button.AddComponent<Image>();
-        var item = button.AddComponent<BlockItem>();
-        item.shopPanel = rt.CreateObject(name + "Shop");
-        item.shopPanel.SetActive(false);
-        item.invPanel = rt.CreateObject(name + "Inventory");
-        item.buttonsUI = rt.CreateObject(name + "Buttons");
-        return (item, item.shopPanel, item.invPanel, item.buttonsUI);
-    }
+    private Vector2 ShopAt => UIRect.ScreenRectOf(f.Parts.ShopButton.SceneObject).center;
 
     [Fact]
     public void A_press_on_the_shop_button_switches_from_the_inventory_to_the_shop()
     {
-        var (_, shop, inventory, buttons) = ShopButton("Shop", new Vector2(200, 200));
+        f.Host.TouchDown(ShopAt);
 
-        f.Host.TouchDown(new Vector2(200, 200));
-
-        Assert.True(shop.ActiveSelf);
-        Assert.False(inventory.ActiveSelf);
-        Assert.False(buttons.ActiveSelf);
+        Assert.True(f.Parts.ShopPanel.ActiveSelf);
+        Assert.False(f.Parts.InventoryUI.ActiveSelf);
+        Assert.False(f.Buttons.ActiveSelf);
         Assert.False(BlockItem.isActive);
         f.Host.TouchUp();
         Assert.False(BlockItem.isActive);
@@ -39,30 +26,38 @@ public sealed class BlockItemTests : IDisposable
     [Fact]
     public void Dragging_onto_the_button_marks_it_but_only_a_press_on_it_switches()
     {
-        var (_, shop, _, _) = ShopButton("Shop", new Vector2(200, 200));
-
-        f.Host.TouchDown(new Vector2(1000, 600));
-        f.Host.TouchMove(new Vector2(200, 200));
+        f.Host.TouchDown(new Vector2(20, 20));
+        f.Host.TouchMove(ShopAt);
         Assert.True(BlockItem.isActive);
         f.Host.StepFrames(2);
-        Assert.False(shop.ActiveSelf);
+        Assert.False(f.Parts.ShopPanel.ActiveSelf);
 
-        f.Host.TouchMove(new Vector2(1000, 600));
+        f.Host.TouchMove(new Vector2(20, 20));
         Assert.False(BlockItem.isActive);
         f.Host.TouchUp();
-        Assert.False(shop.ActiveSelf);
+        Assert.False(f.Parts.ShopPanel.ActiveSelf);
     }
 
     [Fact]
     public void With_two_shop_buttons_the_first_to_check_makes_the_switch_for_both()
     {
-        var first = ShopButton("First", new Vector2(200, 200));
-        var second = ShopButton("Second", new Vector2(400, 200));
+        // A second shop button, made after the inventory's own, over the inventory's top left corner.
+        var rt = f.Host.Runtime;
+        var button = rt.CreateObject("SecondShop", f.Parts.InventoryUI.Transform);
+        var rect = button.AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);
+        rect.anchoredPosition = new Vector2(60, -60);
+        rect.sizeDelta = new Vector2(100, 100);
+        button.AddComponent<Image>();
+        var second = button.AddComponent<BlockItem>();
+        second.shopPanel = rt.CreateObject("SecondShopPanel");
+        second.shopPanel.SetActive(false);
+        f.Host.StepFrames(1);
 
-        f.Host.TouchDown(new Vector2(400, 200));
+        f.Host.TouchDown(UIRect.ScreenRectOf(button).center);
 
-        Assert.True(first.Shop.ActiveSelf);
-        Assert.False(second.Shop.ActiveSelf);
+        Assert.True(f.Parts.ShopPanel.ActiveSelf);
+        Assert.False(second.shopPanel.ActiveSelf);
         Assert.False(BlockItem.isActive);
     }
 

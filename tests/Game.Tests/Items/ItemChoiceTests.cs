@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockwild.Engine;
+using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Items;
 
@@ -50,24 +51,20 @@ public sealed class ItemChoiceTests
     {
         using var f = new ItemFixture(sprite);
         f.Counts[0] = 7;
+        f.ChooseOtherThan(index, index);
+        var (slot, icon, count, item, itemDamage) = (f.Blocks.numBlock, f.Blocks.curBlockIm!.sprite, f.Blocks.numText!.text, f.Blocks.HeldItem, f.Blocks.HeldDamage);
 
         f.Host.Tap(f.Item);
 
-        Assert.Equal(effect == Effect.Block ? f.Blocks.blockSprite[index] : null, f.Blocks.curBlockIm!.sprite);
-        if (effect == Effect.Block)
-        {
-            Assert.Equal(index, f.Blocks.numBlock);
-            Assert.Equal(index == 5 ? "" : f.Counts[index].ToString(), f.Blocks.numText!.text);
-        }
+        Assert.Equal(effect == Effect.Block ? f.Blocks.blockSprite[index] : icon, f.Blocks.curBlockIm.sprite);
+        Assert.Equal(effect == Effect.Block ? index : slot, f.Blocks.numBlock);
+        Assert.Equal(effect != Effect.Block ? count : index == 5 ? "" : f.Counts[index].ToString(), f.Blocks.numText.text);
 
         var shownWeapons = Enumerable.Range(0, 13).Where(i => f.Blocks.weaponPrefab[i]!.ActiveSelf).ToArray();
-        Assert.Equal(effect == Effect.Weapon ? [index] : [], shownWeapons);
-        if (effect == Effect.Weapon)
-        {
-            Assert.Equal(index, f.Blocks.HeldItem);
-            Assert.Equal(damage, f.Blocks.HeldDamage);
-            Assert.Equal(index is 9 or 10 or 11, Game.Player.FirstPersonController.spear);
-        }
+        Assert.Equal(effect == Effect.Weapon ? [index] : [item], shownWeapons);
+        Assert.Equal(effect == Effect.Weapon ? index : item, f.Blocks.HeldItem);
+        Assert.Equal(effect == Effect.Weapon ? damage : itemDamage, f.Blocks.HeldDamage);
+        Assert.Equal(effect == Effect.Weapon && index is 9 or 10 or 11, Game.Player.FirstPersonController.spear);
 
         Assert.Equal(effect == Effect.Drink ? 1 : 2, f.Counts[5]);
         Assert.Equal(effect == Effect.Drink ? 0.7f : 0.5f, f.Player.thirst.CurValue, 0.001f);
@@ -86,7 +83,7 @@ public sealed class ItemChoiceTests
         f.Host.Tap(f.Item);
         f.Host.Tap(f.Item);
         Assert.Equal(0, f.Counts[8]);
-        Assert.Equal("0", f.Screens.amountBlocksText[8]!.text);
+        Assert.Equal("0", f.Parts.CountLabels[8].text);
         Assert.Equal(2, f.MissionCodes(6));
         Assert.Equal(2, f.Missions.missionCount[6]);
         float health = f.Player.health.CurValue;
@@ -101,26 +98,29 @@ public sealed class ItemChoiceTests
     public void Only_a_press_that_starts_on_the_item_chooses_it()
     {
         using var f = new ItemFixture("block_iron");
+        var icon = f.Blocks.curBlockIm!.sprite;
 
-        f.Host.TouchDown(new Vector2(100, 100));
-        f.Host.TouchMove(new Vector2(640, 360));
+        f.Host.TouchDown(new Vector2(20, 20));
+        f.Host.TouchMove(f.ItemCentre);
         Assert.True(f.Choice.isChoice);
         f.Host.StepFrames(3);
         f.Host.TouchUp();
 
         Assert.False(f.Choice.isChoice);
-        Assert.Null(f.Blocks.curBlockIm!.sprite);
+        Assert.Equal(0, f.Blocks.numBlock);
+        Assert.Equal(icon, f.Blocks.curBlockIm.sprite);
 
-        f.Host.TouchDown(new Vector2(640, 360));
+        f.Host.TouchDown(f.ItemCentre);
         Assert.Equal(2, f.Blocks.numBlock);
+        Assert.Equal(f.Blocks.blockSprite[2], f.Blocks.curBlockIm.sprite);
     }
 
     [Fact]
     public void A_lock_marker_drawn_over_the_item_keeps_it_from_being_used()
     {
         using var f = new ItemFixture("spear_diamond");
-        var marker = f.Widget("Lock", new Vector2(640, 360));
-        marker.AddComponent<Image>();
+        var marker = f.Parts.RecipeLocks[Recipes.Items.ToList().IndexOf("spear_diamond")];
+        marker.SetActive(true);
 
         f.Host.Tap(f.Item);
         Assert.False(f.Blocks.weaponPrefab[11]!.ActiveSelf);

@@ -1,84 +1,63 @@
-using System.Numerics;
 using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
+using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.UI;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Items;
 
 /// <summary>
-/// A small inventory: the block world, the player, the screens with nine count labels, the mission chain
-/// and one item button in the middle of the screen showing the sprite it is given.
+/// The inventory as the game builds it (the block world, the player with its vitals at half, the HUD, the screens and
+/// the mission chain), open, with every item freed, two pieces of meat, and the item button a test presses: the
+/// inventory's own button of <paramref name="itemSprite"/>, or for a name the inventory has no button of, the hide's
+/// button showing that name (none at all for null). The missions need more than a test sends, so its codes add up.
 /// </summary>
 internal sealed class ItemFixture : IDisposable
 {
+    private const string StandIn = "skin_animal";
+
+    private readonly GameScreensFixture game = new();
+
     public ItemFixture(string? itemSprite)
     {
-        Host = new HeadlessHost();
-        Host.Start("Game", rt =>
-        {
-            var world = rt.CreateObject("LandscapeSystem");
-            world.Tag = "LandscapeSystem";
-            Blocks = world.AddComponent<LandscapeSystem>();
-            Blocks.curBlockIm = rt.CreateObject("CurrentBlock").AddComponent<Image>();
-            Blocks.curWeaponIm = rt.CreateObject("CurrentWeapon").AddComponent<Image>();
-            Blocks.numText = rt.CreateObject("BlockCount").AddComponent<Text>();
-            for (int i = 0; i < Blocks.blockSprite.Length; i++) Blocks.blockSprite[i] = new Sprite($"block{i}");
-            for (int i = 0; i < Blocks.weaponPrefab.Length; i++)
-            {
-                Blocks.weaponSprite[i] = new Sprite($"weapon{i}");
-                Blocks.weaponPrefab[i] = rt.CreateObject($"Weapon{i}");
-                Blocks.weaponPrefab[i]!.SetActive(false);
-            }
+        Player.health.curValue = 0.5f;
+        Player.thirst.curValue = 0.5f;
+        Missions.missionNeedCount = Enumerable.Repeat(99, Missions.missionNeedCount.Length).ToArray();
+        bool own = itemSprite is not null && Parts.Items.ContainsKey(itemSprite);
+        Choice = Parts.Items[own ? itemSprite! : StandIn];
+        if (!own) Choice.GetComponent<Image>()!.sprite = itemSprite is null ? null : new Sprite(itemSprite);
 
-            var rig = rt.CreateObject("Player");
-            rig.Tag = "Player";
-            Player = rt.CreateObject("Eyes", rig.Transform).AddComponent<PlayerScript>();
-            Player.health = new Stat { curValue = 0.5f };
-            Player.thirst = new Stat { curValue = 0.5f };
-
-            Screens = rt.CreateObject("Screens").AddComponent<CanvasManager>();
-            Screens.amountBlocksText = Enumerable.Range(0, 9).Select(i => rt.CreateObject($"Count{i}").AddComponent<Text>()).ToArray();
-            Player.numWater = Screens.amountBlocksText[5];
-
-            Missions = rt.CreateObject("Missions").AddComponent<MissionManager>();
-            Missions.missionNeedCount = Enumerable.Repeat(99, 10).ToArray();
-
-            Canvas = rt.CreateObject("Canvas").AddComponent<Canvas>();
-            Item = Widget("Item", new Vector2(640, 360));
-            var image = Item.AddComponent<Image>();
-            if (itemSprite is not null) image.sprite = new Sprite(itemSprite);
-            Choice = Item.AddComponent<ItemChoice>();
-            Choice._canvas = Screens;
-        });
+        foreach (var marker in Parts.RecipeLocks) marker.SetActive(false);
+        Screens.OpenInv();
+        Host.StepFrames(1);
         LandscapeSystem.amountBlocks[ItemChoice.MeatSlot] = 2;
     }
 
-    public HeadlessHost Host { get; }
-    public LandscapeSystem Blocks { get; private set; } = null!;
-    public PlayerScript Player { get; private set; } = null!;
-    public CanvasManager Screens { get; private set; } = null!;
-    public MissionManager Missions { get; private set; } = null!;
-    public Canvas Canvas { get; private set; } = null!;
-    public SceneObject Item { get; private set; } = null!;
-    public ItemChoice Choice { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
+    public ScreensBuilder.Screens Parts => game.Screens;
+    public LandscapeSystem Blocks => game.Blocks;
+    public PlayerScript Player => game.Player;
+    public MissionManager Missions => game.Missions;
+    public SceneObject Buttons => game.HudButtons;
+    public ItemChoice Choice { get; }
+
+    public CanvasManager Screens => Parts.Manager;
+    public SceneObject Item => Choice.SceneObject;
+    public System.Numerics.Vector2 ItemCentre => UIRect.ScreenRectOf(Item).center;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
 
     public int MissionCodes(int code) => Host.LogLines.Count($"MissionAction = {code}");
 
-    /// <summary>A 100 × 100 widget centred on <paramref name="centre"/> (screen pixels, the canvas is 1:1 at 1280 × 720).</summary>
-    public SceneObject Widget(string name, Vector2 centre)
+    /// <summary>Puts the placing slot and the held item on others than <paramref name="slot"/> and <paramref name="item"/>, so a tap that chooses those shows.</summary>
+    public void ChooseOtherThan(int slot, int item)
     {
-        var obj = Host.Runtime.CreateObject(name, Canvas.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = centre;
-        rect.sizeDelta = new Vector2(100, 100);
-        return obj;
+        Blocks.ChoiceBlock(slot == 1 ? 2 : 1);
+        Blocks.ChoiceWeapon(item == 1 ? 2 : 1, 1f);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

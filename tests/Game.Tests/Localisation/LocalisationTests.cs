@@ -170,7 +170,8 @@ public sealed class LocalisationTests
             var clashes = GamePhrases().GroupBy(p => p[id]).Where(g => g.Distinct().Count() > 1).Select(g => g.Key);
             Assert.Empty(clashes);
         }
-        Assert.All(GamePhrases(), p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
+        Assert.All(GamePhrases().Concat(PhrasesOf(typeof(MenuTexts), typeof(WorldTexts))),
+            p => Assert.All(Enumerable.Range(0, 6), id => Assert.False(string.IsNullOrWhiteSpace(p[id]))));
     }
 
     /// <summary>Shows every hidden screen first: a label that never started translates itself when it is first shown.</summary>
@@ -186,7 +187,7 @@ public sealed class LocalisationTests
     private static void AssertTranslated(MenuFixture f, SystemLanguage language)
     {
         int id = Languages.IdOf(language);
-        var english = GamePhrases().Concat(PhrasesOf(typeof(MenuTexts))).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
+        var english = GamePhrases().Concat(PhrasesOf(typeof(MenuTexts), typeof(WorldTexts))).Where(p => p.English != p[id]).Select(p => p.English).ToHashSet();
         foreach (var label in f.Runtime.Objects.All.Select(o => o.GetComponent<Text>()).OfType<Text>())
         {
             if (label.SceneObject.GetComponent<LocalTranslate>() is { } translate)

@@ -4,21 +4,28 @@ using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Tests.Menus;
 
 /// <summary>The whole game from its first scene, on a device with the given locale, with or without an ad facade.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(platformName? channel = platformName.MI, string locale = "en_GB.UTF-8")
-        : this(scenes => GameScenes.Register(scenes, channel is { } c ? FakeAds.On(c) : null), locale)
+    public MenuFixture(platformName? channel = platformName.MI, string locale = "en_GB.UTF-8", string? dataFolder = null)
+        : this(scenes => GameScenes.Register(scenes, channel is { } c ? FakeAds.On(c) : null), locale, dataFolder)
     {
     }
 
-    private MenuFixture(Action<SceneManager> register, string locale)
+    private MenuFixture(Action<SceneManager> register, string locale, string? dataFolder = null)
     {
         Host = new HeadlessHost();
         Host.Runtime.Device.EnvironmentReader = name => name == "LANG" ? locale : null;
+        // A data folder makes it the program's game, with the worlds kept there.
+        if (dataFolder is not null)
+        {
+            var profile = FilePreferenceStore.Open(Path.Combine(dataFolder, "prefs.json"), Host.Runtime.HostLog);
+            WorldCatalogue.Of(Runtime).Install(Runtime, new WorldFolders(dataFolder, Host.Runtime.HostLog), profile);
+        }
         Host.Start(register, FirstScene.BuildIndex);
     }
 

@@ -4,10 +4,13 @@ using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Player;
 
-/// <summary>The player with its vitals as the game builds it: the rig, the screens' two bars, the red flash, the water count and the death screen.</summary>
+/// <summary>
+/// The player with its vitals as the game builds it: the rig, the screens' two bars, the red flash, the water count and
+/// the death screen; <paramref name="extra"/> adds to the scene what a test needs besides.
+/// </summary>
 internal sealed class VitalsFixture : IDisposable
 {
-    public VitalsFixture(float health = 1f, float thirst = 1f, float frameTime = 1f / 60f)
+    public VitalsFixture(float health = 1f, float thirst = 1f, float frameTime = 1f / 60f, Action<GameParts>? extra = null)
     {
         Host = new HeadlessHost(frameTime: frameTime);
         Host.Start("Game", rt =>
@@ -24,6 +27,7 @@ internal sealed class VitalsFixture : IDisposable
             WaterLabel = screens.CountLabels[Game.World.LandscapeSystem.WaterSlot];
             DeathUI = screens.DeathUI;
             Buttons = parts.Hud.ButtonGroup;
+            extra?.Invoke(parts);
         });
     }
 

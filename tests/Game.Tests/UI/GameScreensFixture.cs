@@ -8,18 +8,18 @@ namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
 /// The game scene's parts the screens need, as the game builds them: the block world, the player with its vitals,
-/// the HUD, the mission chain and the screens. Scene 0 is an empty first scene.
+/// the HUD, the mission chain and the screens, and what <paramref name="extra"/> adds. Scene 0 is an empty first scene.
 /// </summary>
 internal sealed class GameScreensFixture : IDisposable
 {
-    public GameScreensFixture(SystemLanguage language = SystemLanguage.English)
+    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null)
     {
         Host = new HeadlessHost();
         Host.Runtime.Device.Language = language;
         Host.Start(scenes =>
         {
             scenes.Register(0, "First", rt => rt.CreateObject("FirstScene"));
-            scenes.Register(1, "Game", Build);
+            scenes.Register(1, "Game", rt => Build(rt, extra));
         }, buildIndex: 1);
     }
 
@@ -32,6 +32,7 @@ internal sealed class GameScreensFixture : IDisposable
     public SceneObject HudButtons { get; private set; } = null!;
     public SceneObject HudStick { get; private set; } = null!;
     public SceneObject Strike { get; private set; } = null!;
+    public OnScreenStick Stick { get; private set; } = null!;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
 
@@ -43,7 +44,7 @@ internal sealed class GameScreensFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private void Build(Runtime rt)
+    private void Build(Runtime rt, Action<GameParts>? extra)
     {
         var parts = new GameParts(rt);
         Screens = parts.Screens;
@@ -53,5 +54,7 @@ internal sealed class GameScreensFixture : IDisposable
         HudButtons = parts.Hud.ButtonGroup;
         HudStick = parts.Hud.StickGroup;
         Strike = parts.Hud.StrikeButton.SceneObject;
+        Stick = parts.Hud.Stick;
+        extra?.Invoke(parts);
     }
 }

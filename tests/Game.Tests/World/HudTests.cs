@@ -7,7 +7,7 @@ namespace Blockwild.Game.Tests.World;
 
 public class HudTests
 {
-    /// <summary>The block world with the real player rig and HUD on flat ground whose top is y = 0.</summary>
+    /// <summary>The game's block world, player rig and HUD, the rig at the origin of flat ground whose top is y = 0.</summary>
     private sealed class GameScene : IDisposable
     {
         public GameScene(int width = HeadlessHost.ScreenWidth, int height = HeadlessHost.ScreenHeight)
@@ -20,12 +20,12 @@ public class HudTests
                 var ground = rt.CreateObject("Ground");
                 ground.Transform.Position = new Vec3(0f, -0.5f, 0f);
                 ground.AddComponent<BoxCollider>().Size = new Vec3(200f, 1f, 200f);
-                var world = rt.CreateObject("LandscapeSystem");
-                world.Tag = "LandscapeSystem";
-                Landscape = world.AddComponent<LandscapeSystem>();
-                Landscape.blockPrefab = BlockTemplates.Build();
-                Rig = PlayerRig.Build(rt, new Vec3(0f, PlayerRig.Height / 2f, 0f), Landscape);
-                Hud = HudBuilder.Build(rt, Landscape);
+                var parts = new GameParts(rt);
+                Landscape = parts.Landscape;
+                Rig = parts.Rig;
+                Rig.Player.Transform.Position = new Vec3(0f, PlayerRig.Height / 2f, 0f);
+                Rig.Player.Transform.Rotation = Rotation.Identity;
+                Hud = parts.Hud;
             });
             Host.StepSeconds(1f);
         }

@@ -88,9 +88,9 @@ public class StrikeTests
     public void AStrikeAtACreatureHandsItTheHeldDamage()
     {
         Dummy? dummy = null;
-        using var scene = new WorldScene(rt =>
+        using var scene = new WorldScene(parts =>
         {
-            var creature = rt.CreateObject("Creature");
+            var creature = parts.Runtime.CreateObject("Creature");
             creature.Tag = "Enemy";
             creature.Transform.Position = new Vec3(0f, 1f, 2f);
             creature.AddComponent<BoxCollider>();

@@ -1,19 +1,19 @@
 using System.Globalization;
 using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.Player;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.World;
 
 /// <summary>
-/// A small game scene: flat ground whose top is y = 0, a free camera, the block world with the real placing
-/// templates, an animated pair of hands and the mission chain (which logs every code it is sent).
+/// A small game scene: flat ground whose top is y = 0 and the game's own parts on it (the block world with its
+/// placing templates (striking once a press), the player rig held still, its hands and camera, the HUD, the screens and the mission chain,
+/// whose missions need more than any test sends and which logs every code it is sent).
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
-    public WorldScene(Action<Runtime>? extra = null)
+    public WorldScene(Action<GameParts>? extra = null)
     {
         Host = new HeadlessHost();
         Host.Start("Game", rt =>
@@ -23,31 +23,16 @@ internal sealed class WorldScene : IDisposable
             ground.Transform.Position = new Vec3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vec3(200f, 1f, 200f);
 
-            Camera = rt.CreateObject("Camera");
-            Camera.Tag = Engine.Camera.MainCameraTag;
-            Camera.AddComponent<Camera>();
+            Parts = new GameParts(rt);
+            Landscape = Parts.Landscape;
+            Rig = Parts.Rig.HoldStill();
+            // Without a fire rate a held press strikes once, so a test counts its strikes press by press.
+            Landscape.fireRate = 0f;
+            _ = Parts.Screens;
+            var missions = Parts.Missions;
+            missions.missionNeedCount = Enumerable.Repeat(1000, missions.missionNeedCount.Length).ToArray();
 
-            var hands = rt.CreateObject("Hands");
-            Hands = hands.AddComponent<Animator>();
-            Hands.Table = PlayerRig.HandsTable();
-
-            LockBed = rt.CreateObject("LockBed");
-            LockBed.SetActive(false);
-
-            var world = rt.CreateObject("LandscapeSystem");
-            world.Tag = "LandscapeSystem";
-            Landscape = world.AddComponent<LandscapeSystem>();
-            Landscape.blockPrefab = BlockTemplates.Build();
-            Landscape.lockBed = LockBed;
-            Landscape.animHands = Hands;
-            for (int i = 0; i < Landscape.blockSprite.Length; i++) Landscape.blockSprite[i] = new Sprite(Looks.SlotIcon(i));
-            Landscape.curBlockIm = rt.CreateObject("CurBlock").AddComponent<Image>();
-            Landscape.numText = rt.CreateObject("NumText").AddComponent<Text>();
-
-            var missions = rt.CreateObject("Missions").AddComponent<MissionManager>();
-            missions.missionNeedCount = Enumerable.Repeat(1000, 12).ToArray();
-
-            extra?.Invoke(rt);
+            extra?.Invoke(Parts);
         });
         // Cubes ignore strikes in the first half second of game time.
         Host.StepSeconds(1f);
@@ -55,25 +40,19 @@ internal sealed class WorldScene : IDisposable
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public SceneObject Camera { get; private set; } = null!;
-    public Animator Hands { get; private set; } = null!;
-    public SceneObject LockBed { get; private set; } = null!;
+    public GameParts Parts { get; private set; } = null!;
+    public PlayerRig Rig { get; private set; } = null!;
     public LandscapeSystem Landscape { get; private set; } = null!;
+    public Animator Hands => Rig.HandsAnimator;
+    public SceneObject LockBed => Parts.Screens.BedPlacedLock;
 
     /// <summary>The mission codes sent so far, in order.</summary>
     public List<int> MissionCodes =>
         Host.LogLines.Texts.Where(t => t.StartsWith("MissionAction = ", StringComparison.Ordinal))
             .Select(t => int.Parse(t["MissionAction = ".Length..], CultureInfo.InvariantCulture)).ToList();
 
-    /// <summary>Puts the camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
-    public void Aim(Vec3 eye, Vec3 target)
-    {
-        var d = (target - eye).Normalized;
-        float yaw = MathF.Atan2(d.x, d.z) * Rotation.Rad2Deg;
-        float pitch = -MathF.Asin(Math.Clamp(d.y, -1f, 1f)) * Rotation.Rad2Deg;
-        Camera.Transform.Position = eye;
-        Camera.Transform.Rotation = Rotation.Euler(pitch, yaw, 0f);
-    }
+    /// <summary>Stands the player so its eyes are at <paramref name="eye"/>, looking at <paramref name="target"/>.</summary>
+    public void Aim(Vec3 eye, Vec3 target) => Rig.Aim(eye, target);
 
     /// <summary>Looks straight down onto the ground from <paramref name="height"/> above (x, 0, z).</summary>
     public void AimDown(float x, float z, float height = 2f) => Aim(new Vec3(x, height, z), new Vec3(x, 0f, z));
