@@ -2,6 +2,7 @@ using Blockwild.Engine;
 using Blockwild.Game.Player;
 using Blockwild.Game.Progress;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
@@ -32,6 +33,7 @@ internal sealed class GameScreensFixture : IDisposable
     public SceneObject HudButtons { get; private set; } = null!;
     public SceneObject HudStick { get; private set; } = null!;
     public SceneObject Strike { get; private set; } = null!;
+    public Hotbar Hotbar { get; private set; } = null!;
     public OnScreenStick Stick { get; private set; } = null!;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
@@ -54,6 +56,7 @@ internal sealed class GameScreensFixture : IDisposable
         HudButtons = parts.Hud.ButtonGroup;
         HudStick = parts.Hud.StickGroup;
         Strike = parts.Hud.StrikeButton.SceneObject;
+        Hotbar = parts.Hud.Hotbar;
         Stick = parts.Hud.Stick;
         extra?.Invoke(parts);
     }
