@@ -1,3 +1,5 @@
+using Blockwild.Game.UI;
+
 namespace Blockwild.Game.Tests.UI;
 
 /// <summary>
@@ -26,6 +28,7 @@ internal sealed class GameScreensFixture : IDisposable
     public SceneObject HudButtons { get; private set; } = null!;
     public SceneObject HudStick { get; private set; } = null!;
     public SceneObject Strike { get; private set; } = null!;
+    public Hotbar Hotbar { get; private set; } = null!;
     public OnScreenStick Stick { get; private set; } = null!;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
@@ -48,6 +51,7 @@ internal sealed class GameScreensFixture : IDisposable
         HudButtons = parts.Hud.ButtonGroup;
         HudStick = parts.Hud.StickGroup;
         Strike = parts.Hud.StrikeButton.SceneObject;
+        Hotbar = parts.Hud.Hotbar;
         Stick = parts.Hud.Stick;
         extra?.Invoke(parts);
     }
