@@ -91,7 +91,9 @@ public sealed class DesktopHudTests : IDisposable
         // A finger on the jump button: the touch controls come at once, and the finger presses what it lands on.
         var jump = UIRect.ScreenRectOf(Hud("Buttons/JumpButton")).ToTopDown(Rt.Screen.Height).center;
         var finger = new Finger(77, jump.X / Rt.Screen.Width, jump.Y / Rt.Screen.Height);
-        Frame(Devices(fingers: [finger]));
+        // A touch screen also presses the mouse where the finger lands: that is no strike.
+        Frame(Devices(mouse: new Point((int)jump.X, (int)jump.Y), left: true, fingers: [finger]));
+        Assert.False(Rt.Input.GetButton("Fire1"));
         Assert.True(TouchShown);
         Assert.True(place.ActiveSelf);
         Assert.False(Hotbar.SceneObject.ActiveInHierarchy);
