@@ -6,7 +6,7 @@ public class CollectionPauseTests
 {
     [Theory]
     [InlineData(0L)]
-    [InlineData(1L << 20)]
+    [InlineData(4L << 20)]
     [InlineData(4L << 30)]
     public void Builds_too_small_to_gain_or_too_large_to_reserve_for_get_no_pause(long bytes)
     {
@@ -17,7 +17,7 @@ public class CollectionPauseTests
     [Fact]
     public void A_pause_ends_when_disposed_and_one_that_ran_past_its_bytes_disposes_quietly()
     {
-        using (CollectionPause.For(40L << 20))
+        using (CollectionPause.For(10L << 20))
         {
         }
         Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);

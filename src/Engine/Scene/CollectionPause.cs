@@ -11,7 +11,7 @@ public readonly struct CollectionPause : IDisposable
 {
     // Starting a pause collects what is there first, which a build smaller than the youngest generation's usual
     // room does not win back; and the runtime reserves what is asked for up front, which a larger one is not worth.
-    private const long LeastBytes = 32L << 20;
+    private const long LeastBytes = 8L << 20;
     private const long MostBytes = 512L << 20;
 
     private readonly bool started;
