@@ -56,7 +56,8 @@ commands=()
 for config in "${configs[@]}"; do
   IFS='|' read -r label flags <<<"$config"
   if [ -n "$only" ] && ! grep -Eq "$only" <<<"$label"; then continue; fi
-  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup $flags")
+  # The frame limit (60 where the display's rate is unknown, as here) is lifted: the rate is what is measured.
+  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup --set frameRateCap=0 $flags")
   results=()
   # The machine is shared: the one-minute load when the row began goes in the table with it.
   load=$(cut -d' ' -f1 /proc/loadavg)

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 
 namespace Blockwild.TextTables
 {
-    /// <summary>A text table as read: its entries in file order, and what is wrong with it (nothing is generated then).</summary>
+    /// <summary>A text table as read: its whole entries in file order, and what is wrong with the others.</summary>
     public sealed class TextTable
     {
         public TextTable(IReadOnlyList<TextEntry> entries, IReadOnlyList<string> errors)

@@ -9,7 +9,7 @@ namespace Blockwild.TextTables
 {
     /// <summary>
     /// Turns each <c>*Texts.json</c> among a project's additional files into the members of the static partial class
-    /// of that name, in the namespace of its folder; a table that is not whole fails the build.
+    /// of that name, in the namespace of its folder; an entry that is not whole fails the build.
     /// </summary>
     [Generator]
     public sealed class TextTablesGenerator : IIncrementalGenerator
@@ -31,12 +31,9 @@ namespace Blockwild.TextTables
         {
             string className = Path.GetFileNameWithoutExtension(file.Path);
             var table = TextTableReader.Read(file.GetText(output.CancellationToken)?.ToString() ?? "");
-            if (table.Errors.Count > 0)
-            {
-                var where = Location.Create(file.Path, new TextSpan(), new LinePositionSpan());
-                foreach (string error in table.Errors) output.ReportDiagnostic(Diagnostic.Create(NotWhole, where, Path.GetFileName(file.Path), error));
-                return;
-            }
+            var where = Location.Create(file.Path, new TextSpan(), new LinePositionSpan());
+            foreach (string error in table.Errors) output.ReportDiagnostic(Diagnostic.Create(NotWhole, where, Path.GetFileName(file.Path), error));
+            // The entries that are whole are written all the same, so the build names only the broken ones.
             output.AddSource(className + ".g.cs", TextTableWriter.Write(Namespace(file.Path, options), className, table));
         }
 

@@ -6,13 +6,15 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// Every live particle as a glowing square facing the camera, added onto what lies behind it, so a
-/// flame brightens where its particles crowd. A particle shrinks a little and fades out over its life.
+/// Every live particle as a square facing the camera. A glowing one is added onto what lies behind it, so a
+/// flame brightens where its particles crowd, and shrinks a little and fades out over its life; a solid one (a
+/// chip of a broken cube) is lit as the hour lights the world and shrinks away.
 /// </summary>
 public sealed class ParticleDrawer : IDisposable
 {
     private readonly Texture2D texture;
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[600];
+    private VertexPositionColorTexture[] chips = new VertexPositionColorTexture[120];
 
     public ParticleDrawer(GraphicsDevice device)
     {
@@ -24,10 +26,11 @@ public sealed class ParticleDrawer : IDisposable
 
     public void Draw(GraphicsDevice device, WorldEffects effects, WorldView view, IReadOnlyCollection<ParticleEmitter> emitters, BoundingFrustum frustum)
     {
+        DrawChips(device, effects, view, emitters, frustum);
         int count = 0;
         foreach (var emitter in emitters)
         {
-            if (!emitter.IsActiveAndEnabled) continue;
+            if (!emitter.IsActiveAndEnabled || !emitter.Glows) continue;
             foreach (var p in emitter.Particles)
             {
                 var centre = new Vector3(p.Position.x, p.Position.y, p.Position.z);
@@ -36,7 +39,7 @@ public sealed class ParticleDrawer : IDisposable
                 float half = p.Size * (1f - 0.45f * life) * 0.5f;
                 float fade = (1f - life) * Math.Clamp(p.Color.a, 0f, 1f);
                 var colour = new XnaColor(p.Color.r * fade, p.Color.g * fade, p.Color.b * fade, 1f);
-                Add(ref count, centre, view.Right * half, view.Up * half, colour);
+                Add(ref vertices, ref count, centre, view.Right * half, view.Up * half, colour);
             }
         }
         LastCount = count / 6;
@@ -62,7 +65,34 @@ public sealed class ParticleDrawer : IDisposable
 
     public void Dispose() => texture.Dispose();
 
-    private void Add(ref int count, Vector3 centre, Vector3 right, Vector3 up, XnaColor colour)
+    private void DrawChips(GraphicsDevice device, WorldEffects effects, WorldView view, IReadOnlyCollection<ParticleEmitter> emitters, BoundingFrustum frustum)
+    {
+        int count = 0;
+        var light = effects.HourLight;
+        foreach (var emitter in emitters)
+        {
+            if (!emitter.IsActiveAndEnabled || emitter.Glows) continue;
+            foreach (var p in emitter.Particles)
+            {
+                var centre = new Vector3(p.Position.x, p.Position.y, p.Position.z);
+                if (frustum.Contains(centre) == ContainmentType.Disjoint) continue;
+                float half = p.Size * (1f - 0.6f * p.LifeFraction) * 0.5f;
+                var colour = new XnaColor(new Vector3(p.Color.r, p.Color.g, p.Color.b) * light);
+                Add(ref chips, ref count, centre, view.Right * half, view.Up * half, colour);
+            }
+        }
+        if (count == 0) return;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullNone;
+        effects.Plain.World = Matrix.Identity;
+        effects.Plain.FogEnabled = false;
+        effects.Plain.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, chips, 0, count / 3);
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    private static void Add(ref VertexPositionColorTexture[] vertices, ref int count, Vector3 centre, Vector3 right, Vector3 up, XnaColor colour)
     {
         if (count + 6 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         var a = new VertexPositionColorTexture(centre - right + up, colour, new Vector2(0, 0));

@@ -6,8 +6,8 @@ namespace Blockwild.Desktop.Rendering;
 /// <summary>
 /// The stock effects the world is drawn with: an unlit, textured, fogged effect for the batches whose shading is
 /// baked into their vertex colours (<see cref="FaceShade"/>), a lit one for what moves (and for batches built
-/// unshaded, to measure against), an alpha-test effect for cut-out quads (leaves), an unlit textured one for
-/// glowing things and a plain coloured one for the sky and the health bars.
+/// unshaded, to measure against), an alpha-test effect for cut-out quads (leaves), unlit textured ones for
+/// glowing things and for what lies over the world's faces, and a plain coloured one for the sky and the health bars.
 /// </summary>
 public sealed class WorldEffects : IDisposable
 {
@@ -41,6 +41,7 @@ public sealed class WorldEffects : IDisposable
             FogEnabled = true,
         };
         Glow = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        Overlay = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = true };
         Plain = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -52,6 +53,9 @@ public sealed class WorldEffects : IDisposable
 
     public AlphaTestEffect Cutout { get; }
     public BasicEffect Glow { get; }
+
+    /// <summary>For pictures laid over the world's faces (a worn cube's cracks): textured, unlit, fogged as the faces are.</summary>
+    public BasicEffect Overlay { get; }
     public BasicEffect Plain { get; }
 
     /// <summary>What cut-out colours are multiplied by, as set by the last <see cref="Prepare"/>.</summary>
@@ -78,7 +82,7 @@ public sealed class WorldEffects : IDisposable
     /// <summary>Sets the view, the light and the fog of this frame on every effect.</summary>
     public void Prepare(WorldView view, SceneLighting light)
     {
-        foreach (var effect in new IEffectMatrices[] { Baked, Lit, Cutout, Glow, Plain })
+        foreach (var effect in new IEffectMatrices[] { Baked, Lit, Cutout, Glow, Overlay, Plain })
         {
             effect.View = view.View;
             effect.Projection = view.Projection;
@@ -116,7 +120,7 @@ public sealed class WorldEffects : IDisposable
         Cutout.DiffuseColor = CutoutLight;
         Cutout.Alpha = 1f;
 
-        foreach (var fogged in new IEffectFog[] { Baked, Lit, Cutout })
+        foreach (var fogged in new IEffectFog[] { Baked, Lit, Cutout, Overlay })
         {
             fogged.FogColor = light.FogColour;
             fogged.FogStart = light.FogStart;
@@ -141,6 +145,7 @@ public sealed class WorldEffects : IDisposable
         Lit.Dispose();
         Cutout.Dispose();
         Glow.Dispose();
+        Overlay.Dispose();
         Plain.Dispose();
     }
 }

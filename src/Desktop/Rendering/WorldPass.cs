@@ -31,6 +31,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly SkyDome sky;
     private readonly ParticleDrawer particles;
     private readonly HealthBarDrawer healthBars = new();
+    private readonly StrikeFeedback strikes = new();
     private readonly ObjectResolver resolver;
     private readonly Dictionary<QuadMesh, GpuQuads> meshBuffers = new();
     private readonly Dictionary<ChunkKey, StaticChunk?> chunks = new();
@@ -143,6 +144,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
         stats?.Lap("world.cutout", ref mark);
+        strikes.Draw(device, effects, content.Tiles, atlas, view, context.Runtime, context.Height);
+        stats?.Lap("world.strikes", ref mark);
 
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;

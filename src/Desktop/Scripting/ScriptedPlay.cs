@@ -12,7 +12,7 @@ public sealed class ScriptedPlay : IAutomatedPlay, IDisposable
     {
         ShotsFolder = Path.GetFullPath(shotsFolder);
         Runner = new ScriptRunner(runtime, script);
-        PlaysByTouch = script.Taps;
+        PlaysByTouch = script.TapsUnder(Blockwild.Game.Scenes.HudBuilder.CanvasName);
         Runner.ScreenshotRequested += name => Shots.Add(PathFor(name));
     }
 

@@ -186,16 +186,18 @@ public sealed class SettingsScreen
 
     private void BuildKeys(Transform page)
     {
-        const int perColumn = 10;
         var actions = BindableAction.All;
+        // Two columns, as many rows as half the actions, close enough to stay above the buttons at the bottom.
+        int perColumn = (actions.Count + 1) / 2;
+        float spacing = MathF.Min(44f, 440f / perColumn);
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
             float x = i < perColumn ? -290f : 290f;
-            float y = 190f - i % perColumn * 44f;
-            var row = Centred(runtime, action.Id, page, new Vector2(x, y), new Vector2(540f, 40f));
+            float y = 190f - i % perColumn * spacing;
+            var row = Centred(runtime, action.Id, page, new Vector2(x, y), new Vector2(540f, spacing - 4f));
             RowLabel(row.Transform, action.Label, 250f);
-            var button = TextButton(runtime, "KeyButton", row.Transform, "", MiddleLeft, new Vector2(390f, 0f), new Vector2(260f, 38f), () => BeginCapture(action.Id));
+            var button = TextButton(runtime, "KeyButton", row.Transform, "", MiddleLeft, new Vector2(390f, 0f), new Vector2(260f, spacing - 6f), () => BeginCapture(action.Id));
             keyButtons[action.Id] = button;
         }
         // Between the two buttons at the bottom, with room for a second line.

@@ -94,7 +94,7 @@ public static class SettingsTable
         [.. new[] { 0, 1, 2, 5, 10, 15, 30 }.Select(minutes => new Choice<int>(minutes, JsonValue.Create(minutes)))],
         (minutes, language) => minutes == 0
             ? SettingsTexts.AutosaveOff.In(language)
-            : string.Format(CultureInfo.InvariantCulture, SettingsTexts.EveryMinutes.In(language), minutes),
+            : SettingsTexts.EveryMinutes.Format(minutes).In(language),
         s => s.AutosaveMinutes, (s, v) => s.AutosaveMinutes = v);
 
     public static IReadOnlyList<Setting> All { get; } =

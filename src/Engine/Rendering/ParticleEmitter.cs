@@ -48,7 +48,29 @@ public sealed class ParticleEmitter : Component
         set => maxParticles = Math.Clamp(value, 0, 10_000);
     }
 
+    /// <summary>True (the default) for particles that glow, added onto what lies behind them (a flame); false for solid chips (a cube's debris).</summary>
+    public bool Glows { get; set; } = true;
+
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>
+    /// Throws <paramref name="amount"/> particles out at once from anywhere in a box of <paramref name="halfSize"/>
+    /// round the object, every way but mostly upwards, at up to <see cref="StartSpeed"/>: the debris of something breaking.
+    /// </summary>
+    public void Burst(int amount, Vector3 halfSize)
+    {
+        var rng = random ??= new RandomSource(StreamSeed());
+        for (int i = 0; i < amount && count < maxParticles; i++)
+        {
+            var offset = new Vector3(rng.Range(-1f, 1f) * halfSize.X, rng.Range(-1f, 1f) * halfSize.Y, rng.Range(-1f, 1f) * halfSize.Z);
+            var outwards = new Vector3(rng.Range(-1f, 1f), rng.Range(0.2f, 1f), rng.Range(-1f, 1f));
+            var velocity = Vector3.Normalize(outwards) * StartSpeed * rng.Range(0.4f, 1f);
+            var color = Color.Lerp(StartColorMin, StartColorMax, rng.Value);
+            float size = StartSize * rng.Range(0.6f, 1f);
+            if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(8, count * 2)));
+            particles[count++] = new Particle((Vector3)Transform.Position + offset, velocity, 0f, lifetime * rng.Range(0.7f, 1f), color, size);
+        }
+    }
 
     protected internal override void OnEnabled() => Runtime.Renderers.Add(this);
 

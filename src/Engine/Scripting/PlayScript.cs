@@ -22,8 +22,11 @@ public sealed class PlayScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    /// <summary>Whether the script taps the screen, and so plays with fingers.</summary>
-    public bool Taps => Commands.Any(static c => c is TapCommand);
+    /// <summary>
+    /// Whether the script taps the controls of the HUD (<paramref name="hud"/> and what lies under it), and so plays them
+    /// with fingers; taps on screens and panels (an offer, the inventory) a mouse would click as well.
+    /// </summary>
+    public bool TapsUnder(string hud) => Commands.Any(c => c is TapCommand { Path: { } path } && path.StartsWith(hud + "/", StringComparison.Ordinal));
 
     /// <summary>Reads a script; false with every line in error, counted from 1, when any line is wrong.</summary>
     public static bool TryParse(string text, out PlayScript script, out IReadOnlyList<ScriptError> errors)

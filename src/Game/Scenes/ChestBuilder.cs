@@ -161,9 +161,10 @@ public static class ChestBuilder
     {
         var bottomRight = new Vector2(1f, 0f);
         var buttonSize = new Vector2(180f, 60f);
-        var takeWater = TextButton(runtime, "TakeWaterButton", buttons, InteractionTexts.TakeWater, bottomRight, new Vector2(-330f, 250f), buttonSize, player.AddWater);
+        // Clear of the hint at the bottom centre, and of the touch controls in the corner.
+        var takeWater = TextButton(runtime, "TakeWaterButton", buttons, InteractionTexts.TakeWater, bottomRight, new Vector2(-330f, 300f), buttonSize, player.AddWater);
         takeWater.SceneObject.SetActive(false);
-        var openChest = TextButton(runtime, "OpenChestButton", buttons, InteractionTexts.OpenChest, bottomRight, new Vector2(-330f, 365f), buttonSize, boxes.OpenVisibleBox);
+        var openChest = TextButton(runtime, "OpenChestButton", buttons, InteractionTexts.OpenChest, bottomRight, new Vector2(-330f, 415f), buttonSize, boxes.OpenVisibleBox);
         openChest.SceneObject.SetActive(false);
 
         var fillObject = Centred(runtime, "WaterFill", canvas, new Vector2(0f, -90f), new Vector2(320f, 26f));

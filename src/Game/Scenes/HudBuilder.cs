@@ -17,6 +17,9 @@ public static class HudBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
+    /// <summary>The HUD's canvas, at the root: the controls' paths start with it ("HUD/Buttons/PlaceButton").</summary>
+    public const string CanvasName = "HUD";
+
     private static readonly Color ButtonTint = new(1f, 1f, 1f, 0.55f);
     private static readonly Color IconTint = new(1f, 1f, 1f, 0.9f);
 
@@ -49,7 +52,7 @@ public static class HudBuilder
     /// </summary>
     public static Hud Build(Runtime runtime, LandscapeSystem landscape)
     {
-        var canvasObject = runtime.CreateObject("HUD");
+        var canvasObject = runtime.CreateObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = 0.5f;

@@ -53,7 +53,7 @@ public static class ScreensBuilder
     private static readonly Color SelectionColor = new(1f, 0.85f, 0.1f);
     private static readonly Color DeathBackdrop = new(0.3f, 0f, 0f, 0.7f);
     private static readonly Color ContentFrame = new(1f, 1f, 1f, 0.25f);
-    private static readonly Color TipBack = new(0.05f, 0.05f, 0.05f, 0.92f);
+    private static readonly Color TipBack = Color.White;
 
     /// <summary>What the screens are made of, for the scene to wire to the player, the world and the HUD, and for tests to press.</summary>
     public sealed class Screens
@@ -368,7 +368,7 @@ public static class ScreensBuilder
     private static ItemTip BuildItemTip(Runtime rt, SceneObject panel)
     {
         var box = Box(rt, "ItemTip", panel.Transform, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 32f));
-        Picture(box, "ui_slot", TipBack, catchesPointers: false);
+        Picture(box, "ui_panel", TipBack, catchesPointers: false);
         var tip = panel.AddComponent<ItemTip>();
         tip.box = box.GetComponent<UIRect>();
         tip.panel = panel.GetComponent<UIRect>();

@@ -6,7 +6,8 @@ namespace Blockwild.Game.UI;
 
 /// <summary>
 /// The name of the item the pointer is over (a mouse hovering, a finger holding), or the gamepad's focus is on, shown in
-/// the game's language just under that item's picture. One tip serves a whole panel; it lies over the panel's other widgets and catches no touch.
+/// the game's language just under that item's picture; the item a finger touched stays named a moment after it lifts.
+/// One tip serves a whole panel; it lies over the panel's other widgets and catches no touch.
 /// </summary>
 public sealed class ItemTip : Component
 {
@@ -21,11 +22,17 @@ public sealed class ItemTip : Component
     /// <summary>The item the tip names now, or null while it is hidden.</summary>
     public string? Showing { get; private set; }
 
+    /// <summary>How long the name of an item a finger touched stays after the finger lifts.</summary>
+    public const float AfterTouchSeconds = 1.5f;
+
     private SceneObject? target;
+    private (SceneObject, string, UIRect)? touched;
+    private float touchedLeft;
 
     protected override void OnFrame()
     {
-        var found = Pointed() ?? Focused();
+        touchedLeft -= Time.UnscaledDeltaTime;
+        var found = Pointed() ?? Focused() ?? (touchedLeft > 0f ? touched : null);
         if (found is null)
         {
             Hide();
@@ -40,16 +47,28 @@ public sealed class ItemTip : Component
         box?.SceneObject.SetActive(true);
     }
 
-    protected override void OnDisabled() => Hide();
+    protected override void OnDisabled()
+    {
+        touchedLeft = 0f;
+        Hide();
+    }
 
     private (SceneObject, string, UIRect)? Pointed()
     {
         var input = Runtime.Input;
-        Vector2? at = input.MousePosition ?? (input.Touches.Count > 0 ? input.Touches[0].position : null);
+        bool finger = input.MousePosition is null && input.Touches.Count > 0;
+        Vector2? at = input.MousePosition ?? (finger ? input.Touches[0].position : null);
         if (at is not { } point) return null;
         for (var t = Runtime.UI.Raycast(point)?.Transform; t is not null; t = t.Parent)
         {
-            if (items.TryGetValue(t.SceneObject, out var found)) return (t.SceneObject, found.Item, found.Under);
+            if (!items.TryGetValue(t.SceneObject, out var found)) continue;
+            var item = (t.SceneObject, found.Item, found.Under);
+            if (finger)
+            {
+                touched = item;
+                touchedLeft = AfterTouchSeconds;
+            }
+            return item;
         }
         return null;
     }

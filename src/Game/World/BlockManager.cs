@@ -78,6 +78,7 @@ public sealed class BlockManager : Component
             if (healthCube <= 0f)
             {
                 Runtime.Audio.PlayClipAtPoint(breakSound, Transform.Position);
+                ThrowChips();
                 Destroy(SceneObject);
                 ForgetLogEntry();
                 ChangeAmountBlocks();
@@ -129,6 +130,15 @@ public sealed class BlockManager : Component
         bar?.SceneObject.SetActive(false);
         healthCube = FullHealth;
         if (bar is not null) bar.value = 1f;
+    }
+
+    /// <summary>The cube's debris, from where its collider stands, as big as it.</summary>
+    private void ThrowChips()
+    {
+        var box = GetComponent<BoxCollider>();
+        var centre = box is null ? Transform.Position : Transform.TransformPoint(box.Center);
+        var size = box is null ? System.Numerics.Vector3.One : (System.Numerics.Vector3)box.Size;
+        BreakBurst.Spawn(Runtime, centre, size, blockType);
     }
 
     private Slider? BuildBar()

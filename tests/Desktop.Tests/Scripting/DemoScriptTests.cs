@@ -55,7 +55,10 @@ public sealed class DemoScriptTests : IDisposable
         host.Start(GameScenes.Register, options.Scene == FirstScene.Name ? FirstScene.BuildIndex : GameScene.BuildIndex);
         RunSetup.Apply(runtime, options);
 
-        using var runner = new ScriptRunner(runtime, ScriptFile.Read(path, out var problems) ?? throw new InvalidOperationException(string.Join("\n", problems)))
+        var script = ScriptFile.Read(path, out var problems) ?? throw new InvalidOperationException(string.Join("\n", problems));
+        // As the program starts it: with the touch controls only for a script that taps them.
+        ControlLayout.Of(runtime).TouchControls = script.TapsUnder(HudBuilder.CanvasName);
+        using var runner = new ScriptRunner(runtime, script)
         {
             Overlay = new ScriptTapsOnHost(new HostOverlayInput(standIn), () => new Point(HeadlessHost.ScreenWidth, HeadlessHost.ScreenHeight)),
         };

@@ -43,7 +43,8 @@ public class AtlasTests
     [Fact]
     public void Tiles_are_opaque_except_leaf_gaps_and_see_through_water()
     {
-        foreach (string tile in Content.Blocks.Names)
+        // The cracks lie over other tiles (StrikeFeedbackTests).
+        foreach (string tile in Content.Blocks.Names.Where(t => !t.StartsWith("crack_", StringComparison.Ordinal)))
         {
             var alphas = Pixels(Content.Blocks.Texture, Content.Blocks.Region(tile).Pixels).Select(c => c.a).ToArray();
             switch (tile)
@@ -65,7 +66,7 @@ public class AtlasTests
     [Fact]
     public void Tiles_are_shaded_rather_than_flat()
     {
-        foreach (string tile in Content.Blocks.Names.Where(t => t is not ("white" or "leaves")))
+        foreach (string tile in Content.Blocks.Names.Where(t => t is not ("white" or "leaves") && !t.StartsWith("crack_", StringComparison.Ordinal)))
         {
             var shades = Pixels(Content.Blocks.Texture, Content.Blocks.Region(tile).Pixels).Select(c => (c.r, c.g, c.b)).Distinct().Count();
             Assert.True(shades >= 4, $"{tile} has only {shades} colours");

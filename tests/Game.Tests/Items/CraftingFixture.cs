@@ -1,46 +1,31 @@
 using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.Progress;
+using Blockwild.Game.Tests.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Items;
 
-/// <summary>A crafting panel with the given recipes: a button per recipe (tinted first child, outline), its lock marker, the progress panel and the craft button.</summary>
+/// <summary>
+/// The game's crafting panel (<see cref="GameScreensFixture"/>: its recipe buttons, their lock markers, the progress
+/// panel and the craft button) crafting the given recipes in place of the game's, on the first of its buttons and
+/// markers. The missions need more than a test sends, so its codes add up.
+/// </summary>
 internal sealed class CraftingFixture : IDisposable
 {
+    private readonly GameScreensFixture game = new();
+
     public CraftingFixture(params (Vec3 Slots, Vec3 Amounts)[] recipes)
     {
-        Host = new HeadlessHost();
-        Host.Start("Game", rt =>
-        {
-            Missions = rt.CreateObject("Missions").AddComponent<MissionManager>();
-            Missions.missionNeedCount = Enumerable.Repeat(99, 10).ToArray();
-
-            Recipes = rt.CreateObject("Crafting").AddComponent<ReceptManager>();
-            Recipes.recipe = recipes.Select(r => r.Slots).ToArray();
-            Recipes.numOfItems = recipes.Select(r => r.Amounts).ToArray();
-            Recipes.buttons = new SceneObject?[recipes.Length];
-            Recipes.lockImage = new SceneObject?[recipes.Length];
-            for (int i = 0; i < recipes.Length; i++)
-            {
-                var button = rt.CreateObject($"Recipe{i}");
-                rt.CreateObject("Tint", button.Transform).AddComponent<Image>();
-                button.AddComponent<Outline>().Enabled = false;
-                Recipes.buttons[i] = button;
-                Recipes.lockImage[i] = rt.CreateObject($"Lock{i}");
-            }
-            ProgressPanel = rt.CreateObject("CraftProgress");
-            Recipes.craftText = rt.CreateObject("CraftText", ProgressPanel.Transform).AddComponent<Text>();
-            ProgressPanel.SetActive(false);
-            Recipes.craftButton = rt.CreateObject("CraftButton").AddComponent<Button>();
-            Recipes.craftButton.interactable = false;
-        });
+        Missions.missionNeedCount = Enumerable.Repeat(99, Missions.missionNeedCount.Length).ToArray();
+        Recipes.recipe = recipes.Select(r => r.Slots).ToArray();
+        Recipes.numOfItems = recipes.Select(r => r.Amounts).ToArray();
     }
 
-    public HeadlessHost Host { get; }
-    public ReceptManager Recipes { get; private set; } = null!;
-    public MissionManager Missions { get; private set; } = null!;
-    public SceneObject ProgressPanel { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
+    public ReceptManager Recipes => game.Screens.Crafting;
+    public MissionManager Missions => game.Missions;
+    public SceneObject ProgressPanel => Recipes.craftText!.Transform.Parent!.SceneObject;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
 
@@ -54,5 +39,5 @@ internal sealed class CraftingFixture : IDisposable
 
     public int MissionCodes(int code) => Host.LogLines.Count($"MissionAction = {code}");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

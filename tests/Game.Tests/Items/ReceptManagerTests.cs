@@ -69,7 +69,8 @@ public sealed class ReceptManagerTests
         Assert.True(f.CraftEnabled);
 
         f.Recipes.Craft();
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0 }, f.Counts);
+        // Only the wood and the iron are paid; the two waters a new world starts with stay.
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 2, 0, 0, 0 }, f.Counts);
         Assert.False(f.Locked(0));
     }
 

@@ -54,6 +54,21 @@ public class ItemTipTests
     }
 
     [Fact]
+    public void AFingerOnAnItemNamesItAndTheNameStaysAMomentAfterItLifts()
+    {
+        using var f = new GameScreensFixture(SystemLanguage.Russian);
+        f.Screens.Manager.OpenInv();
+        f.Host.StepFrames(1);
+        var tip = f.Screens.InventoryUI.GetComponentInChildren<ItemTip>()!;
+        f.Tap(f.Screens.Items["animal_meat"].SceneObject);
+        Assert.Equal("Мясо", tip.label!.text);
+        f.Host.StepSeconds(ItemTip.AfterTouchSeconds - 0.2f);
+        Assert.Equal("animal_meat", tip.Showing);
+        f.Host.StepSeconds(0.3f);
+        Assert.Null(tip.Showing);
+    }
+
+    [Fact]
     public void TheCraftingPanelNamesTheRecipePointedAt()
     {
         using var f = new GameScreensFixture(SystemLanguage.German);

@@ -13,6 +13,7 @@ internal static class BlockAtlasBuilder
         "ore_iron", "ore_coal", "ore_sulfur", "ore_diamond", "planks", "water", "hut_wall", "hut_roof",
         "chest_front", "chest_side", "chest_top", "bed_top", "bed_side", "door", "door_top", "white",
         "fur", "cow_hide", "metal", "gold", "flame",
+        "crack_1", "crack_2", "crack_3", "crack_4", "crack_5",
     ];
 
     public static TextureAtlas Build(int seed)

@@ -68,8 +68,67 @@ internal sealed class BlockTilePainter
         "metal" => Metal(tile),
         "gold" => Gold(tile),
         "flame" => Flame(tile),
+        _ when tile.StartsWith(CrackPrefix, StringComparison.Ordinal) && int.TryParse(tile.AsSpan(CrackPrefix.Length), out int stage) => Crack(stage),
         _ => throw new ArgumentException($"No painter for tile '{tile}'."),
     };
+
+    private const string CrackPrefix = "crack_";
+    private const int CrackStages = 5;
+
+    /// <summary>
+    /// Stage <paramref name="stage"/> (1 to 5) of the cracks a cube shows as it wears down, over a clear tile: thin
+    /// jagged cracks running out from the middle, longer at every stage, branching from the third, reaching the
+    /// edges at the fifth.
+    /// </summary>
+    private PixelCanvas Crack(int stage)
+    {
+        var c = new PixelCanvas(Size, Size);
+        var dark = Hex(0x120d0a, 0.88f);
+        float grown = Math.Clamp(stage, 1, CrackStages) / (float)CrackStages;
+        foreach (var (branch, from) in CrackBranches())
+        {
+            // A side branch starts only once its main crack has reached it.
+            if (from > grown) continue;
+            int shown = (int)MathF.Ceiling(branch.Count * Math.Min(1f, (grown - from) / (1f - from)));
+            for (int i = 0; i < shown; i++) c[branch[i].X, branch[i].Y] = dark;
+        }
+        return c;
+    }
+
+    /// <summary>The cracks as runs of pixels from where they start, each with the stage (as a share of the last) it starts at.</summary>
+    private List<(List<(int X, int Y)> Pixels, float From)> CrackBranches()
+    {
+        var rng = Random("cracks");
+        var branches = new List<(List<(int, int)>, float)>();
+        float[] headings = [15f, 92f, 165f, 228f, 300f];
+        foreach (float heading in headings)
+        {
+            var main = Walk(rng, 7.5f, 7.5f, heading + rng.Range(-12f, 12f), 24);
+            branches.Add((main, 0f));
+            if (main.Count < 6) continue;
+            var (x, y) = main[main.Count * 2 / 5];
+            float side = heading + (rng.Chance(2) ? 55f : -55f);
+            branches.Add((Walk(rng, x + 0.5f, y + 0.5f, side, 6), 0.5f));
+        }
+        return branches;
+    }
+
+    /// <summary>Pixels along a crack from (x, y) roughly along <paramref name="heading"/> degrees, until the edge or <paramref name="steps"/>.</summary>
+    private static List<(int X, int Y)> Walk(RandomSource rng, float x, float y, float heading, int steps)
+    {
+        var pixels = new List<(int, int)>();
+        float angle = heading;
+        for (int step = 0; step < steps; step++)
+        {
+            if (rng.Chance(3)) angle = Math.Clamp(angle + rng.Range(-35f, 35f), heading - 40f, heading + 40f);
+            x += MathF.Cos(angle * MathF.PI / 180f);
+            y += MathF.Sin(angle * MathF.PI / 180f);
+            int px = (int)MathF.Floor(x), py = (int)MathF.Floor(y);
+            if (px < 0 || py < 0 || px >= Size || py >= Size) break;
+            if (pixels.Count == 0 || pixels[^1] != (px, py)) pixels.Add((px, py));
+        }
+        return pixels;
+    }
 
     private TileNoise Noise(string tile) => new(ContentSeed.For(seed, "tile:" + tile));
 
