@@ -161,7 +161,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         if (fonts.HasText) session.Details.Info("Fonts: " + string.Join(", ", fonts.Files));
         var content = new RenderContent(Start?.Content.Result ?? new Blockwild.Game.Content.ContentLibrary(RenderContent.LibrarySeed), runtime.Log);
         passes.Add(new SkyPass());
-        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld);
+        worldPass = new WorldPass(GraphicsDevice, content, options.NaiveRender, recorder: recorder, bakeShading: !options.LitWorld, light: !options.LightOff);
         passes.Add(worldPass);
         passes.Add(new UI.UiPass(GraphicsDevice, content.Library, fonts, runtime.Log));
         overlay = new OverlayPass(GraphicsDevice, fonts, screens.Focus, meter, session.Notices, () => Blockwild.Game.Localisation.Localization.CurrentLanguage(runtime))

@@ -59,8 +59,10 @@ public sealed class DesktopOptions
             (o, v) => o.BenchCreatures = ParseInt(v, 0, 10_000)),
         new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
             (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
-        new("--lighting", "baked|lit", "draw the world with the sun's shading baked into its colours and no lights (the default), or lit per vertex, for measurements",
+        new("--lighting", "baked|lit", "draw the world with the sun's shading baked into its colours and no lights (the default), or lit per vertex as what moves is, without the torches' light (for measurements)",
             (o, v) => o.LitWorld = v switch { "baked" => false, "lit" => true, _ => throw new FormatException($"'{v}' is not baked or lit") }),
+        new("--light", "on|off", "off draws the world in the sun's and the sky's light alone: no torch light, no shadows in corners, an even sheet of water (for measuring what they cost)",
+            (o, v) => o.LightOff = v switch { "on" => false, "off" => true, _ => throw new FormatException($"'{v}' is not on or off") }),
         new("--dump-frame", "FILE", "write the world geometry of the last frame to FILE, for the bare program of bench/",
             (o, v) => o.DumpFramePath = v),
         new("--warmup", "N", "leave the first N frames out of the frame-time summary",
@@ -123,6 +125,7 @@ public sealed class DesktopOptions
     public int WarmupFrames { get; private set; }
     public string? DumpFramePath { get; private set; }
     public bool LitWorld { get; private set; }
+    public bool LightOff { get; private set; }
     public string? OpenSettings { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Stats { get; private set; }

@@ -108,8 +108,10 @@ public sealed class DesktopControls
         screenWasOpen = screenOpen;
 
         Layout.Update(state, MouseMoved(state.Mouse), Settings.StickDeadZone);
-        // Fingers play the touch controls; the cursor stays free for them.
+        // Fingers play the touch controls; the cursor stays free for them, and the mouse a touch screen moves with the
+        // finger neither strikes nor looks.
         bool touchPlay = Layout.Touch;
+        if (touchPlay) Release();
         bool leftDown = state.Mouse.LeftButton == ButtonState.Pressed;
         if (!leftDown) leftSwallowed = false;
         if (!captured && !freed && !screenOpen && !touchPlay)
@@ -128,7 +130,7 @@ public sealed class DesktopControls
 
         FeedActions(leftSwallowed ? state with { Mouse = WithoutLeft(state.Mouse) } : state);
         FeedWheel(state.Mouse);
-        if (captured && (freed || screenOpen || touchPlay)) Release();
+        if (captured && (freed || screenOpen)) Release();
 
         FeedLook(state);
         var stick = MoveAxes.ApplyDeadZone(ToNumerics(state.GamePad.ThumbSticks.Left), Settings.StickDeadZone);

@@ -51,9 +51,11 @@ public static class AtlasTexture
 
     /// <summary>
     /// Averages each 2 × 2 block; tiles are a power of two wide and start on even texels, so no block
-    /// straddles two tiles. Clear texels do not darken the colour of the opaque ones around them.
+    /// straddles two tiles. Clear texels do not darken the colour of the opaque ones around them, and where clear and
+    /// opaque texels meet (a leaf's edge) the block is opaque when half of it is, so a cut-out tile keeps its cover at
+    /// every level instead of thinning to nothing and sparkling in the distance.
     /// </summary>
-    private static Color[] Halve(Color[] source, int width, int height)
+    public static Color[] Halve(Color[] source, int width, int height)
     {
         int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
         var result = new Color[w * h];
@@ -61,13 +63,19 @@ public static class AtlasTexture
         {
             for (int x = 0; x < w; x++)
             {
-                int r = 0, g = 0, b = 0, a = 0, weight = 0;
+                int r = 0, g = 0, b = 0, a = 0, weight = 0, solid = 0, clear = 0, solidAlpha = 0;
                 for (int dy = 0; dy < 2; dy++)
                 {
                     for (int dx = 0; dx < 2; dx++)
                     {
                         var c = source[Math.Min(height - 1, y * 2 + dy) * width + Math.Min(width - 1, x * 2 + dx)];
                         a += c.A;
+                        if (c.A >= CutoutAlpha)
+                        {
+                            solid++;
+                            solidAlpha = Math.Max(solidAlpha, c.A);
+                        }
+                        else clear++;
                         if (c.A == 0) continue;
                         r += c.R * c.A;
                         g += c.G * c.A;
@@ -75,11 +83,15 @@ public static class AtlasTexture
                         weight += c.A;
                     }
                 }
-                result[y * w + x] = weight == 0 ? new Color(0, 0, 0, 0) : new Color(r / weight, g / weight, b / weight, a / 4);
+                int alpha = clear == 0 || solid == 0 ? a / 4 : solid >= 2 ? solidAlpha : 0;
+                result[y * w + x] = weight == 0 ? new Color(0, 0, 0, 0) : new Color(r / weight, g / weight, b / weight, alpha);
             }
         }
         return result;
     }
+
+    /// <summary>The alpha from which the cut-out effect draws a texel.</summary>
+    private const int CutoutAlpha = 128;
 
     private static Color[] Repeat(Color[] source, int width, int height, int newWidth, int newHeight)
     {

@@ -70,6 +70,13 @@ public sealed class AtlasTiles
 
     public bool Contains(string tile) => plain.ContainsKey(tile);
 
+    /// <summary>Where a tile's region of plain copies lies in the texture, in texels: its top-left corner and side.</summary>
+    public (int X, int Y, int Size) RegionOf(string tile)
+    {
+        var (x, y) = RegionOrigin(Region(plain, tile));
+        return (x, y, RegionTexels);
+    }
+
     /// <summary>One whole tile in texture coordinates, top-left corner first.</summary>
     public (Vector2 Min, Vector2 Max) Uv(string tile) => Span(tile, 0, 0, 1, 1);
 

@@ -63,6 +63,8 @@ public sealed class ChunkGrid
 
     public bool IsFilled(CubeCell cell) => cells.ContainsKey(cell);
 
+    public bool HasChunk(ChunkKey key) => chunks.ContainsKey(key);
+
     /// <summary>The faces of one chunk that no neighbouring cube hides; clears the chunk's dirty mark.</summary>
     public List<VisibleFace> BuildChunk(ChunkKey key)
     {

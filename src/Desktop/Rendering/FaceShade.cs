@@ -3,28 +3,36 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// The sun's shading as the world bakes it into its vertex colours: each face keeps the share of the light it would
-/// get from the sun about noon, high in the south-east of the sky (so hillsides keep their relief and a cube's sides
-/// are told apart), and never less than <see cref="Shadow"/>, the share the sky's light gives a face turned away.
-/// Drawing multiplies it by the light of the hour (<see cref="SceneLighting.HourLight"/>), so the world needs no
-/// lighting on the device; moving objects get the same shading from a light rig (<see cref="WorldEffects.Lit"/>).
-/// A later light of its own (a torch) multiplies into the same colours.
+/// The shading the world bakes into its vertex colours: a face looking up keeps all the light, one looking down
+/// 0.6, the sides 0.8 between them, the side towards the noon sun (−Z) a little more and the one away from it a
+/// little less, so the faces of a cube, a wall or a hillside read apart at any hour. The light itself (the sky's, as
+/// the hour sets it, and the torches') comes from the light map (see <see cref="Lighting.LightMap"/>); moving objects
+/// get the same steps from a rig of lights (<see cref="WorldEffects.LightObjects"/>).
 /// </summary>
 public static class FaceShade
 {
-    /// <summary>What a face turned away from the sun keeps: about the sky's share of the light at noon.</summary>
-    public const float Shadow = 0.42f;
+    /// <summary>What a face looking straight down keeps.</summary>
+    public const float Bottom = 0.6f;
+
+    /// <summary>How much more the side towards the noon sun keeps than the other sides, and the side away from it less.</summary>
+    public const float SunSide = 0.08f;
 
     /// <summary>Towards the sun at noon, 67.5° above the horizon, as the game's clock puts it.</summary>
     public static readonly Vector3 TowardLight = Vector3.Normalize(new Vector3(0f, MathF.Sin(MathHelper.ToRadians(67.5f)), -MathF.Cos(MathHelper.ToRadians(67.5f))));
 
-    /// <summary>The share of the light a face looking along <paramref name="normal"/> gets, from <see cref="Shadow"/> to 1.</summary>
-    public static float Of(Vector3 normal) => Shadow + (1f - Shadow) * MathF.Max(0f, Vector3.Dot(normal, TowardLight));
+    /// <summary>What a side keeps (one looking east or west).</summary>
+    public const float Side = 0.8f;
 
-    /// <summary>What a face looking straight up gets: the hour's light is what makes such a face as bright as the sun and sky make it.</summary>
+    /// <summary>How the share a face keeps grows with its normal: more looking up, less looking down, a little more towards the noon sun.</summary>
+    public static readonly Vector3 Tilt = new(0f, 1f - Side, -SunSide);
+
+    /// <summary>The share of the light a face looking along <paramref name="normal"/> keeps, from <see cref="Bottom"/> to 1.</summary>
+    public static float Of(Vector3 normal) => Math.Clamp(Side + Vector3.Dot(Tilt, normal), Bottom, 1f);
+
+    /// <summary>What a face looking straight up keeps: all of it.</summary>
     public static float OfTop => Of(Vector3.Up);
 
-    /// <summary><paramref name="colour"/> darkened to the share a face looking along <paramref name="normal"/> gets.</summary>
+    /// <summary><paramref name="colour"/> darkened to the share a face looking along <paramref name="normal"/> keeps.</summary>
     public static Color Apply(Color colour, Vector3 normal) => Scale(colour, Of(normal));
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class FrameGeometryRecorder
         frame.Projection = view.Projection;
         frame.ClearColour = effects.Lit.FogColor;
         frame.Lighting = !bakedWorld;
-        frame.Diffuse = bakedWorld ? effects.HourLight : Vector3.One;
+        frame.Diffuse = Vector3.One;
         frame.Ambient = effects.Lit.AmbientLightColor;
         frame.LightDirection = effects.Lit.DirectionalLight0.Direction;
         frame.LightColour = effects.Lit.DirectionalLight0.Enabled ? effects.Lit.DirectionalLight0.DiffuseColor : Vector3.Zero;
@@ -61,9 +61,9 @@ public sealed class FrameGeometryRecorder
     /// <summary>
     /// Records what of a batch's layer was drawn from <paramref name="eye"/> (in the batch's own space), placed by
     /// <paramref name="world"/>. <paramref name="light"/>, when given, is the light the game gave each vertex (by its
-    /// facing and its normal in the world), which the frame's one diffuse colour then stands for.
+    /// facing and its light-map place, or its normal in the world), which goes into the recorded colour.
     /// </summary>
-    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, Vector3, Vector3>? light)
+    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, WorldVertex, Vector3>? light)
     {
         if (Frame is not { } frame) return;
         var target = frame.Layers[(int)layer];
@@ -84,7 +84,7 @@ public sealed class FrameGeometryRecorder
                     placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
                 }
                 if (tinted) placed.Color = QuadMesh.Multiply(placed.Color, tint);
-                if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed.Normal) / frame.Diffuse) { A = placed.Color.A };
+                if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed) / frame.Diffuse) { A = placed.Color.A };
                 target.Add(placed);
             }
         }

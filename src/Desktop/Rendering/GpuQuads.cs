@@ -57,8 +57,8 @@ public sealed class GpuQuads : IDisposable
     /// <summary>
     /// Draws what of the layer can be seen from <paramref name="eye"/> with whatever effect pass is applied (the quad
     /// index buffer must be bound); returns the quads drawn and adds the draw calls made to <paramref name="calls"/>.
-    /// With <paramref name="lights"/> each facing is drawn with the light that facing gets, facings side by side with
-    /// the same light in one draw.
+    /// With <paramref name="lights"/> each facing is drawn with the light map of that facing, facings side by side with
+    /// the same map in one draw.
     /// </summary>
     public int Draw(GraphicsDevice device, MeshLayer layer, Vector3 eye, bool skirts, ref int calls, IFacingLights? lights = null)
     {
@@ -69,10 +69,10 @@ public sealed class GpuQuads : IDisposable
         if (count == 0) return 0;
         device.SetVertexBuffer(buffer);
         int drawn = 0, runFirst = 0, runCount = 0;
-        var runLight = Vector3.Zero;
+        int runLight = 0;
         foreach (var (facing, first, quads) in visible[..count])
         {
-            var light = lights?.LightOf(facing) ?? Vector3.Zero;
+            int light = lights?.LightOf(facing) ?? 0;
             if (runCount > 0 && first == runFirst + runCount && light == runLight)
             {
                 runCount += quads;

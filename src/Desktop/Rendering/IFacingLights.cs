@@ -1,12 +1,11 @@
-using Microsoft.Xna.Framework;
-
 namespace Blockwild.Desktop.Rendering;
 
-/// <summary>The light each facing of a baked batch is drawn with this frame, and how to set it on the effect.</summary>
+/// <summary>Which light map each facing of a baked batch is drawn with this frame, and how to set one on the effect.</summary>
 public interface IFacingLights
 {
-    Vector3 LightOf(Facing facing);
+    /// <summary>The light map of the facing; facings with the same one are drawn together.</summary>
+    int LightOf(Facing facing);
 
-    /// <summary>Sets <paramref name="light"/> on the effect and applies it, before a draw.</summary>
-    void Apply(Vector3 light);
+    /// <summary>Sets light map <paramref name="light"/> on the effect and applies it, before a draw.</summary>
+    void Apply(int light);
 }

@@ -1,3 +1,4 @@
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Game.Content;
 using Microsoft.Xna.Framework;
 using EngineColor = Blockwild.Engine.Color;
@@ -107,9 +108,10 @@ public sealed class QuadMesh
 
     /// <summary>
     /// Adds this mesh, placed by <paramref name="world"/> and tinted, to <paramref name="into"/>; with <paramref name="bake"/>
-    /// the shade of each face as placed goes into its colour (see <see cref="FaceShade"/>).
+    /// the shade of each face as placed goes into its colour (see <see cref="FaceShade"/>), and with <paramref name="light"/>
+    /// the light where each corner stands (cut-out faces, drawn without the light map, only darken under cover).
     /// </summary>
-    public void AppendTo(LayeredQuads into, Matrix4x4 world, Color tint, bool bake)
+    public void AppendTo(LayeredQuads into, Matrix4x4 world, Color tint, bool bake, LightSampler? light = null)
     {
         var matrix = ToXna(world);
         Matrix.Invert(ref matrix, out var inverse);
@@ -134,7 +136,11 @@ public sealed class QuadMesh
             // A cut-out face's shade was set by its normal in the mesh's own space; placed, the face may point elsewhere.
             if (cutout) color = FaceShade.Scale(color, FaceShade.OfSeeThrough(normal) / FaceShade.OfSeeThrough(v.Normal));
             else if (bake) color = FaceShade.Apply(color, normal);
-            return new WorldVertex(Vector3.Transform(v.Position, matrix), normal, color, v.Uv);
+            var position = Vector3.Transform(v.Position, matrix);
+            if (light is null) return new WorldVertex(position, normal, color, v.Uv);
+            var corner = light.At(position, normal);
+            if (cutout) color = FaceShade.Scale(color, LightMap.Brightness(corner.Sky));
+            return new WorldVertex(position, normal, color, v.Uv, corner.Uv);
         }
     }
 

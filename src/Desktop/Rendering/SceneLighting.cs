@@ -21,8 +21,15 @@ public sealed record SceneLighting(
     Vector3 Horizon,
     Vector3 FogColour,
     float FogStart,
-    float FogEnd)
+    float FogEnd,
+    float SunAltitude)
 {
+    /// <summary>
+    /// How many degrees higher the morning's light is than its sun: dawn comes early and bright, so a game that starts
+    /// at first light (06:56) shows its world plainly, while the evening darkens with the sun as it sets.
+    /// </summary>
+    public const float DawnLift = 14f;
+
     /// <summary>The fraction of the fog end below which fog starts when the scene does not set fog.</summary>
     public const float DefaultFogStart = 0.45f;
 
@@ -57,7 +64,8 @@ public sealed record SceneLighting(
     public static SceneLighting From(RenderSettings settings, Light? sun, float drawDistance)
     {
         var direction = sun is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : Normalized(sun.Direction);
-        float elevation = SkyModel.Elevation(direction);
+        float altitude = SkyModel.Elevation(direction);
+        float elevation = altitude + Dawn(direction, altitude);
         var sunColour = (sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.EffectiveColor)) * SunShare;
         // Light from under the horizon only lights the ground from below; a low sun is reddened and weak.
         if (elevation < 0f) sunColour = Vector3.Zero;
@@ -81,7 +89,20 @@ public sealed record SceneLighting(
         var (fogColour, start, end) = Fog(settings, horizon, drawDistance);
         // The scene's fog is a daytime haze; towards sunset and at night it takes the colour of the sky's rim.
         fogColour = Vector3.Lerp(fogColour, horizon, SkyModel.Dusk(elevation));
-        return new SceneLighting(direction, sunColour, elevation, ambient, skyFill, moonDirection, moonColour, zenith, horizon, fogColour, start, end);
+        return new SceneLighting(direction, sunColour, elevation, ambient, skyFill, moonDirection, moonColour, zenith, horizon, fogColour, start, end, altitude);
+    }
+
+    /// <summary>
+    /// The morning's lift of the light (see <see cref="DawnLift"/>): full from a sun 10° under the horizon to one on it,
+    /// gone by 15° up and by 25° down. The sun climbs while its light still travels towards +Z (the clock turns it
+    /// about the X axis, rising in the −Z), sets once its light travels towards −Z.
+    /// </summary>
+    private static float Dawn(Vector3 direction, float altitude)
+    {
+        if (direction.Z <= 0f) return 0f;
+        float rise = Math.Clamp((altitude + 25f) / 15f, 0f, 1f);
+        float fade = 1f - Math.Clamp(altitude / 15f, 0f, 1f);
+        return DawnLift * rise * fade;
     }
 
     /// <summary>

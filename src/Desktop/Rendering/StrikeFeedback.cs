@@ -32,14 +32,10 @@ public sealed class StrikeFeedback
     private VertexPositionColorTexture[] crackBuffer = [];
     private VertexPositionColor[] lineBuffer = [];
 
-    /// <summary>Cubes whose cracks the last frame drew.</summary>
-    public int CrackedCubes { get; private set; }
-
     public void Draw(GraphicsDevice device, WorldEffects effects, AtlasTiles tiles, Texture2D atlas, WorldView view, Runtime runtime, int screenHeight)
     {
         cracks.Clear();
         lines.Clear();
-        CrackedCubes = 0;
         var tint = new XnaColor(effects.HourLight);
         foreach (var slider in runtime.Renderers.Sliders)
         {
@@ -48,7 +44,6 @@ public sealed class StrikeFeedback
             if (stage == 0) continue;
             var (min, max) = tiles.Uv(CrackStage.Tile(stage));
             foreach (var box in cube.SceneObject.Components.OfType<BoxCollider>()) AddCracks(box, min, max, tint);
-            CrackedCubes++;
         }
         var target = runtime.Objects.FindWithTag("LandscapeSystem")?.GetComponent<LandscapeSystem>()?.StrikeTarget();
         if (target is not null)

@@ -1,3 +1,4 @@
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -22,6 +23,7 @@ public sealed class TerrainChunks : IDisposable
     private readonly bool keepCopies;
     private readonly LayeredQuads scratch = new();
     private readonly Dictionary<(ChunkKey Key, int Level), GpuQuads?> built = new();
+    private readonly HashSet<ChunkKey> stale = new();
     private TerrainMesher? mesher;
     private ChunkKey[] keys = [];
 
@@ -32,6 +34,15 @@ public sealed class TerrainChunks : IDisposable
     }
 
     public ITerrainSurface? Surface => mesher?.Surface;
+
+    /// <summary>The light field's sampler for a chunk whose ground shows light other than the open sky's, else null.</summary>
+    public Func<ChunkKey, LightSampler?>? LightFor { get; set; }
+
+    /// <summary>The light changed over a chunk: its levels are built again within the budget, the old ones shown meanwhile.</summary>
+    public void LightChanged(ChunkKey key)
+    {
+        if (mesher is not null) stale.Add(key);
+    }
 
     /// <summary>The mesher of the ground, for the far regions; null without ground.</summary>
     public TerrainMesher? Mesher => mesher;
@@ -72,6 +83,16 @@ public sealed class TerrainChunks : IDisposable
                 if (budget-- > 0) quads = Build(key, level);
                 else (quads, fallback) = (Fallback(key, level), true);
             }
+            else if (stale.Contains(key) && budget-- > 0)
+            {
+                foreach (var other in Enumerable.Range(0, TerrainMesher.Steps.Length))
+                {
+                    if (other != level && built.Remove((key, other), out var old)) old?.Dispose();
+                }
+                quads?.Dispose();
+                quads = Build(key, level);
+                stale.Remove(key);
+            }
             if (quads is null || !frustum.Intersects(quads.Bounds)) continue;
             bool skirts = fallback
                 || LevelFor(ChunkGrid.Distance(key with { X = key.X - 1 }, eye)) != level || LevelFor(ChunkGrid.Distance(key with { X = key.X + 1 }, eye)) != level
@@ -85,7 +106,7 @@ public sealed class TerrainChunks : IDisposable
     private GpuQuads? Build(ChunkKey key, int level)
     {
         scratch.Clear();
-        mesher!.Build(key, scratch, TerrainMesher.Steps[level]);
+        mesher!.Build(key, scratch, TerrainMesher.Steps[level], light: LightFor?.Invoke(key));
         var quads = scratch.QuadCount == 0 ? null : new GpuQuads(device, scratch, keepCopies) { Bounds = ChunkGrid.Bounds(key, scratch.MinY, scratch.MaxY) };
         built[(key, level)] = quads;
         return quads;
@@ -104,5 +125,6 @@ public sealed class TerrainChunks : IDisposable
     {
         foreach (var quads in built.Values) quads?.Dispose();
         built.Clear();
+        stale.Clear();
     }
 }

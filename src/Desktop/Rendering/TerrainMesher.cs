@@ -1,3 +1,4 @@
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Color = Microsoft.Xna.Framework.Color;
@@ -28,10 +29,13 @@ public sealed class TerrainMesher
     private readonly AtlasTiles tiles;
     private readonly GroundLook[] looks;
     private readonly bool bake;
+    private readonly bool seeThrough;
 
     /// <param name="bakeShading">Puts the sun's shading into the vertex colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
-    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true)
+    /// <param name="seeThroughWater">Water clear over the shallows and murkier with depth; false, one even sheet.</param>
+    public TerrainMesher(ITerrainSurface surface, AtlasTiles tiles, bool bakeShading = true, bool seeThroughWater = true)
     {
+        seeThrough = seeThroughWater;
         this.surface = surface;
         this.tiles = tiles;
         looks = surface.Looks.ToArray();
@@ -56,7 +60,8 @@ public sealed class TerrainMesher
     /// Adds the chunk's ground to <paramref name="into"/> in quads <paramref name="step"/> units wide (a power of two up to
     /// the chunk's side), with skirts along the chunk's edges in <paramref name="skirts"/>.
     /// </summary>
-    public void Build(ChunkKey key, LayeredQuads into, int step = 1, ChunkEdges skirts = ChunkEdges.All)
+    /// <param name="light">The light field's sampler when the chunk's ground has light other than the open sky's to show, else null.</param>
+    public void Build(ChunkKey key, LayeredQuads into, int step = 1, ChunkEdges skirts = ChunkEdges.All, LightSampler? light = null)
     {
         int cells = Size / step;
         int samples = cells + 3;
@@ -89,10 +94,10 @@ public sealed class TerrainMesher
                 var (uvMin, uvMax) = tiles.GroundSpan(looks[kind].Tile, column, row, span, span);
                 var tint = Tint(looks[kind], Hash(x, z));
 
-                var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvMin);
-                var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, new Vector2(uvMax.X, uvMin.Y));
-                var c = Vertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, uvMax);
-                var d = Vertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, new Vector2(uvMin.X, uvMax.Y));
+                var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvMin, light);
+                var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, new Vector2(uvMax.X, uvMin.Y), light);
+                var c = Vertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, uvMax, light);
+                var d = Vertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, new Vector2(uvMin.X, uvMax.Y), light);
                 ground.Add(a, b, c, d, Vector3.Up);
                 if (j == 0 && skirts.HasFlag(ChunkEdges.LowZ)) Skirt(ground, d, c, -Vector3.UnitZ);
                 if (j == cells - 1 && skirts.HasFlag(ChunkEdges.HighZ)) Skirt(ground, a, b, Vector3.UnitZ);
@@ -103,12 +108,11 @@ public sealed class TerrainMesher
                 {
                     float y = waterLevel;
                     var (wMin, wMax) = tiles.Span("water", column, row, span, span);
-                    var colour = bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
                     water.Add(
-                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, colour, wMin),
-                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, colour, new Vector2(wMax.X, wMin.Y)),
-                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, colour, wMax),
-                        new WorldVertex(new Vector3(x, y, z), Vector3.Up, colour, new Vector2(wMin.X, wMax.Y)),
+                        new WorldVertex(new Vector3(x, y, z + step), Vector3.Up, Water(waterLevel - h01), wMin),
+                        new WorldVertex(new Vector3(x + step, y, z + step), Vector3.Up, Water(waterLevel - h11), new Vector2(wMax.X, wMin.Y)),
+                        new WorldVertex(new Vector3(x + step, y, z), Vector3.Up, Water(waterLevel - h10), wMax),
+                        new WorldVertex(new Vector3(x, y, z), Vector3.Up, Water(waterLevel - h00), new Vector2(wMin.X, wMax.Y)),
                         Vector3.Up);
                 }
             }
@@ -129,8 +133,28 @@ public sealed class TerrainMesher
         ground.Add(p, q, q2, p2, outward, Facing.Skirt);
     }
 
-    private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv) =>
-        new(position, normal, bake ? FaceShade.Apply(tint, normal) : tint, uv);
+    /// <summary>How deep the water must be to hide the bottom as much as it ever does.</summary>
+    private const float MurkyDepth = 2.5f;
+
+    /// <summary>
+    /// The water's colour over ground <paramref name="depth"/> below its surface: clear over the shallows, so the shore
+    /// shows through, and deeper blue and less clear as the bottom falls away.
+    /// </summary>
+    private Color Water(float depth)
+    {
+        if (!seeThrough) return bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
+        float murk = Math.Clamp(depth / MurkyDepth, 0f, 1f);
+        float shade = 1f - 0.3f * murk;
+        return new Color(shade, shade, shade, 0.3f + 0.7f * murk);
+    }
+
+    private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv, LightSampler? light)
+    {
+        var colour = bake ? FaceShade.Apply(tint, normal) : tint;
+        if (light is null) return new WorldVertex(position, normal, colour, uv);
+        var corner = light.Ground((int)MathF.Round(position.X), (int)MathF.Round(position.Z));
+        return new WorldVertex(position, normal, FaceShade.Scale(colour, corner.Occlusion), uv, corner.Uv);
+    }
 
     /// <summary>The sampled heights of a chunk with their border, read by quad corner.</summary>
     private readonly ref struct Heights(ReadOnlySpan<float> h, int samples, int step)

@@ -1,3 +1,4 @@
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Color = Microsoft.Xna.Framework.Color;
@@ -27,15 +28,18 @@ public sealed class WorldBatches : IDisposable
     private readonly HashSet<MeshRenderer> changed = new();
     private readonly bool batchStatics;
     private readonly bool bake;
+    private readonly WorldLight? light;
 
     /// <param name="batchStatics">False draws every renderer on its own, static or not: the baseline batching is measured against.</param>
     /// <param name="bakeShading">Puts each face's shade into the batches' colours (see <see cref="FaceShade"/>), for drawing without lights.</param>
-    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true, bool bakeShading = true)
+    /// <param name="light">The light field the batches' solids are filed in and their corners lit from; null draws everything in the open sky's light.</param>
+    public WorldBatches(RenderContent content, RenderRegistry registry, bool batchStatics = true, bool bakeShading = true, WorldLight? light = null)
     {
         this.content = content;
         this.registry = registry;
         this.batchStatics = batchStatics;
         bake = bakeShading;
+        this.light = light;
         registry.MeshRendererAdded += OnAdded;
         registry.MeshRendererRemoved += OnRemoved;
         registry.MeshRendererChanged += OnChanged;
@@ -76,10 +80,20 @@ public sealed class WorldBatches : IDisposable
     {
         into.Clear();
         dirty.Remove(key);
-        content.AddCubeFaces(into, grid.BuildChunk(key), bake);
+        content.AddCubeFaces(into, grid.BuildChunk(key), bake, light?.Sampler);
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
-        foreach (var b in baked) b.Mesh!.AppendTo(into, b.World, b.Tint, bake);
+        var meshLight = MeshLight(key);
+        foreach (var b in baked) b.Mesh!.AppendTo(into, b.World, b.Tint, bake, meshLight);
     }
+
+    /// <summary>The light changed in a chunk: it is built again if it has anything to light.</summary>
+    public void LightChanged(ChunkKey key)
+    {
+        if (grid.HasChunk(key) || bakedByChunk.ContainsKey(key)) MarkDirty(key);
+    }
+
+    /// <summary>The sampler for the meshes baked into a chunk, or null where all of them stand in the open sky's light.</summary>
+    private LightSampler? MeshLight(ChunkKey key) => light is not null && !light.Field.IsOpenAround(key) ? light.Sampler : null;
 
     /// <summary>
     /// True when the chunk looks simpler with <paramref name="detail"/> than with the detail before it: some of its baked
@@ -94,9 +108,10 @@ public sealed class WorldBatches : IDisposable
     public void BuildSimpler(ChunkKey key, LayeredQuads into, ChunkDetail detail)
     {
         into.Clear();
-        content.AddCubeFaces(into, grid.FacesOf(key), bake);
+        content.AddCubeFaces(into, grid.FacesOf(key), bake, light?.Sampler);
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
-        foreach (var b in baked) (StandsIn(b, detail) ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake);
+        var meshLight = MeshLight(key);
+        foreach (var b in baked) (StandsIn(b, detail) ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake, meshLight);
     }
 
     private static bool StandsIn(Placement baked, ChunkDetail detail) =>
@@ -152,7 +167,8 @@ public sealed class WorldBatches : IDisposable
         if (content.CubeMaterialOf(renderer) is int material && GridCell(world) is CubeCell cell)
         {
             grid.Add(cell, material);
-            placed[renderer] = new Placement(cell, default, null, world, Color.White);
+            if (content.IsOpaque(material)) light?.Blockers.Fill(cell);
+            placed[renderer] = new Placement(cell, default, null, world, Color.White, material);
             foreach (var key in grid.DirtyChunks) MarkDirty(key);
             return;
         }
@@ -160,7 +176,8 @@ public sealed class WorldBatches : IDisposable
             ? content.Mesh(RenderContent.CubeMeshPrefix + content.MaterialName(m))
             : content.Mesh(renderer.MeshId);
         var chunk = ChunkGrid.ChunkOf(new CubeCell((int)MathF.Floor(world.M41), 0, (int)MathF.Floor(world.M43)));
-        var placement = new Placement(null, chunk, mesh, world, QuadMesh.ToXna(renderer.Tint));
+        var placement = new Placement(null, chunk, mesh, world, QuadMesh.ToXna(renderer.Tint), Solids: light is null ? [] : SolidCells.Of(renderer.SceneObject));
+        foreach (var solid in placement.Solids) light!.Blockers.Fill(solid);
         placed[renderer] = placement;
         if (mesh is null) return;
         if (!bakedByChunk.TryGetValue(chunk, out var list))
@@ -175,8 +192,10 @@ public sealed class WorldBatches : IDisposable
     private void Unplace(MeshRenderer renderer)
     {
         if (!placed.Remove(renderer, out var placement)) return;
+        foreach (var solid in placement.Solids) light!.Blockers.Empty(solid);
         if (placement.Cell is CubeCell cell)
         {
+            if (content.IsOpaque(placement.Material)) light?.Blockers.Empty(cell);
             grid.Remove(cell);
             foreach (var key in grid.DirtyChunks) MarkDirty(key);
         }
@@ -209,12 +228,18 @@ public sealed class WorldBatches : IDisposable
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= GridTolerance;
 
-    private sealed class Placement(CubeCell? cell, ChunkKey chunk, QuadMesh? mesh, Matrix4x4 world, Color tint)
+    private sealed class Placement(CubeCell? cell, ChunkKey chunk, QuadMesh? mesh, Matrix4x4 world, Color tint, int Material = -1, CubeCell[]? Solids = null)
     {
         public CubeCell? Cell { get; } = cell;
         public ChunkKey Chunk { get; } = chunk;
         public QuadMesh? Mesh { get; } = mesh;
         public Matrix4x4 World { get; } = world;
         public Color Tint { get; } = tint;
+
+        /// <summary>The cube's material, for a cube on the grid.</summary>
+        public int Material { get; } = Material;
+
+        /// <summary>The cells the object fills for the light (see <see cref="SolidCells"/>).</summary>
+        public CubeCell[] Solids { get; } = Solids ?? [];
     }
 }

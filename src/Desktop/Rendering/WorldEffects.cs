@@ -1,18 +1,28 @@
+using Blockwild.Desktop.Rendering.Lighting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Blockwild.Desktop.Rendering;
 
 /// <summary>
-/// The stock effects the world is drawn with: an unlit, textured, fogged effect for the batches whose shading is
-/// baked into their vertex colours (<see cref="FaceShade"/>), a lit one for what moves (and for batches built
-/// unshaded, to measure against), an alpha-test effect for cut-out quads (leaves), unlit textured ones for
-/// glowing things and for what lies over the world's faces, and a plain coloured one for the sky and the health bars.
+/// The stock effects the world is drawn with: a dual-texture effect for the batches whose shading is baked into their
+/// vertex colours (<see cref="FaceShade"/>), lit through the light map (<see cref="Lighting.LightMap"/>), an unlit
+/// one for the same batches built without it, a lit one for what moves (and for batches built unshaded, to measure
+/// against), an alpha-test effect for cut-out quads (leaves), unlit textured ones for glowing things and for what
+/// lies over the world's faces, and a plain coloured one for the sky and the health bars.
 /// </summary>
 public sealed class WorldEffects : IDisposable
 {
     public WorldEffects(GraphicsDevice device, Texture2D atlas, bool perPixelLighting)
     {
+        LightMaps = new LightMap(device);
+        Lightmapped = new DualTextureEffect(device)
+        {
+            Texture = atlas,
+            Texture2 = LightMaps.Texture(0),
+            VertexColorEnabled = true,
+            FogEnabled = true,
+        };
         Baked = new BasicEffect(device)
         {
             TextureEnabled = true,
@@ -45,6 +55,12 @@ public sealed class WorldEffects : IDisposable
         Plain = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
+    /// <summary>For batches with their shading in their vertex colours and their light on the light map.</summary>
+    public DualTextureEffect Lightmapped { get; }
+
+    /// <summary>This frame's light maps, one for each facing that is lit differently.</summary>
+    public LightMap LightMaps { get; }
+
     /// <summary>For batches with their shading in their vertex colours: no lights, the hour's light as the diffuse colour.</summary>
     public BasicEffect Baked { get; }
 
@@ -64,25 +80,68 @@ public sealed class WorldEffects : IDisposable
     /// <summary>The light of the hour, as set by the last <see cref="Prepare"/>: what baked colours are multiplied by.</summary>
     public Vector3 HourLight { get; private set; } = Vector3.One;
 
+    /// <summary>What the lit effect gives a surface looking along <paramref name="normal"/> now, before its own colour.</summary>
+    public Vector3 LitAt(Vector3 normal) => Lit.AmbientLightColor
+        + Lit.DirectionalLight0.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight0.Direction))
+        + Lit.DirectionalLight1.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight1.Direction))
+        + Lit.DirectionalLight2.DiffuseColor * MathF.Max(0f, -Vector3.Dot(normal, Lit.DirectionalLight2.Direction));
+
+    private static readonly Vector3 TiltDirection = Vector3.Normalize(FaceShade.Tilt);
+    private static readonly float TiltShare = FaceShade.Tilt.Length();
+
+    private Vector3 openCutout = Vector3.One;
+
     /// <summary>
-    /// What baked colours of each facing are multiplied by, set by the last <see cref="Prepare"/>: for a face flat against
-    /// an axis, what the sun or the moon and the sky give it now over the share baked into it, so cubes, walls and
-    /// trunks are lit as the hour lights them (a low sun reddening the sides it faces); the hour's light for the rest.
+    /// Sets the lit and cut-out effects for an object that stands in <paramref name="cell"/>'s light: the sky's part as
+    /// much of it as reaches there, and the torches' part in their colour. The lit effect's lights then shade each face
+    /// as the world's baked faces are (see <see cref="FaceShade"/>): the sides' share all round, one light adding the
+    /// rest from above and towards the noon sun and one of negative colour taking as much away from the other side, so
+    /// the two sum to the baked steps; a third is the low sun's warmth on the sides it faces.
     /// </summary>
-    public Vector3 FacingLight(Facing facing) => facingLight[(int)facing];
+    public void LightObjects(CornerLight cell)
+    {
+        float sky = LightMap.Brightness(cell.Sky);
+        var torch = LightMaps.Torch * LightMap.TorchShare(cell.Block);
+        var light = HourLight * sky + torch;
+        Lit.AmbientLightColor = light * FaceShade.Side;
+        Lit.DirectionalLight0.DiffuseColor = light * TiltShare;
+        Lit.DirectionalLight1.DiffuseColor = -light * TiltShare;
+        Lit.DirectionalLight2.DiffuseColor = lowSunWarmth * (FaceShade.Side * sky);
+        CutoutLight = Vector3.Min(openCutout * sky + torch, Vector3.One);
+    }
 
-    /// <summary>What the lit effect gives a surface looking along <paramref name="normal"/> this frame, before its own colour.</summary>
-    public Vector3 LitAt(Vector3 normal) => skyLight + lightColour * MathF.Max(0f, -Vector3.Dot(normal, lightDirection));
+    /// <summary>Along the ground towards a low sun, and the warmth its light adds to a side facing it square.</summary>
+    private Vector3 towardLowSun = Vector3.UnitX;
+    private Vector3 lowSunWarmth;
 
-    private readonly Vector3[] facingLight = new Vector3[(int)Facing.Skirt + 1];
-    private Vector3 skyLight;
-    private Vector3 lightColour;
-    private Vector3 lightDirection = -Vector3.UnitY;
+    /// <summary>
+    /// What the open sky gives a face of <paramref name="facing"/> this frame, before its baked shade: the hour's light,
+    /// and on a side that a low sun faces a little more of the sun's own, warmer light.
+    /// </summary>
+    public Vector3 SkyLightOf(Facing facing) => skyOfFacing[(int)facing];
+
+    private readonly Vector3[] skyOfFacing = new Vector3[FacingGroups.Count];
+
+    /// <summary>How much of a low sun's light the sides it faces get on top of the hour's.</summary>
+    private const float LowSunSide = 0.45f;
+
+    /// <summary>Sets the view, the light and the fog of this frame on every effect, and fills the light maps with <paramref name="torch"/> as the torches' colour.</summary>
+    public void Prepare(WorldView view, SceneLighting light, Vector3 torch)
+    {
+        Prepare(view, light);
+        for (int f = 0; f < skyOfFacing.Length; f++)
+        {
+            var sky = light.HourLight;
+            if (Normal((Facing)f) is { } normal && normal.Y == 0f) sky += lowSunWarmth * MathF.Max(0f, Vector3.Dot(normal, towardLowSun));
+            skyOfFacing[f] = Vector3.Min(sky, Vector3.One);
+        }
+        LightMaps.Update(SkyLightOf, torch);
+    }
 
     /// <summary>Sets the view, the light and the fog of this frame on every effect.</summary>
     public void Prepare(WorldView view, SceneLighting light)
     {
-        foreach (var effect in new IEffectMatrices[] { Baked, Lit, Cutout, Glow, Overlay, Plain })
+        foreach (var effect in new IEffectMatrices[] { Lightmapped, Baked, Lit, Cutout, Glow, Overlay, Plain })
         {
             effect.View = view.View;
             effect.Projection = view.Projection;
@@ -92,35 +151,34 @@ public sealed class WorldEffects : IDisposable
         HourLight = light.HourLight;
         Baked.DiffuseColor = HourLight;
         Baked.Alpha = 1f;
-        bool moonlit = light.SunColour == Vector3.Zero;
-        var direction = moonlit ? light.MoonDirection : light.SunDirection;
-        var colour = moonlit ? light.MoonColour : light.SunColour;
-        var sky = light.Ambient + light.SkyFillColour;
-        (skyLight, lightColour, lightDirection) = (sky, colour, direction);
-        for (int f = 0; f < facingLight.Length; f++)
-        {
-            facingLight[f] = Normal((Facing)f) is { } normal ? LitAt(normal) / FaceShade.Of(normal) : HourLight;
-        }
+        Lightmapped.DiffuseColor = Vector3.One;
+        Lightmapped.Alpha = 1f;
+        float low = 1f - Math.Clamp(light.SunElevation / 25f, 0f, 1f);
+        var level = new Vector3(-light.SunDirection.X, 0f, -light.SunDirection.Z);
+        float across = level.Length();
+        towardLowSun = across > 1e-4f ? level / across : Vector3.UnitX;
+        lowSunWarmth = light.SunColour * (LowSunSide * low * across);
 
-        // One light keeps the stock effect on its cheapest lit shader: the sun by day, the moon once the
-        // sun is down; the sky's own soft light from above joins the ambient.
-        Lit.AmbientLightColor = sky;
-        Lit.DirectionalLight0.Enabled = true;
-        Lit.DirectionalLight0.Direction = direction;
-        Lit.DirectionalLight0.DiffuseColor = colour;
-        Lit.DirectionalLight0.SpecularColor = Vector3.Zero;
-        Lit.DirectionalLight1.Enabled = false;
-        Lit.DirectionalLight2.Enabled = false;
+        Lit.DirectionalLight0.Direction = -TiltDirection;
+        Lit.DirectionalLight1.Direction = TiltDirection;
+        Lit.DirectionalLight2.Direction = -towardLowSun;
+        foreach (var rig in new[] { Lit.DirectionalLight0, Lit.DirectionalLight1, Lit.DirectionalLight2 })
+        {
+            rig.Enabled = true;
+            rig.SpecularColor = Vector3.Zero;
+        }
+        LightObjects(CornerLight.Open);
         Lit.DiffuseColor = Vector3.One;
         Lit.Alpha = 1f;
 
         // Cut-out quads carry their face's shade in their colour, whether baked into a chunk or on a moving mesh; the
         // effect adds the light of the hour, about what a lit surface facing half towards the sun would get.
-        CutoutLight = Vector3.Min(light.Ambient + light.SunColour * 0.7f + light.SkyFillColour + light.MoonColour * 0.6f, Vector3.One);
+        openCutout = Vector3.Min(light.Ambient + light.SunColour * 0.7f + light.SkyFillColour + light.MoonColour * 0.6f, Vector3.One);
+        CutoutLight = openCutout;
         Cutout.DiffuseColor = CutoutLight;
         Cutout.Alpha = 1f;
 
-        foreach (var fogged in new IEffectFog[] { Baked, Lit, Cutout, Overlay })
+        foreach (var fogged in new IEffectFog[] { Lightmapped, Baked, Lit, Cutout, Overlay })
         {
             fogged.FogColor = light.FogColour;
             fogged.FogStart = light.FogStart;
@@ -141,6 +199,8 @@ public sealed class WorldEffects : IDisposable
 
     public void Dispose()
     {
+        Lightmapped.Dispose();
+        LightMaps.Dispose();
         Baked.Dispose();
         Lit.Dispose();
         Cutout.Dispose();

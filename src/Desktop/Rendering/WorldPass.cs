@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blockwild.Desktop.Rendering.Lighting;
 using Blockwild.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -24,6 +25,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly RenderContent content;
     private readonly bool naive;
     private readonly bool bake;
+    private readonly bool lightField;
     private readonly FrameGeometryRecorder? recorder;
     private readonly Texture2D atlas;
     private readonly QuadIndexBuffer quadIndices;
@@ -47,8 +49,14 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
     private readonly BakedLights hourLights;
-    private readonly Func<Facing, Vector3, Vector3> recordLitLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordFacingLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordHourLight;
+    private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
     private readonly Action<IEnumerable<ChunkKey>, int, LayeredQuads> buildRegion;
+    private readonly HashSet<ChunkKey> lightChanged = new();
+    private readonly HeldTorchLight heldTorch = new();
+    private readonly WaterAnimation? water;
+    private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
 
     // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
     private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
@@ -61,6 +69,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     };
 
     private WorldBatches? batches;
+    private WorldLight? worldLight;
     private Runtime? runtime;
     private int terrainBudget = int.MaxValue;
     private bool firstViewBuilt;
@@ -70,15 +79,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// draws them lit, as moving objects are, for measuring the one against the other.
     /// </param>
     /// <param name="recorder">Set for runs that write a frame's geometry to a file: batches then keep a copy of their vertices.</param>
+    /// <param name="light">
+    /// False leaves out the light field and what comes with it: the torches' light, the held one's too, the shadows in
+    /// corners, the water's depth and ripples; the world is drawn in the sun's and the sky's light alone, for measuring
+    /// what the light costs. Batches drawn lit (without <paramref name="bakeShading"/>) never have it.
+    /// </param>
     public WorldPass(GraphicsDevice device, RenderContent content, bool naive = false, bool perPixelLighting = false, FrameGeometryRecorder? recorder = null,
-        bool bakeShading = true)
+        bool bakeShading = true, bool light = true)
     {
         this.device = device;
         this.content = content;
         this.naive = naive;
         bake = bakeShading;
+        lightField = bakeShading && light;
         this.recorder = recorder;
         atlas = AtlasTexture.Blocks(device, content.Tiles);
+        if (lightField && content.Tiles.Contains(WaterAnimation.Tile)) water = new WaterAnimation(atlas, content.Tiles);
         quadIndices = new QuadIndexBuffer(device);
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
@@ -88,7 +104,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         regions = new FarRegions(device, keepCopies: recorder is not null);
         bakedLights = new BakedLights(this, byFacing: true);
         hourLights = new BakedLights(this, byFacing: false);
-        recordLitLight = (_, normal) => effects.LitAt(normal);
+        recordFacingLight = (facing, v) => effects.LightMaps.LightAt(bakedLights.LightOf(facing), v.Light) * 2f;
+        recordHourLight = (facing, v) => effects.LightMaps.LightAt(hourLights.LightOf(facing), v.Light) * 2f;
+        recordLitLight = (_, v) => effects.LitAt(v.Normal);
         buildRegion = BuildRegion;
     }
 
@@ -111,18 +129,23 @@ public sealed class WorldPass : IRenderPass, IDisposable
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
         var light = SceneLighting.From(context.Runtime.RenderSettings, FindSun(context.Runtime), view.Far);
+        bool underwater = Underwater(context.Runtime, view.Position);
+        if (underwater) light = light with { FogColour = UnderwaterFog * light.HourLight, FogStart = 0f, FogEnd = UnderwaterSight };
 
         var stats = context.Stats;
         long mark = Stopwatch.GetTimestamp();
         UpdateGround(context.Runtime);
         batches!.Sync();
         stats?.Lap("world.sync", ref mark);
+        Relight(context.Runtime);
+        stats?.Lap("world.relight", ref mark);
         BuildChunks(view);
         stats?.Lap("world.build", ref mark);
 
-        effects.Prepare(view, light);
+        effects.Prepare(view, light, worldLight?.TorchColour ?? Vector3.Zero);
+        water?.Show(context.Runtime.Time.GameTime);
         recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
-        sky.Draw(device, effects, view, light);
+        sky.Draw(device, effects, view, light, context.Runtime.Time.GameTime);
         stats?.Lap("world.sky", ref mark);
 
         resolver.NewFrame();
@@ -153,9 +176,18 @@ public sealed class WorldPass : IRenderPass, IDisposable
         DrawLayer(MeshLayer.Blend, worldDraws, view.Position);
         stats?.Lap("world.blend", ref mark);
 
+        heldTorch.Update(handDraws, worldLight?.TorchColour ?? Vector3.Zero, effects.HourLight);
+        if (heldTorch.IsLit)
+        {
+            AddHeldTorchLight(worldDraws, view.Position, chunksToo: true);
+            stats?.Lap("world.torch", ref mark);
+        }
+
         particles.Draw(device, effects, view, context.Runtime.Renderers.ParticleEmitters, frustum);
         healthBars.Draw(device, effects, view, context.Runtime.Renderers.Sliders, frustum);
         stats?.Lap("world.particles", ref mark);
+
+        if (underwater) TintUnderwater(light);
 
         if (handDraws.Count > 0)
         {
@@ -171,6 +203,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             device.BlendState = BlendState.NonPremultiplied;
             device.DepthStencilState = DepthStencilState.DepthRead;
             DrawLayer(MeshLayer.Blend, handDraws, view.Position);
+            if (heldTorch.IsLit) AddHeldTorchLight(handDraws, view.Position, chunksToo: false);
             stats?.Lap("world.hands", ref mark);
         }
         stats?.AddCount("draws", DrawCalls);
@@ -197,6 +230,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         regions.Dispose();
         quadIndices.Dispose();
         effects.Dispose();
+        heldTorch.Dispose();
         sky.Dispose();
         particles.Dispose();
         atlas.Dispose();
@@ -208,7 +242,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
         if (ReferenceEquals(runtime, current)) return;
         batches?.Dispose();
         runtime = current;
-        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake);
+        worldLight = lightField ? new WorldLight { Blockers = { Ground = terrain.Surface } } : null;
+        terrain.LightFor = worldLight is null ? null : key => worldLight.Shades(key) ? worldLight.Sampler : null;
+        batches = new WorldBatches(content, current.Renderers, batchStatics: !naive, bakeShading: bake, light: worldLight);
         batches.ChunkChanged += regions.Changed;
         ResetRegions();
     }
@@ -217,7 +253,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     {
         var surface = current.Renderers.Terrain?.Surface;
         if (ReferenceEquals(surface, terrain.Surface)) return;
-        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake));
+        terrain.SetMesher(surface is null ? null : new TerrainMesher(surface, content.Tiles, bake, seeThroughWater: lightField));
+        if (worldLight is not null) worldLight.Blockers.Ground = surface;
         ResetRegions();
         terrainBudget = int.MaxValue;
         firstViewBuilt = false;
@@ -229,6 +266,50 @@ public sealed class WorldPass : IRenderPass, IDisposable
         regions.Clear();
         foreach (var key in terrain.Keys) regions.Include(key);
         foreach (var key in batches!.Chunks) regions.Include(key);
+    }
+
+    /// <summary>The haze under water, before the hour's light, and how far one sees through it.</summary>
+    private static readonly Vector3 UnderwaterFog = new(0.12f, 0.32f, 0.45f);
+
+    private const float UnderwaterSight = 14f;
+
+    private readonly VertexPositionColor[] tint = new VertexPositionColor[6];
+
+    /// <summary>True when the eye is below the water line over a lake.</summary>
+    private static bool Underwater(Runtime current, Vector3 eye) =>
+        current.Renderers.Terrain?.Surface is { } ground && eye.Y < ground.WaterLevel && ground.Height(eye.X, eye.Z) < ground.WaterLevel;
+
+    /// <summary>Washes the view in the water's colour, over the world and under the hands.</summary>
+    private void TintUnderwater(SceneLighting light)
+    {
+        var colour = new XnaColor(UnderwaterFog * light.HourLight) { A = 110 };
+        var corners = new[] { new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(-1f, -1f, 0f) };
+        int[] order = [0, 1, 2, 0, 2, 3];
+        for (int i = 0; i < 6; i++) tint[i] = new VertexPositionColor(corners[order[i]], colour);
+        device.BlendState = BlendState.NonPremultiplied;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        var plain = effects.Plain;
+        (plain.World, plain.View, plain.Projection) = (Matrix.Identity, Matrix.Identity, Matrix.Identity);
+        plain.FogEnabled = false;
+        plain.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, tint, 0, 2);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    /// <summary>Takes in the torches and relights what changed; the chunks whose light changed are built again, ground and all.</summary>
+    private void Relight(Runtime current)
+    {
+        if (worldLight is null) return;
+        worldLight.Update(current.Renderers, lightChanged);
+        foreach (var key in lightChanged)
+        {
+            batches!.LightChanged(key);
+            terrain.LightChanged(key);
+        }
+        lightChanged.Clear();
     }
 
     private static Light? FindSun(Runtime current)
@@ -361,7 +442,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
 
-        // Baked batches take the light of each facing (or, far out, the hour's light); cut-out quads and lit batches take one light.
+        // Baked batches take the light map of each facing (or, far out, the hour's one map); cut-out quads and lit batches take one light.
         bool perFacing = bake && layer != MeshLayer.Cutout;
         bool anyChunk = false;
         int calls = 0;
@@ -369,7 +450,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
         {
             var buffers = chunk.Quads;
             if (!buffers.Has(layer)) continue;
-            if (!anyChunk && !perFacing) Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
+            if (!anyChunk && !perFacing)
+            {
+                effects.LightObjects(CornerLight.Open);
+                Apply(layer, effects.Lit, Matrix.Identity, XnaColor.White);
+            }
             anyChunk = true;
             int before = calls;
             var lights = !perFacing ? null : chunk.LitByFacing ? bakedLights : hourLights;
@@ -377,13 +462,14 @@ public sealed class WorldPass : IRenderPass, IDisposable
             drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : (facing, _) => lights.LightOf(facing));
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight);
         }
 
         foreach (var draw in objects)
         {
             var buffers = GpuMesh(draw.Mesh);
             if (!buffers.Has(layer)) continue;
+            effects.LightObjects(LightOfObject(draw.World.Translation));
             Apply(layer, effects.Lit, draw.World, draw.Tint);
             // The batch's facings are in the mesh's own space, and so must the eye be.
             var local = Vector3.Transform(eye, Matrix.Invert(draw.World));
@@ -392,6 +478,60 @@ public sealed class WorldPass : IRenderPass, IDisposable
         }
         DrawCalls += calls;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    /// <summary>
+    /// Adds the held torch's light over what was drawn of the solid and cut-out layers within its reach: the chunks
+    /// (with <paramref name="chunksToo"/>) and <paramref name="objects"/>.
+    /// </summary>
+    private void AddHeldTorchLight(List<ObjectDraw> objects, Vector3 eye, bool chunksToo)
+    {
+        device.BlendState = heldTorch.Blending;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        int calls = 0;
+        foreach (var layer in (ReadOnlySpan<MeshLayer>)[MeshLayer.Opaque, MeshLayer.Cutout])
+        {
+            device.RasterizerState = layer == MeshLayer.Cutout ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
+            if (chunksToo)
+            {
+                bool applied = false;
+                foreach (var chunk in visibleChunks)
+                {
+                    if (!chunk.Quads.Has(layer) || !HeldTorchLight.Reaches(chunk.Quads.Bounds, eye)) continue;
+                    if (!applied) ApplyTorch(layer, Matrix.Identity, XnaColor.White);
+                    applied = true;
+                    QuadsDrawn += chunk.Quads.Draw(device, layer, eye, chunk.Skirts, ref calls);
+                }
+            }
+            foreach (var draw in objects)
+            {
+                var buffers = GpuMesh(draw.Mesh);
+                if (!buffers.Has(layer) || !HeldTorchLight.Reaches(ObjectResolver.Bounds(draw.Mesh, draw.World), eye)) continue;
+                ApplyTorch(layer, draw.World, draw.Tint);
+                QuadsDrawn += buffers.Draw(device, layer, Vector3.Transform(eye, Matrix.Invert(draw.World)), skirts: false, ref calls);
+            }
+        }
+        DrawCalls += calls;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.BlendState = BlendState.Opaque;
+
+        void ApplyTorch(MeshLayer layer, Matrix world, XnaColor tint)
+        {
+            Effect effect;
+            if (layer == MeshLayer.Cutout)
+            {
+                heldTorch.Prepare(effects.Cutout, world, tint);
+                effect = effects.Cutout;
+            }
+            else
+            {
+                heldTorch.Prepare(effects.Baked, world, tint);
+                effect = effects.Baked;
+            }
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = atlasSampler;
+        }
     }
 
     /// <summary>Sets up and applies the effect a layer is drawn with, for one batch or one object.</summary>
@@ -419,6 +559,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
     }
 
     private bool KeepCopies => recorder is not null;
+
+    /// <summary>The light of the cell an object stands in: its middle, a little above its origin, which lies on the ground.</summary>
+    private CornerLight LightOfObject(Vector3 origin) =>
+        worldLight?.Sampler.Cell(origin + new Vector3(0f, 0.5f, 0f)) ?? CornerLight.Open;
 
 
 
@@ -449,19 +593,35 @@ public sealed class WorldPass : IRenderPass, IDisposable
         worldDraws.Reverse();
     }
 
-    /// <summary>The baked effect, lit for each facing as the hour lights it, or for every facing with the hour's light.</summary>
+    /// <summary>
+    /// The light-mapped effect, with the light map of each facing (or, far out, the map of the hour's light for every
+    /// facing, in fewer draws); without the light field, the unlit effect in the open sky's light of that map, which is
+    /// what the map gives every vertex then.
+    /// </summary>
     private sealed class BakedLights(WorldPass pass, bool byFacing) : IFacingLights
     {
-        public Vector3 LightOf(Facing facing) => byFacing ? pass.effects.FacingLight(facing) : pass.effects.HourLight;
+        public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(byFacing ? facing : Facing.PositiveY);
 
-        public void Apply(Vector3 light)
+        public void Apply(int light)
         {
-            var baked = pass.effects.Baked;
-            baked.World = Matrix.Identity;
-            baked.DiffuseColor = light;
-            baked.Alpha = 1f;
-            baked.CurrentTechnique.Passes[0].Apply();
+            var maps = pass.effects.LightMaps;
+            if (!pass.lightField)
+            {
+                var plain = pass.effects.Baked;
+                plain.World = Matrix.Identity;
+                plain.DiffuseColor = maps.SkyOf(light);
+                plain.Alpha = 1f;
+                plain.CurrentTechnique.Passes[0].Apply();
+                pass.device.SamplerStates[0] = pass.atlasSampler;
+                return;
+            }
+            var mapped = pass.effects.Lightmapped;
+            mapped.World = Matrix.Identity;
+            mapped.Texture2 = maps.Texture(light);
+            mapped.Alpha = 1f;
+            mapped.CurrentTechnique.Passes[0].Apply();
             pass.device.SamplerStates[0] = pass.atlasSampler;
+            pass.device.SamplerStates[1] = pass.lightMapSampler;
         }
     }
 

@@ -14,9 +14,6 @@ public sealed class HitFlash : Component
 
     private float left;
 
-    /// <summary>True while the body shows red.</summary>
-    public bool IsFlashing => left > 0f;
-
     public void Flash()
     {
         left = Seconds;

@@ -32,12 +32,28 @@ public sealed class WorldScreenshotTests : IDisposable
     [DisplayFact]
     public void TheWorldWithItsShadingBakedLooksAsTheWorldLitByTheSunAtNoonAndAtDusk()
     {
+        // The sun's and the sky's share of the light: without the light field's torches and corner shadows, the baked
+        // world is shaded as the light rig shades what moves.
         foreach (string time in new[] { "12:00", "19:15" })
         {
-            var baked = Shoot(time);
+            var baked = Shoot(time, "--light", "off");
             var lit = Shoot(time, "--lighting", "lit");
             double difference = baked.MeanDifference(lit);
             Assert.True(difference < 2.0, $"at {time} the baked world differs from the lit one by {difference:0.00} a channel on average");
+        }
+    }
+
+    [DisplayFact]
+    public void AtNightTheHutsTorchLightsItsWallAndThePlayersHands()
+    {
+        var lit = Shoot("23:00");
+        var dark = Shoot("23:00", "--light", "off");
+        foreach (var (x, y, what) in new[] { (0.60f, 0.45f, "the wall left of the torch"), (0.82f, 0.45f, "the wall right of the torch"), (0.30f, 0.70f, "the left hand") })
+        {
+            var withLight = lit.Average(x, y);
+            var without = dark.Average(x, y);
+            // Brighter by half again at least, and in the torch's warm colour where the moon's is bluish.
+            Assert.True(withLight.Luminance * 2 > without.Luminance * 3 && withLight.R > withLight.B + 15, $"{what}: {withLight} with the light, {without} without");
         }
     }
 

@@ -1,7 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.Worlds;
 using Blockwild.Game.UI;
 using Blockwild.Game.Worlds;

@@ -1,8 +1,4 @@
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
+using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.UI;
 
@@ -12,9 +8,9 @@ namespace Blockwild.Game.Tests.UI;
 /// </summary>
 internal sealed class GameScreensFixture : IDisposable
 {
-    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null)
+    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameTime: frameTime);
         Host.Runtime.Device.Language = language;
         Host.Start(scenes =>
         {
@@ -32,6 +28,7 @@ internal sealed class GameScreensFixture : IDisposable
     public SceneObject HudButtons { get; private set; } = null!;
     public SceneObject HudStick { get; private set; } = null!;
     public SceneObject Strike { get; private set; } = null!;
+    public Hotbar Hotbar { get; private set; } = null!;
     public OnScreenStick Stick { get; private set; } = null!;
 
     public int[] Counts => LandscapeSystem.amountBlocks;
@@ -54,6 +51,7 @@ internal sealed class GameScreensFixture : IDisposable
         HudButtons = parts.Hud.ButtonGroup;
         HudStick = parts.Hud.StickGroup;
         Strike = parts.Hud.StrikeButton.SceneObject;
+        Hotbar = parts.Hud.Hotbar;
         Stick = parts.Hud.Stick;
         extra?.Invoke(parts);
     }

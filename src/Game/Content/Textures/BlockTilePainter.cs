@@ -435,10 +435,10 @@ internal sealed class BlockTilePainter
         {
             for (int x = 0; x < Size; x++)
             {
-                var col = Ramp(WaterRamp, 0.6f * n.Clouds(x, y) + 0.4f * n.Pixel(x, y)).WithAlpha(0.72f);
+                var col = Ramp(WaterRamp, 0.6f * n.Clouds(x, y) + 0.4f * n.Pixel(x, y)).WithAlpha(0.86f);
                 float wave = MathF.Sin(MathF.Tau * (y * 3f / Size + 0.18f * MathF.Sin(x * MathF.Tau / 8f)));
-                if (wave > 0.82f) col = Hex(0x6b9fe6, 0.78f);
-                if (n.Pixel(x, y, 9) > 0.975f) col = Hex(0xd5e8ff, 0.85f);
+                if (wave > 0.82f) col = Hex(0x6b9fe6, 0.88f);
+                if (n.Pixel(x, y, 9) > 0.975f) col = Hex(0xd5e8ff, 0.88f);
                 c[x, y] = col;
             }
         }

@@ -1,0 +1,107 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Blockwild.Desktop.Rendering.Lighting;
+
+/// <summary>
+/// The light each pair of levels gives this frame, as a small texture the world's batches look up with their second
+/// texture coordinate (see <see cref="Uv"/>): across, the sky's level, scaled by the light of the hour; down, the
+/// torches' level, in the torches' flickering colour. The hour moves and the torches flicker without a mesh being
+/// built again, and the torches stay as bright at night as by day. Each facing of the batches has its map, so a low
+/// sun can warm the sides it faces; facings lit alike share one. The stock dual-texture effect doubles what it reads,
+/// so the texels hold half the light.
+/// </summary>
+public sealed class LightMap : IDisposable
+{
+    public const int Size = LightField.MaxLevel + 1;
+
+    /// <summary>What even a level 0 shows: light bounced about, so a closed room is very dark but not black.</summary>
+    private const float Floor = 0.035f;
+
+    private readonly Texture2D[] textures;
+    private readonly int[] byFacing = new int[FacingGroups.Count];
+    private readonly Vector3[] skyOfMap = new Vector3[FacingGroups.Count];
+    private readonly Color[] texels = new Color[Size * Size];
+
+    public LightMap(GraphicsDevice device)
+    {
+        textures = new Texture2D[FacingGroups.Count];
+        for (int i = 0; i < textures.Length; i++) textures[i] = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
+    }
+
+    /// <summary>The light of the last <see cref="Update"/> for the open sky, facing up: what a face in the open gets.</summary>
+    public Vector3 OpenSky { get; private set; } = Vector3.One;
+
+    /// <summary>The torches' colour at full level, as set by the last <see cref="Update"/>.</summary>
+    public Vector3 Torch { get; private set; }
+
+    /// <summary>Where a pair of levels (0 to 15 each, blended) lies on the map: on the texels' centres, so blends between levels are linear.</summary>
+    public static Vector2 Uv(float sky, float block) => new((sky + 0.5f) / Size, (block + 0.5f) / Size);
+
+    /// <summary>How bright a level is, 1 at 15: each level down keeps less, as light from a torch or a doorway seems to.</summary>
+    public static float Brightness(float level)
+    {
+        float l = Math.Clamp(level / LightField.MaxLevel, 0f, 1f);
+        return Floor + (1f - Floor) * l / (4f - 3f * l);
+    }
+
+    /// <summary>The light a pair of levels gives with the sky's light <paramref name="sky"/> and the torches' <paramref name="torch"/>.</summary>
+    public static Vector3 LightOf(float skyLevel, float blockLevel, Vector3 sky, Vector3 torch) =>
+        Vector3.Min(sky * Brightness(skyLevel) + torch * TorchShare(blockLevel), Vector3.One);
+
+    /// <summary>How much of the torches' full light a torch level gives: none at 0.</summary>
+    public static float TorchShare(float level) => (Brightness(level) - Floor) / (1f - Floor);
+
+    /// <summary>The light map <paramref name="index"/> gives at <paramref name="uv"/>, as the stock effect reads it (blended between texels, before doubling).</summary>
+    public Vector3 LightAt(int index, Vector2 uv)
+    {
+        float sky = Math.Clamp(uv.X * Size - 0.5f, 0f, LightField.MaxLevel), block = Math.Clamp(uv.Y * Size - 0.5f, 0f, LightField.MaxLevel);
+        return LightOf(sky, block, skyOfMap[index], Torch) * 0.5f;
+    }
+
+    /// <summary>The open sky's light map <paramref name="index"/> was filled with: what it gives a vertex in the open.</summary>
+    public Vector3 SkyOf(int index) => skyOfMap[index];
+
+    /// <summary>Which map the facing is drawn with.</summary>
+    public int IndexOf(Facing facing) => byFacing[(int)facing];
+
+    public Texture2D Texture(int index) => textures[index];
+
+    /// <summary>Fills the maps for this frame: <paramref name="skyOf"/> gives each facing's light of the open sky, <paramref name="torch"/> the torches' colour.</summary>
+    public void Update(Func<Facing, Vector3> skyOf, Vector3 torch)
+    {
+        Torch = torch;
+        OpenSky = skyOf(Facing.PositiveY);
+        int maps = 0;
+        for (int f = 0; f < FacingGroups.Count; f++)
+        {
+            var sky = skyOf((Facing)f);
+            int found = -1;
+            for (int m = 0; m < maps; m++)
+            {
+                if (skyOfMap[m] == sky) found = m;
+            }
+            if (found < 0)
+            {
+                found = maps++;
+                skyOfMap[found] = sky;
+                Fill(textures[found], sky, torch);
+            }
+            byFacing[f] = found;
+        }
+    }
+
+    private void Fill(Texture2D texture, Vector3 sky, Vector3 torch)
+    {
+        for (int b = 0; b < Size; b++)
+        {
+            for (int s = 0; s < Size; s++) texels[b * Size + s] = new Color(LightOf(s, b, sky, torch) * 0.5f);
+        }
+        texture.SetData(texels);
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures) texture.Dispose();
+    }
+}
