@@ -44,7 +44,7 @@ public static class DayNightBuilder
             cycle.sunTransform = sun.Transform;
         }
         // A world keeps its music as it keeps its landscape; a part built without a world takes a fresh seed.
-        landscape.music = GameMusic.Tracks(world?.Seed ?? WorldRecord.FreshSeed(rt));
+        landscape.music = GameMusic.Tracks(rt, world?.Seed ?? WorldRecord.FreshSeed(rt));
 
         var root = Canvas(rt, "DayNight", SortOrder);
         var t = root.Transform;

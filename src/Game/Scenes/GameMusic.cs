@@ -24,9 +24,6 @@ public static class GameMusic
 
     private static readonly Lazy<AudioClip> TitleTrack = new(() => Clip(MusicComposer.Title, Composer.Pool(MusicComposer.Title).Arrange(0), 0), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly object LastLock = new();
-    private static (int Seed, AudioClip[] Clips)? last;
-
     /// <summary>The title and main menu's theme.</summary>
     public static AudioClip Title => TitleTrack.Value;
 
@@ -37,21 +34,18 @@ public static class GameMusic
         _ = Pools.Value;
     });
 
-    /// <summary>A fresh array over the world's two tracks, for <c>LandscapeSystem.music</c>.</summary>
-    public static AudioClip?[] Tracks(int worldSeed)
+    /// <summary>
+    /// A fresh array over the world's two tracks, for <c>LandscapeSystem.music</c>. The runtime keeps the last
+    /// world's, so that loading that world again does not string its music anew.
+    /// </summary>
+    public static AudioClip?[] Tracks(Runtime rt, int worldSeed) => [.. rt.Service<WorldTracks>().Of(worldSeed, Compose)];
+
+    private static AudioClip[] Compose(int worldSeed)
     {
-        lock (LastLock)
-        {
-            if (last is not { } kept || kept.Seed != worldSeed)
-            {
-                var rng = new RandomSource(worldSeed);
-                int shift = KeyShifts[rng.Range(0, KeyShifts.Length)];
-                int arrangement = rng.Range(0, int.MaxValue);
-                kept = (worldSeed, Pools.Value.AsParallel().AsOrdered().Select(pool => Clip(pool.Name, pool.Arrange(arrangement), shift)).ToArray());
-                last = kept;
-            }
-            return [.. kept.Clips];
-        }
+        var rng = new RandomSource(worldSeed);
+        int shift = KeyShifts[rng.Range(0, KeyShifts.Length)];
+        int arrangement = rng.Range(0, int.MaxValue);
+        return Pools.Value.AsParallel().AsOrdered().Select(pool => Clip(pool.Name, pool.Arrange(arrangement), shift)).ToArray();
     }
 
     private static AudioClip Clip(string name, short[] samples, int semitones) =>

@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Ads;
 

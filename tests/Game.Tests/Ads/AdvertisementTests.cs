@@ -1,4 +1,3 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 
 namespace Blockwild.Game.Tests.Ads;

@@ -1,9 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 using Rewards = Blockwild.Game.Ads.Ads;
 
 namespace Blockwild.Game.Tests.Ads;

@@ -1,5 +1,3 @@
-using Blockwild.Engine;
-
 namespace Blockwild.Game.Tests.Audio;
 
 /// <summary>Hands every call to two outputs: one to count what was played, one to mix it.</summary>

@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-
 namespace Blockwild.Game.Tests.Audio;
 
 public class GameMusicTests
@@ -8,9 +5,10 @@ public class GameMusicTests
     [Fact]
     public void Each_world_strings_its_own_play_of_minutes_and_the_same_world_always_the_same()
     {
+        var rt = new Runtime();
         var seeds = Enumerable.Range(1, 6).ToArray();
-        var plays = seeds.Select(seed => (Seed: seed, Tracks: GameMusic.Tracks(seed))).ToList();
-        var again = GameMusic.Tracks(seeds[^1]);
+        var plays = seeds.Select(seed => (Seed: seed, Tracks: GameMusic.Tracks(rt, seed))).ToList();
+        var again = GameMusic.Tracks(rt, seeds[^1]);
 
         Assert.All(plays, play =>
         {
@@ -21,7 +19,8 @@ public class GameMusicTests
         // Worlds differ in the order of their sections or in their key: what the first minute sounds like.
         var openings = plays.Select(p => Opening(p.Tracks[1]!)).ToList();
         Assert.Equal(openings.Count, openings.Distinct().Count());
-        Assert.Equal(Opening(plays[0].Tracks[1]!), Opening(GameMusic.Tracks(seeds[0])[1]!));
+        Assert.Equal(Opening(plays[0].Tracks[1]!), Opening(GameMusic.Tracks(rt, seeds[0])[1]!));
+        Assert.Equal(Opening(plays[0].Tracks[1]!), Opening(GameMusic.Tracks(new Runtime(), seeds[0])[1]!));
     }
 
     [Fact]

@@ -1,8 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Audio;
 
 /// <summary>Which footsteps the ground under the player gives, on the real landscape and on placed cubes.</summary>

@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Autoplay;
-using Blockwild.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Blockwild.Game.Tests.Audio;

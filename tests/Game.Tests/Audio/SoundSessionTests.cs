@@ -1,10 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Audio;
 

@@ -1,4 +1,3 @@
-using Blockwild.Engine;
 using Blockwild.Game.Content;
 
 namespace Blockwild.Game.Tests.Content;

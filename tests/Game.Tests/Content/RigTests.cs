@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blockwild.Engine;
 using Blockwild.Game.Content;
 
 namespace Blockwild.Game.Tests.Content;

@@ -1,4 +1,3 @@
-using Blockwild.Engine;
 using Blockwild.Game.Creatures;
 
 namespace Blockwild.Game.Tests.Creatures;

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Blockwild.Engine;
 using Blockwild.Game.Creatures;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Content;
 
 namespace Blockwild.Game.Tests.Creatures;

@@ -1,9 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Player;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.DayNight;
 
@@ -17,6 +13,8 @@ internal sealed class DayNightScene : IDisposable
 {
     public static readonly Vec3 BedAt = new(0f, 0.5f, 3f);
 
+    private GameParts game = null!;
+
     public DayNightScene(float time, int speed, float frameTime = 1f / 60f, float health = 0.3f)
     {
         Host = new HeadlessHost(frameTime: frameTime);
@@ -27,12 +25,9 @@ internal sealed class DayNightScene : IDisposable
             ground.AddComponent<BoxCollider>().Size = new Vec3(20f, 1f, 20f);
             LandscapeBuilder.BuildSun(rt);
 
-            var parts = new GameParts(rt);
-            Landscape = parts.Landscape;
-            Music = Landscape.GetComponent<AudioSource>()!;
-            Rig = parts.Rig.HoldStill();
-            _ = parts.Screens;
-            Player = parts.Player;
+            game = new GameParts(rt);
+            game.Rig.HoldStill();
+            _ = game.Screens;
             Player.health.curValue = health;
             Parts = DayNightBuilder.Build(rt, Camera, Landscape);
             Parts.Cycle.time = time;
@@ -44,11 +39,11 @@ internal sealed class DayNightScene : IDisposable
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public LandscapeSystem Landscape { get; private set; } = null!;
-    public AudioSource Music { get; private set; } = null!;
-    public PlayerRig Rig { get; private set; } = null!;
+    public LandscapeSystem Landscape => game.Landscape;
+    public AudioSource Music => Landscape.GetComponent<AudioSource>()!;
+    public PlayerRig Rig => game.Rig;
     public SceneObject Camera => Rig.CameraObject;
-    public PlayerScript Player { get; private set; } = null!;
+    public PlayerScript Player => game.Player;
     public DayNightBuilder.DayNight Parts { get; private set; } = null!;
     public DayNightCycle Cycle => Parts.Cycle;
     public Light Sun => Runtime.RenderSettings.Sun!;

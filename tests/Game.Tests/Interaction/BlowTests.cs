@@ -1,5 +1,3 @@
-using Blockwild.Engine;
-
 namespace Blockwild.Game.Tests.Interaction;
 
 public sealed class BlowTests

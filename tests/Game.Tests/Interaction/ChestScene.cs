@@ -1,8 +1,5 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Player;
 using Blockwild.Game.Tests.World;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 

@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Interaction;
 
 public sealed class ChestTests

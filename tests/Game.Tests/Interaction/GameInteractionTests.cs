@@ -1,8 +1,4 @@
 using System.Globalization;
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Blockwild.Engine;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Interaction;
 

@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Interaction;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blockwild.Engine;
 using Blockwild.Game.Items;
 
 namespace Blockwild.Game.Tests.Items;

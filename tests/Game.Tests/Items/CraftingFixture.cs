@@ -1,8 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
 using Blockwild.Game.Tests.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Items;
 

@@ -1,8 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Items;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Items;
 

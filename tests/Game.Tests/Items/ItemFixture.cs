@@ -1,11 +1,6 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.UI;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Items;
 

@@ -1,7 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scenes;
 
 namespace Blockwild.Game.Tests.Items;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.UI;
 

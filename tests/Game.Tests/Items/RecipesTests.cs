@@ -1,5 +1,4 @@
 using Blockwild.Game.Items;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Items;
 

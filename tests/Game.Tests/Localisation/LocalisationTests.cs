@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Menus;
 using Blockwild.Game.UI;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Menus;
 

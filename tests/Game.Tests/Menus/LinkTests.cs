@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Scenes;
 
 namespace Blockwild.Game.Tests.Menus;
 

@@ -1,9 +1,6 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Tests.Menus;

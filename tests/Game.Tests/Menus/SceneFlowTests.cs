@@ -1,10 +1,6 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Menus;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Menus;
 

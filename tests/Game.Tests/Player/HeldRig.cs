@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-
 namespace Blockwild.Game.Tests.Player;
 
 /// <summary>The game's player rig held where a test puts it: the body neither walks nor falls, and stands so that its eyes look from where the test says.</summary>

@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
-
 namespace Blockwild.Game.Tests.Player;
 
 public class MovementTests

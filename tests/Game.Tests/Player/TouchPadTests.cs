@@ -1,6 +1,4 @@
 using System.Numerics;
-using Blockwild.Engine;
-using Blockwild.Game.Player;
 
 namespace Blockwild.Game.Tests.Player;
 

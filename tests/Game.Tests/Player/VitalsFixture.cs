@@ -1,48 +1,38 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
+using Blockwild.Game.Tests.UI;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Player;
 
 /// <summary>
-/// The player with its vitals as the game builds it: the rig, the screens' two bars, the red flash, the water count and
-/// the death screen; <paramref name="extra"/> adds to the scene what a test needs besides.
+/// The player with its vitals as the game builds it (<see cref="GameScreensFixture"/>): the rig, the screens' two bars,
+/// the red flash, the water count and the death screen; <paramref name="extra"/> adds to the scene what a test needs besides.
 /// </summary>
 internal sealed class VitalsFixture : IDisposable
 {
+    private readonly GameScreensFixture game;
+
     public VitalsFixture(float health = 1f, float thirst = 1f, float frameTime = 1f / 60f, Action<GameParts>? extra = null)
     {
-        Host = new HeadlessHost(frameTime: frameTime);
-        Host.Start("Game", rt =>
+        game = new GameScreensFixture(frameTime: frameTime, extra: parts =>
         {
-            var parts = new GameParts(rt);
-            var screens = parts.Screens;
-            Player = parts.Player;
-            Player.health.curValue = health;
-            Player.thirst.curValue = thirst;
-            Screens = screens.Manager;
-            HealthFill = screens.HealthBar.content!;
-            ThirstFill = screens.ThirstBar.content!;
-            Overlay = screens.RedScreen;
-            WaterLabel = screens.CountLabels[Game.World.LandscapeSystem.WaterSlot];
-            DeathUI = screens.DeathUI;
-            Buttons = parts.Hud.ButtonGroup;
+            parts.Player.health.curValue = health;
+            parts.Player.thirst.curValue = thirst;
             extra?.Invoke(parts);
         });
     }
 
-    public HeadlessHost Host { get; }
-    public Game.Player.PlayerScript Player { get; private set; } = null!;
-    public CanvasManager Screens { get; private set; } = null!;
-    public Image HealthFill { get; private set; } = null!;
-    public Image ThirstFill { get; private set; } = null!;
-    public Image Overlay { get; private set; } = null!;
-    public Text WaterLabel { get; private set; } = null!;
-    public SceneObject DeathUI { get; private set; } = null!;
-    public SceneObject Buttons { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
+    public Game.Player.PlayerScript Player => game.Player;
+    public CanvasManager Screens => game.Screens.Manager;
+    public Image HealthFill => game.Screens.HealthBar.content!;
+    public Image ThirstFill => game.Screens.ThirstBar.content!;
+    public Image Overlay => game.Screens.RedScreen;
+    public Text WaterLabel => game.Screens.CountLabels[LandscapeSystem.WaterSlot];
+    public SceneObject DeathUI => game.Screens.DeathUI;
+    public SceneObject Buttons => game.HudButtons;
 
     public float Health => Player.health.CurValue;
     public float Thirst => Player.thirst.CurValue;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -1,7 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Autoplay;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Blockwild.Game.Tests.Playthrough;

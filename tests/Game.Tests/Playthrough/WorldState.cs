@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Progress;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Playthrough;
 
 /// <summary>What a saved game must bring back, read off a running game scene.</summary>

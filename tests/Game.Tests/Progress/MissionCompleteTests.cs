@@ -1,8 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scenes;
 
 namespace Blockwild.Game.Tests.Progress;

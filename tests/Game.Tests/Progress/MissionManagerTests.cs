@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Progress;
-
 namespace Blockwild.Game.Tests.Progress;
 
 public sealed class MissionManagerTests : IDisposable

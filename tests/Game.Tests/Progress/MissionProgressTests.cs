@@ -1,7 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
 using Blockwild.Game.Tests.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Progress;
 

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Items;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Replay;
 

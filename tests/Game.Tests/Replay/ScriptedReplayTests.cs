@@ -1,8 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scripting;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Replay;
 

@@ -1,12 +1,7 @@
 using System.Reflection;
-using Blockwild.Engine;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Replay;
 

@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 using CsCheck;
 using Xunit.Abstractions;
 

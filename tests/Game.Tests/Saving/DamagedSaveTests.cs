@@ -1,7 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Saving;
 

@@ -1,7 +1,4 @@
 using System.Text.Json.Nodes;
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Saving;
 

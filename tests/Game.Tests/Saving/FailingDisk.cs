@@ -1,5 +1,3 @@
-using Blockwild.Engine;
-
 namespace Blockwild.Game.Tests.Saving;
 
 /// <summary>The real disk, made to fail as a full one does until healed.</summary>

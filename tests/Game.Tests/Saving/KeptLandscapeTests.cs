@@ -1,9 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Saving;
 

@@ -1,10 +1,6 @@
 using System.Text.Json;
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Saving;
 

@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Scenes;
 
 /// <summary>The hut, its clearing and the spawn point as the scatter leaves them, and how the scatter seats what it drops, over many worlds.</summary>

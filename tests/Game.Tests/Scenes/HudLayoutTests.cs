@@ -1,5 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Scenes;

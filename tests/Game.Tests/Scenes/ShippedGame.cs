@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Scenes;
 
 /// <summary>The scene "Game" as it ships, started on its own as a new game, with its objects found by path as a player's taps find them.</summary>

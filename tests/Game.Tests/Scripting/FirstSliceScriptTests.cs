@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.Scripting;
 
 /// <summary>The demo script the window plays with <c>--script</c>, played here against the real game scene.</summary>

@@ -1,8 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Scripting;
 

@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
-
 namespace Blockwild.Game.Tests.Soak;
 
 /// <summary>Faults the soak run found, each held down where it was.</summary>

@@ -1,11 +1,7 @@
 using System.Globalization;
-using Blockwild.Engine;
 using Blockwild.Game.Ads;
 using Blockwild.Game.Creatures;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Soak;
 

@@ -1,7 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 

@@ -1,9 +1,4 @@
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 
@@ -13,9 +8,9 @@ namespace Blockwild.Game.Tests.UI;
 /// </summary>
 internal sealed class GameScreensFixture : IDisposable
 {
-    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null)
+    public GameScreensFixture(SystemLanguage language = SystemLanguage.English, Action<GameParts>? extra = null, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameTime: frameTime);
         Host.Runtime.Device.Language = language;
         Host.Start(scenes =>
         {

@@ -1,7 +1,5 @@
 using System.Text.RegularExpressions;
-using Blockwild.Engine;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Scenes;
 using Interface = Blockwild.Game.Localisation.Languages;
 
 namespace Blockwild.Game.Tests.UI;

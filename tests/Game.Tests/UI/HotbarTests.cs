@@ -1,6 +1,4 @@
-using Blockwild.Engine;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Blockwild.Engine;
 using Blockwild.Game.Content;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.UI;

@@ -1,9 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Environment;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Scenes;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 

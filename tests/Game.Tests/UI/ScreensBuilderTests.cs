@@ -1,7 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
 using Blockwild.Game.Localisation;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.UI;

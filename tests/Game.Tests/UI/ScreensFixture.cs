@@ -1,8 +1,5 @@
 using System.Numerics;
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.UI;
 

@@ -1,9 +1,5 @@
-using Blockwild.Engine;
 using Blockwild.Game.Items;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.UI;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.Unlocks;
 

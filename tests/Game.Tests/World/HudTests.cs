@@ -1,8 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Player;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.World;
 
 public class HudTests

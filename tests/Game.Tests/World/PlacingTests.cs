@@ -1,6 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.World;
-
 namespace Blockwild.Game.Tests.World;
 
 public class PlacingTests

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Blockwild.Engine;
-using Blockwild.Game.Scenes;
 using Blockwild.Game.Tests.Player;
-using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.World;
 

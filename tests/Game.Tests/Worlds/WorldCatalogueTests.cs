@@ -1,7 +1,3 @@
-using Blockwild.Engine;
-using Blockwild.Game.Progress;
-using Blockwild.Game.Scenes;
-using Blockwild.Game.World;
 using Blockwild.Game.Worlds;
 
 namespace Blockwild.Game.Tests.Worlds;

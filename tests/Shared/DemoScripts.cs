@@ -1,8 +1,8 @@
 using Blockwild.Engine;
 
-namespace Blockwild.Game.Tests.Scripting;
+namespace Blockwild.Tests;
 
-/// <summary>The demo scripts of scripts/demo, found from the test's build folder up to the repository.</summary>
+/// <summary>The demo scripts of scripts/demo, found from the test's build folder up to the repository (shared by the test projects).</summary>
 internal static class DemoScripts
 {
     public static string Folder { get; } = Find();
