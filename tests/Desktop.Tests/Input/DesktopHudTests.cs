@@ -16,10 +16,11 @@ public sealed class DesktopHudTests : IDisposable
     private readonly DesktopControls controls;
     private readonly List<string> recorded = new();
     private readonly Hotbar hotbar;
+    private readonly FakeCursor cursor = new();
 
     public DesktopHudTests()
     {
-        controls = new DesktopControls(game.Runtime, new FakeCursor());
+        controls = new DesktopControls(game.Runtime, cursor);
         GameButtonBindings.Apply(controls, game.Runtime);
         controls.ActionQueued += recorded.Add;
         hotbar = Rt.Objects.FindComponents<Hotbar>().Single();
@@ -119,6 +120,37 @@ public sealed class DesktopHudTests : IDisposable
         controls.QueueAction(DesktopControls.TouchLayoutCommand);
         Assert.True(TouchShown);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void TheViewTurnsAsManyDegreesAPixelAcrossAsUpAndDownWhateverTheWindowSize(int width, int height)
+    {
+        Rt.Screen.Width = width;
+        Rt.Screen.Height = height;
+        var centre = new Point(width / 2, height / 2);
+        cursor.Centre = centre;
+        Frame(Devices(mouse: centre));
+        var player = Rt.Objects.FindWithTag("Player")!.Transform;
+        var camera = player.SceneObject.GetComponentInChildren<Camera>()!.Transform;
+
+        float yaw = Rotation.ToEuler(player.Rotation).y;
+        Frame(Devices(mouse: new Point(centre.X + 60, centre.Y)));
+        Frame(Devices(mouse: centre));
+        float across = Turned(yaw, Rotation.ToEuler(player.Rotation).y);
+
+        float pitch = Rotation.ToEuler(camera.LocalRotation).x;
+        Frame(Devices(mouse: new Point(centre.X, centre.Y - 60)));
+        Frame(Devices(mouse: centre));
+        // A pitch up is a negative angle about the camera's right.
+        float upwards = Turned(Rotation.ToEuler(camera.LocalRotation).x, pitch);
+
+        Assert.Equal(60f * LookSpeed.DegreesPerPixel, across, 2);
+        Assert.Equal(across, upwards, 2);
+    }
+
+    /// <summary>Degrees from one angle to another, the short way round.</summary>
+    private static float Turned(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     [Theory]
     [InlineData(TouchControlsMode.Never, false)]
