@@ -33,9 +33,11 @@ display=(xvfb-run -a -s "-screen 0 1280x720x24")
 # label | options after --scene Game --seed 7 --frames N --warmup N
 configs=(
   "noon|--time 12:00"
+  "noon, light off|--time 12:00 --light off"
   "noon, lit per vertex|--time 12:00 --lighting lit"
   "noon, naive drawing|--time 12:00 --naive-render"
   "night|--time 23:00"
+  "night, light off|--time 23:00 --light off"
   "night, naive drawing|--time 23:00 --naive-render"
   "10,000 placed cubes in view|--time 12:00 --bench-cubes 10000"
   "50,000 placed cubes in view|--time 12:00 --bench-cubes 50000"
@@ -99,6 +101,8 @@ load_after=$(uptime)
   echo "each static object on its own. Placed cubes stand in one-thick walls of 125 × 80, 30 m from the player and"
   echo "4 m apart, in courses of 8 rows per material; \"out of view\" puts them behind the player. \"Lit per vertex\" draws"
   echo "the world unshaded with the stock effect's lighting on, against the default's shading baked into the colours."
+  echo "\"Light off\" (\`--light off\`) leaves out the light field and its maps, the see-through water and its ripples:"
+  echo "the default's rows less these are what the light and the water cost."
   echo
   echo "Load: before \`$load_before\`, after \`$load_after\`."
   echo

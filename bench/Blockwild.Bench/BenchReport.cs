@@ -17,6 +17,7 @@ internal static class BenchReport
     private const int RayRounds = 200;
     private const int Saves = 20;
     private const int Starts = 15;
+    private const int Relits = 200;
 
     public static void Run()
     {
@@ -26,6 +27,7 @@ internal static class BenchReport
         Measure(rows, "game-scene load", LoadTime);
         Measure(rows, "ray cast", RayCasts);
         Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
+        Measure(rows, "relighting after a placement", Relights);
 
         string folder = ResultsFolder();
         string render = Path.Combine(folder, "render.md");
@@ -35,13 +37,16 @@ internal static class BenchReport
         markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
         foreach (var (what, figure) in rows) markdown.AppendLine($"| {what} | {figure} |");
         markdown.AppendLine().AppendLine("## Render frame time under Xvfb, 1280 × 720").AppendLine();
-        // The render file's own title gives way to the report's heading above it.
-        if (File.Exists(render)) markdown.AppendLine(string.Join('\n', File.ReadAllLines(render).SkipWhile(line => line.StartsWith('#') || line.Length == 0)).Trim());
+        if (File.Exists(render)) markdown.AppendLine(WithoutTitle(render));
         else
         {
             markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
             foreach (string when in new[] { "noon", "night", "naive one-draw-per-cube baseline" }) markdown.AppendLine($"| render frame, {when} | not measured |");
         }
+
+        // The light's and the water's own rows, when bench/render.sh measured them into light.md.
+        string light = Path.Combine(folder, "light.md");
+        if (File.Exists(light)) markdown.AppendLine().AppendLine("## The light and the water, under Xvfb, 1280 × 720").AppendLine().AppendLine(WithoutTitle(light));
 
         Directory.CreateDirectory(folder);
         string report = Path.Combine(folder, "report.md");
@@ -50,6 +55,9 @@ internal static class BenchReport
         Console.WriteLine(markdown.ToString());
         Console.WriteLine($"Written to {report}");
     }
+
+    /// <summary>A results file's text but its title, which gives way to the report's heading.</summary>
+    private static string WithoutTitle(string path) => string.Join('\n', File.ReadAllLines(path).SkipWhile(line => line.StartsWith('#') || line.Length == 0)).Trim();
 
     private static void Measure(List<(string, string)> rows, string what, Func<IEnumerable<(string, string)>> measure)
     {
@@ -126,6 +134,16 @@ internal static class BenchReport
                 bench.Cleanup();
             }
         }
+    }
+
+    private static IEnumerable<(string, string)> Relights()
+    {
+        var bench = new RelightBenchmarks();
+        bench.Setup();
+        var beside = Times(Relits, () => bench.PlaceOrBreakACubeBesideATorch());
+        var open = Times(Relits, () => bench.PlaceOrBreakACubeInTheOpen());
+        yield return ($"relighting after a cube is placed or broken beside the hut's torch, game scene ({Relits} changes)", $"median {Ms(Quantile(beside, 0.5))}, 99th percentile {Ms(Quantile(beside, 0.99))}");
+        yield return ($"the same in the open, only the sky's light moving ({Relits} changes)", $"median {Ms(Quantile(open, 0.5))}, 99th percentile {Ms(Quantile(open, 0.99))}");
     }
 
     /// <summary>
