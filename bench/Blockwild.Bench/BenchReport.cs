@@ -8,8 +8,8 @@ namespace Blockwild.Bench;
 /// <summary>
 /// The figures of the README's benchmark table, measured with a stopwatch over the same setups as the benchmark
 /// classes in three rounds, each row giving the round with its median key figure: printed as one table and written
-/// as Markdown to bench/results/report.md. The render frame times come from the desktop window under Xvfb; when
-/// bench/results/render.md holds them they are copied in.
+/// as Markdown to bench/results/report.md. The render frame times come from the desktop window under Xvfb and the
+/// start-up times from starting it: what bench/results holds of them (render.md, light.md, startup.md) is copied in.
 /// </summary>
 internal static class BenchReport
 {
@@ -53,6 +53,10 @@ internal static class BenchReport
         // The light's and the water's own rows, when bench/render.sh measured them into light.md.
         string light = Path.Combine(folder, "light.md");
         if (File.Exists(light)) markdown.AppendLine().AppendLine("## The light and the water, under Xvfb, 1280 × 720").AppendLine().AppendLine(WithoutTitle(light));
+
+        // How soon the title shows, when bench/startup.sh measured it.
+        string startup = Path.Combine(folder, "startup.md");
+        if (File.Exists(startup)) markdown.AppendLine().AppendLine("## Start-up").AppendLine().AppendLine(WithoutTitle(startup));
 
         Directory.CreateDirectory(folder);
         string report = Path.Combine(folder, "report.md");
