@@ -10,7 +10,8 @@ namespace Blockwild.BareFrame;
 /// <summary>
 /// The least a MonoGame program does to show a frame's geometry: one vertex buffer holding every quad, one
 /// index buffer, and per frame a clear and one draw per layer (solid, cut-out, blended) with the stock effects
-/// set up as the game's world pass sets them.
+/// set up as the game's world pass sets them: the solid and blended layers through the frame's light maps when the
+/// game drew them so, with the maps stacked in one texture.
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -25,6 +26,9 @@ public sealed class BareGame : Game
     private Texture2D? atlas;
     private BasicEffect? lit;
     private AlphaTestEffect? cutout;
+    private DualTextureEffect? mapped;
+    private Texture2D? lightMaps;
+    private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
     // As the game samples its atlas: nearest texel, blended between mip levels.
     private readonly SamplerState sampler = new() { Filter = TextureFilter.PointMipLinear, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp };
     private readonly string? screenshot;
@@ -97,6 +101,24 @@ public sealed class BareGame : Game
             lit.DirectionalLight1.Enabled = false;
             lit.DirectionalLight2.Enabled = false;
         }
+        if (frame.LightMapped)
+        {
+            lightMaps = new Texture2D(GraphicsDevice, frame.LightMapSide, frame.LightMapRows, false, SurfaceFormat.Color);
+            lightMaps.SetData(frame.LightMapTexels);
+            mapped = new DualTextureEffect(GraphicsDevice)
+            {
+                Texture = atlas,
+                Texture2 = lightMaps,
+                VertexColorEnabled = true,
+                DiffuseColor = Vector3.One,
+                FogEnabled = true,
+                FogColor = frame.FogColour,
+                FogStart = frame.FogStart,
+                FogEnd = frame.FogEnd,
+                View = frame.View,
+                Projection = frame.Projection,
+            };
+        }
         cutout = new AlphaTestEffect(GraphicsDevice)
         {
             Texture = atlas,
@@ -120,6 +142,8 @@ public sealed class BareGame : Game
         atlas?.Dispose();
         lit?.Dispose();
         cutout?.Dispose();
+        mapped?.Dispose();
+        lightMaps?.Dispose();
         sampler.Dispose();
     }
 
@@ -139,14 +163,15 @@ public sealed class BareGame : Game
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-        DrawLayer(0, lit!);
+        Effect solid = mapped ?? (Effect)lit!;
+        DrawLayer(0, solid);
         GlLibrary.FlushNow();
         device.RasterizerState = RasterizerState.CullNone;
         DrawLayer(1, cutout!);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        DrawLayer(2, lit!);
+        DrawLayer(2, solid);
         if (target is not null)
         {
             device.SetRenderTarget(null);
@@ -167,6 +192,7 @@ public sealed class BareGame : Game
         if (quads[layer] == 0) return;
         effect.CurrentTechnique.Passes[0].Apply();
         GraphicsDevice.SamplerStates[0] = sampler;
+        GraphicsDevice.SamplerStates[1] = lightMapSampler;
         GraphicsDevice.DrawIndexedPrimitives(PrimitiveType.TriangleList, first[layer], 0, quads[layer] * 2);
     }
 
@@ -177,6 +203,6 @@ public sealed class BareGame : Game
         double mean = sorted.Average();
         double P(double q) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * q) - 1)];
         return string.Create(CultureInfo.InvariantCulture,
-            $"Bare frame: {frame.QuadCount} quads, lighting {(frame.Lighting ? "on" : "off")}, {times.Count} frames (after {warmup} warm-up frames), frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {P(0.5):F2} ms, 99th percentile {P(0.99):F2} ms.");
+            $"Bare frame: {frame.QuadCount} quads, lighting {(frame.Lighting ? "on" : "off")}, light maps {(frame.LightMapped ? frame.LightMapCount : 0)}, {times.Count} frames (after {warmup} warm-up frames), frame time mean {mean:F2} ms ({1000.0 / mean:F1} frames a second), median {P(0.5):F2} ms, 99th percentile {P(0.99):F2} ms.");
     }
 }

@@ -7,7 +7,8 @@ namespace Blockwild.Desktop.Gamepad;
 
 /// <summary>
 /// Lets the gamepad drive the menus and panels: the d-pad moves the focus to the nearest widget in its
-/// direction among those a tap could reach now (shown, interactable, not covered), A presses it, B presses the
+/// direction among those a tap could reach now (shown, interactable, not covered), A presses it as a tap would (its
+/// click and whatever on it answers a tap by its pointer handlers), B presses the
 /// screen's way out (its back, close or resume button), left and right move a focused slider. In the menus the
 /// keyboard does the same with the arrow keys, Enter and Escape. The focus shows from the first press and hides
 /// again when the mouse moves.
@@ -83,8 +84,10 @@ public sealed class MenuFocus
         if (!(up || down || left || right || press || back)) return;
 
         var candidates = Candidates();
-        if (Focused is null || !candidates.Contains(Focused)) Focused = First(candidates);
-        bool wasShowing = Showing;
+        // A focus that lost its widget (its screen closed) starts again on the first one, and only shows there.
+        bool moved = Focused is null || !candidates.Contains(Focused);
+        if (moved) Focused = First(candidates);
+        bool wasShowing = Showing && !moved;
         Showing = Focused is not null;
         if (back)
         {
@@ -170,6 +173,7 @@ public sealed class MenuFocus
             {
                 case Button button:
                     button.Press();
+                    foreach (var part in button.SceneObject.Components.OfType<ISubmitHandler>().ToArray()) part.OnSubmit();
                     break;
                 case Toggle toggle:
                     toggle.isOn = !toggle.isOn;

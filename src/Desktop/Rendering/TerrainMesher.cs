@@ -92,12 +92,18 @@ public sealed class TerrainMesher
                 int span = Math.Min(step, Repeats);
                 int column = step > Repeats ? 0 : Mod(x, Repeats), row = step > Repeats ? 0 : Repeats - Mod(z, Repeats) - step;
                 var (uvMin, uvMax) = tiles.GroundSpan(looks[kind].Tile, column, row, span, span);
+                var (uvA, uvB, uvC, uvD) = (uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, new Vector2(uvMin.X, uvMax.Y));
+                // Near, a slope steeper than 45° takes its texels from the side, so they do not stretch down it.
+                if (step == 1 && SlopeUvs.IsSteep((h10 - h00 + h11 - h01) * 0.5f, (h01 - h00 + h11 - h10) * 0.5f))
+                {
+                    (uvA, uvB, uvC, uvD) = SlopeUvs.Of(tiles.GroundSpan(looks[kind].Tile, 0, 0, Repeats, Repeats), x, z, h00, h10, h01, h11);
+                }
                 var tint = Tint(looks[kind], Hash(x, z));
 
-                var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvMin, light);
-                var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, new Vector2(uvMax.X, uvMin.Y), light);
-                var c = Vertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, uvMax, light);
-                var d = Vertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, new Vector2(uvMin.X, uvMax.Y), light);
+                var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvA, light);
+                var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, uvB, light);
+                var c = Vertex(new Vector3(x + step, h10, z), grid.Normal(i + 1, j), tint, uvC, light);
+                var d = Vertex(new Vector3(x, h00, z), grid.Normal(i, j), tint, uvD, light);
                 ground.Add(a, b, c, d, Vector3.Up);
                 if (j == 0 && skirts.HasFlag(ChunkEdges.LowZ)) Skirt(ground, d, c, -Vector3.UnitZ);
                 if (j == cells - 1 && skirts.HasFlag(ChunkEdges.HighZ)) Skirt(ground, a, b, Vector3.UnitZ);

@@ -144,7 +144,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
 
         effects.Prepare(view, light, worldLight?.TorchColour ?? Vector3.Zero);
         water?.Show(context.Runtime.Time.GameTime);
-        recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake);
+        recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake, lightField);
         sky.Draw(device, effects, view, light, context.Runtime.Time.GameTime);
         stats?.Lap("world.sky", ref mark);
 
@@ -462,7 +462,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight);
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight, lights);
         }
 
         foreach (var draw in objects)

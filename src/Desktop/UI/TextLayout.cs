@@ -3,9 +3,10 @@ using System.Text;
 namespace Blockwild.Desktop.UI;
 
 /// <summary>
-/// Breaks a label's text into lines that fit its width: at spaces between words, and between any two
-/// Chinese or Japanese characters, which are written without spaces. Explicit line breaks always
-/// break; a single word wider than the label is cut between letters rather than left sticking out.
+/// Breaks a label's text into lines that fit its width: at spaces between words, and between any two Chinese or
+/// Japanese characters, which are written without spaces (never before a closing mark nor after an opening one).
+/// Explicit line breaks always break; a single word wider than the label is cut between letters rather than left
+/// sticking out.
 /// </summary>
 public static class TextLayout
 {
@@ -56,36 +57,37 @@ public static class TextLayout
         }
     }
 
-    /// <summary>Words with their trailing spaces, and CJK characters one by one.</summary>
+    /// <summary>
+    /// Words with their trailing spaces, and CJK characters one by one; a closing mark stays with what it closes and an
+    /// opening one with what it opens, so no line starts with "?" or "」" and none ends with "「".
+    /// </summary>
     private static IEnumerable<string> Pieces(string text)
     {
         var word = new StringBuilder();
+        bool cjkPiece = false;
         foreach (char c in text)
         {
-            if (IsCjk(c))
-            {
-                if (word.Length > 0)
-                {
-                    yield return word.ToString();
-                    word.Clear();
-                }
-                yield return c.ToString();
-                continue;
-            }
-            if (c == ' ' && word.Length > 0 && word[^1] != ' ')
+            if (word.Length > 0 && word[^1] != ' ' && ClosesLine(c))
             {
                 word.Append(c);
                 continue;
             }
-            if (word.Length > 0 && word[^1] == ' ')
+            bool cjk = IsCjk(c);
+            bool trailingSpace = c == ' ' && word.Length > 0 && word[^1] != ' ';
+            if (word.Length > 0 && !trailingSpace && !OpensLine(word[^1]) && (cjk || cjkPiece || word[^1] == ' '))
             {
                 yield return word.ToString();
                 word.Clear();
             }
             word.Append(c);
+            if (!trailingSpace) cjkPiece = cjk;
         }
         if (word.Length > 0) yield return word.ToString();
     }
+
+    private static bool ClosesLine(char c) => "?!.,:;)]}」』）］｝〕〉》】。、，．？！：；…ー々ぁぃぅぇぉっゃゅょァィゥェォッャュョ".Contains(c);
+
+    private static bool OpensLine(char c) => "([{「『（［｛〔〈《【".Contains(c);
 
     public static bool IsCjk(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
 }

@@ -3,7 +3,7 @@ using Blockwild.Engine;
 namespace Blockwild.Game.Items;
 
 /// <summary>The inventory button that switches over to the shop panel.</summary>
-public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISubmitHandler
 {
     /// <summary>True while a pointer is over any shop button; shared, so one switch serves them all.</summary>
     public static bool isActive
@@ -25,9 +25,16 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
 
     public void OnPointerUp(PointerEventData eventData) => isActive = false;
 
+    public void OnSubmit() => OpenShop();
+
     protected override void OnFrame()
     {
         if (!Runtime.Input.PrimaryPointerDownThisFrame || !isActive) return;
+        OpenShop();
+    }
+
+    private void OpenShop()
+    {
         shopPanel?.SetActive(true);
         invPanel?.SetActive(false);
         buttonsUI?.SetActive(false);

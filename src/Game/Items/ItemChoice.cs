@@ -11,7 +11,7 @@ namespace Blockwild.Game.Items;
 /// An inventory item button. What it stands for is told only by the name of the sprite its own image
 /// shows; a press that starts on it chooses a cube slot or a hand-held item, drinks water or eats meat.
 /// </summary>
-public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHandler
+public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHandler, ISubmitHandler
 {
     public const int MeatSlot = 8;
     public const int MeatMissionCode = 6;
@@ -67,6 +67,8 @@ public sealed class ItemChoice : Component, IPointerEnterHandler, IPointerExitHa
     public void OnPointerEnter(PointerEventData eventData) => isChoice = true;
 
     public void OnPointerExit(PointerEventData eventData) => isChoice = false;
+
+    public void OnSubmit() => Choose();
 
     /// <summary>The item whose button chooses placing slot <paramref name="slot"/> (0 to 6): a cube, or the bed for slot 5.</summary>
     public static string? ChoosingSlot(int slot) => Array.Find(Table, row => row.Use == Use.Block && row.Index == slot).Name;

@@ -65,6 +65,8 @@ public sealed class WorldsScreen : Component, ITypingTarget
         page = 0;
         Say(FlushOutcome.Saved);
         screen?.SetActive(true);
+        // The language may have changed while the screen was hidden, where a change does not reach its labels.
+        foreach (var label in screen?.GetComponentsInChildren<LocalTranslate>(includeInactive: true) ?? []) label.TranslateUi();
         Refresh();
     }
 

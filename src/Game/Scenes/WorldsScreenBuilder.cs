@@ -23,9 +23,10 @@ public static class WorldsScreenBuilder
     private static readonly Vector2 ThumbnailSize = new(160f, 90f);
     private static readonly Vector2 RowButtonSize = new(168f, 44f);
     private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
-    private static readonly Color Dimmed = new(0f, 0f, 0f, 0.85f);
+    private static readonly Color Dimmed = new(0f, 0f, 0f, 1f);
     private static readonly Color RowBack = new(0f, 0f, 0f, 0.35f);
     private static readonly Color FieldBack = new(0.1f, 0.1f, 0.1f, 0.85f);
+    private static readonly Color PanelBacking = new(0.17f, 0.15f, 0.12f, 1f);
 
     public static WorldsScreen Build(Runtime rt, Transform canvas, MenuScript menu)
     {
@@ -78,12 +79,12 @@ public static class WorldsScreenBuilder
 
     private static void BuildDeletePanel(Runtime rt, Transform screen, WorldsScreen worlds)
     {
-        var (dim, panel) = Overlay(rt, "DeletePanel", screen, new Vector2(760f, 300f));
+        var (dim, panel) = Overlay(rt, "DeletePanel", screen, new Vector2(900f, 300f));
         var p = panel.Transform;
         worlds.deletePanel = dim;
-        var question = Box(rt, "Question", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(700f, 80f));
+        var question = Box(rt, "Question", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(840f, 80f));
         worlds.deleteQuestion = Label(question, "", 28, TextAlignment.MiddleCenter, bold: true);
-        Translated(rt, "Note", p, WorldTexts.DeleteNote, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(680f, 60f), LabelSize);
+        Translated(rt, "Note", p, WorldTexts.DeleteNote, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(820f, 60f), LabelSize);
         var bottom = new Vector2(0.5f, 0f);
         Button(rt, "ConfirmDeleteButton", p, WorldTexts.Delete, bottom, new Vector2(-150f, 50f), new Vector2(240f, 56f), 22, worlds.ConfirmDelete);
         Button(rt, "CancelButton", p, WorldTexts.Cancel, bottom, new Vector2(150f, 50f), new Vector2(240f, 56f), 22, worlds.CancelDelete);
@@ -127,11 +128,13 @@ public static class WorldsScreenBuilder
         key.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.fontSize = 22;
     }
 
-    /// <summary>A dimmed layer over the whole screen that takes every touch, with a panel in its middle; hidden.</summary>
+    /// <summary>A dimmed layer over the whole screen that takes every touch, with an opaque panel in its middle; hidden.</summary>
     private static (SceneObject Dim, SceneObject Panel) Overlay(Runtime rt, string name, Transform screen, Vector2 size)
     {
         var dim = Fill(rt, name, screen);
         Picture(dim, null, new Color(0f, 0f, 0f, 0.72f), catchesPointers: true);
+        // The panel's picture lets a little through; the list's own lines behind it would read through its text.
+        Picture(Centred(rt, "Backing", dim.Transform, Vector2.Zero, size - new Vector2(8f, 8f)), null, PanelBacking, catchesPointers: false);
         var panel = Centred(rt, "Panel", dim.Transform, Vector2.Zero, size);
         Picture(panel, "ui_panel", Color.White, catchesPointers: true);
         dim.SetActive(false);

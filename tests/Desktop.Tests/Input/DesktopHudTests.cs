@@ -1,6 +1,8 @@
 using Blockwild.Desktop.Input;
+using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Tests.Settings;
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework.Input;
@@ -16,10 +18,11 @@ public sealed class DesktopHudTests : IDisposable
     private readonly DesktopControls controls;
     private readonly List<string> recorded = new();
     private readonly Hotbar hotbar;
+    private readonly FakeCursor cursor = new();
 
     public DesktopHudTests()
     {
-        controls = new DesktopControls(game.Runtime, new FakeCursor());
+        controls = new DesktopControls(game.Runtime, cursor);
         GameButtonBindings.Apply(controls, game.Runtime);
         controls.ActionQueued += recorded.Add;
         hotbar = Rt.Objects.FindComponents<Hotbar>().Single();
@@ -119,6 +122,61 @@ public sealed class DesktopHudTests : IDisposable
         controls.QueueAction(DesktopControls.TouchLayoutCommand);
         Assert.True(TouchShown);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void TheViewTurnsAsManyDegreesAPixelAcrossAsUpAndDownWhateverTheWindowSize(int width, int height)
+    {
+        Rt.Screen.Width = width;
+        Rt.Screen.Height = height;
+        var centre = new Point(width / 2, height / 2);
+        cursor.Centre = centre;
+        Frame(Devices(mouse: centre));
+        var player = Rt.Objects.FindWithTag("Player")!.Transform;
+        var camera = player.SceneObject.GetComponentInChildren<Camera>()!.Transform;
+
+        float yaw = Rotation.ToEuler(player.Rotation).y;
+        Frame(Devices(mouse: new Point(centre.X + 60, centre.Y)));
+        Frame(Devices(mouse: centre));
+        float across = Turned(yaw, Rotation.ToEuler(player.Rotation).y);
+
+        float pitch = Rotation.ToEuler(camera.LocalRotation).x;
+        Frame(Devices(mouse: new Point(centre.X, centre.Y - 60)));
+        Frame(Devices(mouse: centre));
+        // A pitch up is a negative angle about the camera's right.
+        float upwards = Turned(Rotation.ToEuler(camera.LocalRotation).x, pitch);
+
+        Assert.Equal(60f * LookSpeed.DegreesPerPixel, across, 2);
+        Assert.Equal(across, upwards, 2);
+    }
+
+    [Fact]
+    public void ShiftRunsAndARunKeyRoundElsewhereRunsInstead()
+    {
+        var player = Rt.Objects.FindWithTag("Player")!;
+        var controller = player.GetComponentInChildren<FirstPersonController>()!;
+        float SpeedWith(params Keys[] keys)
+        {
+            for (int i = 0; i < 10; i++) Frame(Devices(keys));
+            var start = player.Transform.Position;
+            for (int i = 0; i < 30; i++) Frame(Devices(keys));
+            var moved = player.Transform.Position - start;
+            return new Vec3(moved.x, 0f, moved.z).Magnitude * 2f;
+        }
+
+        Assert.Equal(controller.walkSpeed, SpeedWith(Keys.W), 0);
+        Assert.Equal(controller.runSpeed, SpeedWith(Keys.W, Keys.LeftShift), 0);
+
+        var keys = new KeyBindings();
+        keys.Set(ControlAction.Run, BoundInput.Of(Keys.LeftControl));
+        controls.Bindings = keys.ToActionBindings();
+        Assert.Equal(controller.walkSpeed, SpeedWith(Keys.W, Keys.LeftShift), 0);
+        Assert.Equal(controller.runSpeed, SpeedWith(Keys.W, Keys.LeftControl), 0);
+    }
+
+    /// <summary>Degrees from one angle to another, the short way round.</summary>
+    private static float Turned(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     [Theory]
     [InlineData(TouchControlsMode.Never, false)]

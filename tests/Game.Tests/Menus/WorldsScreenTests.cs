@@ -114,7 +114,11 @@ public sealed class WorldsScreenTests : IDisposable
     public void More_than_four_worlds_are_turned_through_in_pages_and_the_screen_speaks_japanese()
     {
         MakeWorlds("A1", "A2", "A3", "A4", "A5");
-        using var f = OpenWorlds(locale: "ja_JP.UTF-8");
+        using var f = OpenWorlds();
+        // Seen once in English, then the menu's arrows turn to Japanese while the screen is hidden.
+        f.Tap($"{Screen}/Panel/BackButton");
+        f.Tap("MenuCanvas/LanguagePicker/PrevLanguage");
+        f.Tap("MenuCanvas/WorldsButton");
         Assert.Equal("1 / 2", f.TextAt($"{Screen}/Panel/PageLabel"));
         Assert.False(Worlds(f).previousPage!.ActiveSelf);
         f.Tap($"{Screen}/Panel/NextPage");
