@@ -11,10 +11,11 @@ public static class GameButtonBindings
     public static readonly IReadOnlyList<string> ShopPanels = ["ShopPanel", "StartPackPanel", "NightPackPanel"];
 
     /// <summary>
-    /// The game's panels that hold the cursor while they show: the inventory, the crafting panel and the shop panels. The
-    /// cursor is taken back when they close, however they close, so a gamepad's A jumps again once B has closed one.
+    /// The game's panels that hold the cursor while they show: the inventory, the crafting panel, a chest's and the shop
+    /// panels. The cursor is taken back when they close, however they close, so a gamepad's A jumps again once B or Start
+    /// has closed one.
     /// </summary>
-    public static readonly IReadOnlyList<string> CursorPanels = ["InventoryUI", "CraftUI", .. ShopPanels];
+    public static readonly IReadOnlyList<string> CursorPanels = ["InventoryUI", "CraftUI", "ChestUI", .. ShopPanels];
 
     public static void Apply(DesktopControls controls, Runtime runtime)
     {

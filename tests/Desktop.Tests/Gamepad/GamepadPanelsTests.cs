@@ -86,6 +86,25 @@ public sealed class GamepadPanelsTests : IDisposable
         Assert.True(game.Runtime.Input.GetButton("Jump"));
     }
 
+    [Theory]
+    [InlineData(Buttons.B)]
+    [InlineData(Buttons.Start)]
+    public void A_chest_holds_the_cursor_while_open_and_once_it_is_closed_a_jumps(Buttons close)
+    {
+        var chest = game.Runtime.Objects.Find("GameScreens/ChestUI", includeInactive: true)!;
+        game.Runtime.Objects.FindComponents<BoxSystem>().Single().OpenVisibleBox();
+        Frame(0);
+        Assert.False(controls.IsCursorCaptured);
+        Tap(Buttons.DPadDown);
+        Assert.Equal("TakeButton", Focused);
+
+        Tap(close);
+        Assert.False(chest.ActiveSelf);
+        Assert.True(controls.IsCursorCaptured);
+        Frame(Buttons.A);
+        Assert.True(game.Runtime.Input.GetButton("Jump"));
+    }
+
     private void Until(string name, Buttons button)
     {
         for (int i = 0; i < 12 && Focused != name; i++) Tap(button);
