@@ -18,7 +18,7 @@ internal static class BenchReport
     private const int Loads = 15;
     private const int RayRounds = 200;
     private const int Saves = 20;
-    private const int Starts = 15;
+    private const int Starts = 25;
     private const int Relits = 200;
 
     public static void Run()

@@ -6,7 +6,7 @@ public class CollectionPauseTests
 {
     [Theory]
     [InlineData(0L)]
-    [InlineData(4L << 20)]
+    [InlineData(32L << 20)]
     [InlineData(4L << 30)]
     public void Builds_too_small_to_gain_or_too_large_to_reserve_for_get_no_pause(long bytes)
     {
@@ -17,16 +17,16 @@ public class CollectionPauseTests
     [Fact]
     public void A_pause_ends_when_disposed_and_one_that_ran_past_its_bytes_disposes_quietly()
     {
-        using (CollectionPause.For(10L << 20))
+        using (CollectionPause.For(80L << 20))
         {
         }
         Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
 
-        var pause = CollectionPause.For(40L << 20);
+        var pause = CollectionPause.For(80L << 20);
         var kept = new List<byte[]>();
-        for (int i = 0; i < 120; i++) kept.Add(new byte[1 << 20]);
+        for (int i = 0; i < 160; i++) kept.Add(new byte[1 << 20]);
         pause.Dispose();
         Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
-        Assert.Equal(120, kept.Count);
+        Assert.Equal(160, kept.Count);
     }
 }

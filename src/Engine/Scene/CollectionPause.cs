@@ -9,9 +9,10 @@ namespace Blockwild.Engine;
 /// </summary>
 public readonly struct CollectionPause : IDisposable
 {
-    // Starting a pause collects what is there first, which a build smaller than the youngest generation's usual
-    // room does not win back; and the runtime reserves what is asked for up front, which a larger one is not worth.
-    private const long LeastBytes = 8L << 20;
+    // Starting a pause collects the whole heap first, which a build that fits in the youngest generation's room
+    // (tens of megabytes, where it needs no collection at all) does not win back; and the runtime reserves what is
+    // asked for up front, which a larger one is not worth.
+    private const long LeastBytes = 64L << 20;
     private const long MostBytes = 512L << 20;
 
     private readonly bool started;
