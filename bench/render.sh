@@ -75,7 +75,7 @@ for config in "${configs[@]}"; do
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")
     p99=$(field '.*99th percentile \([0-9.]*\) ms.*' "$line")
     cpu=$(field '.*Processor time \([0-9.]*\) ms.*' "$line")
-    draws=$(field '.* draws \([0-9]*\),.*' "$line")
+    draws=$(field '.*, draws \([0-9]*\),.*' "$line")
     quads=$(field '.*, quads \([0-9]*\),.*' "$line")
     bareline=$("${display[@]}" dotnet "$bare" "$work/frame.bwfg" --frames "$frames" --warmup "$warmup" 2>&1 | grep -o "Bare frame.*")
     barefps=$(field '.*(\([0-9.]*\) frames a second).*' "$bareline")
