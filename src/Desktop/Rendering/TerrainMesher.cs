@@ -142,7 +142,7 @@ public sealed class TerrainMesher
     }
 
     /// <summary>How deep the water must be to hide the bottom as much as it ever does.</summary>
-    private const float MurkyDepth = 2.5f;
+    private const float MurkyDepth = 1.6f;
 
     /// <summary>
     /// The water's colour over ground <paramref name="depth"/> below its surface: clear over the shallows, so the shore
@@ -152,8 +152,8 @@ public sealed class TerrainMesher
     {
         if (!seeThrough) return bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
         float murk = Math.Clamp(depth / MurkyDepth, 0f, 1f);
-        float shade = 1f - 0.3f * murk;
-        return new Color(shade, shade, shade, 0.3f + 0.7f * murk);
+        float shade = 1f - 0.15f * murk;
+        return new Color(shade, shade, shade, 0.55f + 0.4f * murk);
     }
 
     private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv, LightSampler? light)
