@@ -6,12 +6,14 @@ using System.Text;
 namespace Blockwild.Bench;
 
 /// <summary>
-/// The figures of the README's benchmark table, each measured once with a stopwatch over the same setups as the
-/// benchmark classes: printed as one table and written as Markdown to bench/results/report.md. The render frame
-/// times come from the desktop window under Xvfb; when bench/results/render.md holds them they are copied in.
+/// The figures of the README's benchmark table, measured with a stopwatch over the same setups as the benchmark
+/// classes in three rounds, each row giving the round with its median key figure: printed as one table and written
+/// as Markdown to bench/results/report.md. The render frame times come from the desktop window under Xvfb and the
+/// start-up times from starting it: what bench/results holds of them (render.md, light.md, startup.md) is copied in.
 /// </summary>
 internal static class BenchReport
 {
+    private const int Rounds = 3;
     private const int Frames = 10_000;
     private const int Loads = 15;
     private const int RayRounds = 200;
@@ -21,21 +23,25 @@ internal static class BenchReport
 
     public static void Run()
     {
-        var rows = new List<(string What, string Figure)>();
-        Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
-        Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
-        Measure(rows, "game-scene load", LoadTime);
-        Measure(rows, "ray cast", RayCasts);
-        Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
-        Measure(rows, "relighting after a placement", Relights);
+        // Rounds of every measure once, so that a busy spell of the shared machine weighs on all rows alike.
+        var rounds = new List<List<Row>>();
+        var loads = new List<string>();
+        for (int round = 1; round <= Rounds; round++)
+        {
+            Console.Error.WriteLine($"round {round} of {Rounds}");
+            loads.Add(Load());
+            rounds.Add(Round());
+        }
+        var rows = Enumerable.Range(0, rounds[0].Count).Select(i => Median(rounds.Select(r => r[i]).ToList())).ToList();
 
         string folder = ResultsFolder();
         string render = Path.Combine(folder, "render.md");
         var markdown = new StringBuilder();
         markdown.AppendLine("# Blockwild benchmarks").AppendLine();
-        markdown.AppendLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine()}, with `./bench.sh`.").AppendLine();
-        markdown.AppendLine("| Measure | Figure |").AppendLine("| --- | --- |");
-        foreach (var (what, figure) in rows) markdown.AppendLine($"| {what} | {figure} |");
+        markdown.AppendLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine()}, with `./bench.sh`: {Rounds} rounds of every measure,");
+        markdown.AppendLine($"each row the round with the median of its key figure (the last column has every round's). Load averages when each round began: {string.Join("; ", loads)}.").AppendLine();
+        markdown.AppendLine("| Measure | Figure | Key figure of each round |").AppendLine("| --- | --- | --- |");
+        foreach (var (what, figure, key, values) in rows) markdown.AppendLine($"| {what} | {figure} | {key} {values} |");
         markdown.AppendLine().AppendLine("## Render frame time under Xvfb, 1280 × 720").AppendLine();
         if (File.Exists(render)) markdown.AppendLine(WithoutTitle(render));
         else
@@ -48,6 +54,10 @@ internal static class BenchReport
         string light = Path.Combine(folder, "light.md");
         if (File.Exists(light)) markdown.AppendLine().AppendLine("## The light and the water, under Xvfb, 1280 × 720").AppendLine().AppendLine(WithoutTitle(light));
 
+        // How soon the title shows, when bench/startup.sh measured it.
+        string startup = Path.Combine(folder, "startup.md");
+        if (File.Exists(startup)) markdown.AppendLine().AppendLine("## Start-up").AppendLine().AppendLine(WithoutTitle(startup));
+
         Directory.CreateDirectory(folder);
         string report = Path.Combine(folder, "report.md");
         File.WriteAllText(report, markdown.ToString());
@@ -56,37 +66,66 @@ internal static class BenchReport
         Console.WriteLine($"Written to {report}");
     }
 
+    /// <summary>Every measure once.</summary>
+    private static List<Row> Round()
+    {
+        var rows = new List<Row>();
+        Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
+        Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
+        Measure(rows, "game-scene load", LoadTime);
+        Measure(rows, "ray cast", RayCasts);
+        Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
+        Measure(rows, "relighting after a placement", Relights);
+        return rows;
+    }
+
+    /// <summary>The round whose key figure is the median, with every round's key figure.</summary>
+    private static (string What, string Figure, string Key, string Values) Median(List<Row> rounds)
+    {
+        var chosen = rounds.OrderBy(r => r.Key).ElementAt(rounds.Count / 2);
+        return (chosen.What, chosen.Figure, chosen.KeyName, string.Join("/", rounds.Select(r => r.Show(r.Key))));
+    }
+
     /// <summary>A results file's text but its title, which gives way to the report's heading.</summary>
     private static string WithoutTitle(string path) => string.Join('\n', File.ReadAllLines(path).SkipWhile(line => line.StartsWith('#') || line.Length == 0)).Trim();
 
-    private static void Measure(List<(string, string)> rows, string what, Func<IEnumerable<(string, string)>> measure)
+    private static void Measure(List<Row> rows, string what, Func<IEnumerable<Row>> measure)
     {
         Console.Error.WriteLine($"measuring {what} ...");
         rows.AddRange(measure());
     }
 
-    private static IEnumerable<(string, string)> FrameCost()
+    /// <summary>
+    /// One row of the table: what was measured, its figures, and the one figure (in seconds) by which rounds are
+    /// ranked, with its name and how it is shown.
+    /// </summary>
+    private sealed record Row(string What, string Figure, string KeyName, double Key, Func<double, string> Show);
+
+    private static Row MsRow(string what, string figure, string keyName, double key) => new(what, figure, keyName, key, Ms);
+
+    private static IEnumerable<Row> FrameCost()
     {
         var bench = new CreatureBenchmarks();
         bench.Setup();
         var with = Times(Frames, bench.FrameWithFiftyCreatures);
         var without = Times(Frames, bench.FrameWithoutCreatures);
-        yield return ($"game-scene frame, 50 creatures, 2,000 resources, headless with the UI pass ({Frames:N0} frames)", $"median {Ms(Quantile(with, 0.5))}, 99th percentile {Ms(Quantile(with, 0.99))}");
-        yield return ("the same frame without creatures", $"median {Ms(Quantile(without, 0.5))}, 99th percentile {Ms(Quantile(without, 0.99))}");
+        yield return MsRow($"game-scene frame, 50 creatures, 2,000 resources, headless with the UI pass ({Frames:N0} frames)",
+            $"median {Ms(Quantile(with, 0.5))}, 99th percentile {Ms(Quantile(with, 0.99))}", "99th percentile", Quantile(with, 0.99));
+        yield return MsRow("the same frame without creatures", $"median {Ms(Quantile(without, 0.5))}, 99th percentile {Ms(Quantile(without, 0.99))}", "99th percentile", Quantile(without, 0.99));
     }
 
-    private static IEnumerable<(string, string)> BigWorldFrameCost()
+    private static IEnumerable<Row> BigWorldFrameCost()
     {
         var bench = new BigWorldBenchmarks();
         bench.Setup();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var frames = Times(Frames, bench.Frame);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(Frames + 1);
-        yield return ($"game-scene frame, {BigWorldBenchmarks.Creatures} creatures, {BigWorldBenchmarks.Cubes:N0} placed cubes, 2,000 resources, headless with the UI pass ({Frames:N0} frames)",
-            $"median {Ms(Quantile(frames, 0.5))}, 99th percentile {Ms(Quantile(frames, 0.99))}; {bytes:0} B allocated a frame");
+        yield return MsRow($"game-scene frame, {BigWorldBenchmarks.Creatures} creatures, {BigWorldBenchmarks.Cubes:N0} placed cubes, 2,000 resources, headless with the UI pass ({Frames:N0} frames)",
+            $"median {Ms(Quantile(frames, 0.5))}, 99th percentile {Ms(Quantile(frames, 0.99))}; {bytes:0} B allocated a frame", "99th percentile", Quantile(frames, 0.99));
     }
 
-    private static IEnumerable<(string, string)> LoadTime()
+    private static IEnumerable<Row> LoadTime()
     {
         var bench = new GameSceneBenchmarks();
         bench.Setup();
@@ -95,10 +134,10 @@ internal static class BenchReport
             bench.LoadGameScene();
             bench.Cleanup();
         });
-        yield return ($"game-scene load, objects and start steps ({Loads} loads)", $"median {Ms(Quantile(loads, 0.5))}, slowest {Ms(loads.Max())}");
+        yield return MsRow($"game-scene load, objects and start steps ({Loads} loads)", $"median {Ms(Quantile(loads, 0.5))}, slowest {Ms(loads.Max())}", "median", Quantile(loads, 0.5));
     }
 
-    private static IEnumerable<(string, string)> RayCasts()
+    private static IEnumerable<Row> RayCasts()
     {
         foreach (int colliders in new[] { 200, 20_000 })
         {
@@ -106,11 +145,12 @@ internal static class BenchReport
             bench.Setup();
             var aim = Times(RayRounds, () => bench.AimRay());
             var drop = Times(RayRounds, () => bench.DropRay());
-            yield return ($"ray cast, {colliders:N0} colliders", $"aim (3–5 units) {Us(Quantile(aim, 0.5) / RayCastBenchmarks.Rays)}, drop (200 units) {Us(Quantile(drop, 0.5) / RayCastBenchmarks.Rays)} per ray (median)");
+            double aimed = Quantile(aim, 0.5) / RayCastBenchmarks.Rays;
+            yield return new Row($"ray cast, {colliders:N0} colliders", $"aim (3–5 units) {Us(aimed)}, drop (200 units) {Us(Quantile(drop, 0.5) / RayCastBenchmarks.Rays)} per ray (median)", "aim", aimed, Us);
         }
     }
 
-    private static IEnumerable<(string, string)> SaveAndRestore()
+    private static IEnumerable<Row> SaveAndRestore()
     {
         foreach (var (cubes, starts) in new[] { (10_000, Starts), (100_000, 5) })
         {
@@ -121,13 +161,14 @@ internal static class BenchReport
                 if (cubes == 10_000)
                 {
                     var saves = Times(Saves, bench.Save);
-                    yield return ($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
+                    yield return MsRow($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}", "median", Quantile(saves, 0.5));
                 }
                 // In turns, so that whatever else the machine does weighs on both alike.
                 var (fresh, continued) = Pairs(starts, bench.StartNewGame, bench.StartContinue, bench.LeaveToTitle);
-                double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
-                yield return ($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
-                    $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
+                // The median of the pairs' differences, each pair run back to back.
+                double restore = Quantile(continued.Zip(fresh, (c, f) => c - f).ToArray(), 0.5);
+                yield return MsRow($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
+                    $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})", "restore", restore);
             }
             finally
             {
@@ -136,14 +177,16 @@ internal static class BenchReport
         }
     }
 
-    private static IEnumerable<(string, string)> Relights()
+    private static IEnumerable<Row> Relights()
     {
         var bench = new RelightBenchmarks();
         bench.Setup();
         var beside = Times(Relits, () => bench.PlaceOrBreakACubeBesideATorch());
         var open = Times(Relits, () => bench.PlaceOrBreakACubeInTheOpen());
-        yield return ($"relighting after a cube is placed or broken beside the hut's torch, game scene ({Relits} changes)", $"median {Ms(Quantile(beside, 0.5))}, 99th percentile {Ms(Quantile(beside, 0.99))}");
-        yield return ($"the same in the open, only the sky's light moving ({Relits} changes)", $"median {Ms(Quantile(open, 0.5))}, 99th percentile {Ms(Quantile(open, 0.99))}");
+        yield return MsRow($"relighting after a cube is placed or broken beside the hut's torch, game scene ({Relits} changes)",
+            $"median {Ms(Quantile(beside, 0.5))}, 99th percentile {Ms(Quantile(beside, 0.99))}", "99th percentile", Quantile(beside, 0.99));
+        yield return MsRow($"the same in the open, only the sky's light moving ({Relits} changes)",
+            $"median {Ms(Quantile(open, 0.5))}, 99th percentile {Ms(Quantile(open, 0.99))}", "99th percentile", Quantile(open, 0.99));
     }
 
     /// <summary>
@@ -193,6 +236,8 @@ internal static class BenchReport
     private static string Ms(double seconds) => (seconds * 1000).ToString("0.000", CultureInfo.InvariantCulture) + " ms";
 
     private static string Us(double seconds) => (seconds * 1e6).ToString("0.000", CultureInfo.InvariantCulture) + " µs";
+
+    private static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static string Machine()
     {
