@@ -63,6 +63,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
     private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private int lightMappedQuads;
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -129,6 +130,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         QuadsDrawn = 0;
         Array.Clear(quadsByKind);
         Array.Clear(drawsByKind);
+        lightMappedQuads = 0;
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -219,6 +221,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.AddCount("ground draws", drawsByKind[(int)ChunkDrawKind.Ground]);
         stats?.AddCount("static draws", drawsByKind[(int)ChunkDrawKind.Static] + drawsByKind[(int)ChunkDrawKind.FarStatic]);
         stats?.AddCount("region draws", drawsByKind[(int)ChunkDrawKind.Region]);
+        stats?.AddCount("light-mapped quads", lightMappedQuads);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -466,6 +469,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
+            if (lights is { Mapped: true }) lightMappedQuads += drawn;
             recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight,
                 lights is { Mapped: true } ? lights : null);
         }
