@@ -18,14 +18,29 @@ internal static class BenchReport
     private const int Saves = 20;
     private const int Starts = 15;
 
-    public static void Run()
+    private static readonly string HourOfPlay =
+        $"an hour's landscape ({SavedGameBenchmarks.BrokenResources} resources broken, {SavedGameBenchmarks.EmptiedChests} chests emptied)";
+
+    /// <summary>Measures the table; with <paramref name="only"/>, only the measures whose name holds it, printed and not written.</summary>
+    public static void Run(string? only = null)
     {
         var rows = new List<(string What, string Figure)>();
-        Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
-        Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
-        Measure(rows, "game-scene load", LoadTime);
-        Measure(rows, "ray cast", RayCasts);
-        Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
+        void Measure(string what, Func<IEnumerable<(string, string)>> measure)
+        {
+            if (only is not null && !what.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
+            Console.Error.WriteLine($"measuring {what} ...");
+            rows.AddRange(measure());
+        }
+        Measure("game-scene frame, 50 creatures and 2,000 resources", FrameCost);
+        Measure("game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
+        Measure("game-scene load", LoadTime);
+        Measure("ray cast", RayCasts);
+        Measure("saved game with 10,000 and 100,000 cubes", SaveAndRestore);
+        if (only is not null)
+        {
+            foreach (var (what, figure) in rows) Console.WriteLine($"| {what} | {figure} |");
+            return;
+        }
 
         string folder = ResultsFolder();
         string render = Path.Combine(folder, "render.md");
@@ -49,12 +64,6 @@ internal static class BenchReport
         Console.WriteLine();
         Console.WriteLine(markdown.ToString());
         Console.WriteLine($"Written to {report}");
-    }
-
-    private static void Measure(List<(string, string)> rows, string what, Func<IEnumerable<(string, string)>> measure)
-    {
-        Console.Error.WriteLine($"measuring {what} ...");
-        rows.AddRange(measure());
     }
 
     private static IEnumerable<(string, string)> FrameCost()
@@ -113,12 +122,12 @@ internal static class BenchReport
                 if (cubes == 10_000)
                 {
                     var saves = Times(Saves, bench.Save);
-                    yield return ($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
+                    yield return ($"save of {cubes:N0} placed cubes and {HourOfPlay}, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}");
                 }
                 // In turns, so that whatever else the machine does weighs on both alike.
                 var (fresh, continued) = Pairs(starts, bench.StartNewGame, bench.StartContinue, bench.LeaveToTitle);
                 double restore = Quantile(continued, 0.5) - Quantile(fresh, 0.5);
-                yield return ($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
+                yield return ($"restore of {cubes:N0} placed cubes and {HourOfPlay} (continue less new game, from the title, {starts} starts each)",
                     $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})");
             }
             finally
