@@ -38,6 +38,11 @@ internal static class BenchReport
         Measure("saved game with 10,000 and 100,000 cubes", SaveAndRestore);
         if (only is not null)
         {
+            if (rows.Count == 0)
+            {
+                Console.Error.WriteLine($"No measure is named \"{only}\".");
+                Environment.ExitCode = 2;
+            }
             foreach (var (what, figure) in rows) Console.WriteLine($"| {what} | {figure} |");
             return;
         }
