@@ -15,7 +15,8 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$shots"
 
 dotnet build "$root/src/Desktop/Blockwild.Desktop.csproj" -c Release -nologo -v quiet >&2
-game=(dotnet "$root/src/Desktop/bin/Release/net10.0/Blockwild.dll" --seed 1 --fast)
+# The desktop's hotbar, as a player with keyboard and mouse sees it, though the script taps its way through the menus.
+game=(dotnet "$root/src/Desktop/bin/Release/net10.0/Blockwild.dll" --seed 1 --fast --set touchControls=never)
 
 # Each run continues the same saved game: the stone wall, the torch crafted, the player by the hut.
 for run in night:23:00 noon:12:00; do

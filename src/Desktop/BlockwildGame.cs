@@ -54,7 +54,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     private int framesStepped;
     private bool lastFrame;
 
-    // How often a fast run shows a frame it has no other reason to draw.
+    // How long a fast run steps after showing a frame before it shows another it has no other reason to draw.
     private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
     private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
 
@@ -81,6 +81,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
+        // A window in the background sleeps between frames to spare the machine; a fast run waits for nothing, also
+        // when another window has the focus.
+        if (options.Fast) InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         controls = new DesktopControls(runtime, new WindowCursor(this));
         GameButtonBindings.Apply(controls, runtime);
@@ -239,7 +242,6 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        sinceDrawn.Restart();
         thumbnail.TakeIfAsked(GraphicsDevice, spriteBatch!, runtime, passes.Where(p => p is SkyPass or WorldPass));
         bool captureThisFrame = CapturesThisFrame;
         if (captureThisFrame) capture.Begin(GraphicsDevice);
@@ -284,6 +286,9 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         stats.AddTime("present", presentStart);
+        // A fast run counts its interval from the frame shown, so a draw slower than the interval (a loaded machine,
+        // a software rasterizer) still leaves the interval to stepping rather than drawing every frame.
+        sinceDrawn.Restart();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

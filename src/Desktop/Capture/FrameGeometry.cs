@@ -5,14 +5,14 @@ namespace Blockwild.Desktop.Capture;
 
 /// <summary>
 /// Everything the world pass sent the device in one frame, in world space: the quads of each layer (tints and
-/// world matrices already applied), the camera, the effects' light and fog, and the block atlas with its mip
-/// levels. The bare program in bench/ draws it back from one vertex buffer, so the game's frame can be measured
+/// world matrices already applied), the camera, the effects' light and fog, the block atlas with its mip
+/// levels, and the frame's light maps when the world was drawn through them. The bare program in bench/ draws it back from one vertex buffer, so the game's frame can be measured
 /// against the least a MonoGame program must spend on the same picture.
 /// </summary>
 public sealed class FrameGeometry
 {
     private const uint Magic = 0x47465742; // "BWFG"
-    private const int Version = 2;
+    private const int Version = 3;
 
     public int Width { get; set; }
     public int Height { get; set; }
@@ -22,6 +22,29 @@ public sealed class FrameGeometry
 
     /// <summary>True when the solid and blended layers were drawn with per-vertex lighting on, false when their shading is in their colours.</summary>
     public bool Lighting { get; set; }
+
+    /// <summary>
+    /// True when the solid and blended layers were drawn through the light maps: their vertices' second texture
+    /// coordinates then point into <see cref="LightMapTexels"/>.
+    /// </summary>
+    public bool LightMapped { get; set; }
+
+    /// <summary>How many texels a light map has each way: one for each light level.</summary>
+    public int LightMapSide { get; set; }
+
+    /// <summary>How many light maps are stacked in <see cref="LightMapTexels"/>, below them a row of texels that give full light.</summary>
+    public int LightMapCount { get; set; }
+
+    /// <summary>The light maps, <see cref="LightMapSide"/> texels wide and <see cref="LightMapRows"/> high, four bytes a texel.</summary>
+    public byte[] LightMapTexels { get; set; } = [];
+
+    public int LightMapRows => LightMapCount * LightMapSide + 1;
+
+    /// <summary>Where a vertex's light-map place <paramref name="light"/> on map <paramref name="map"/> lies in the stacked maps.</summary>
+    public Vector2 StackedPlace(int map, Vector2 light) => new(light.X, (light.Y + map) * LightMapSide / LightMapRows);
+
+    /// <summary>The place in the stacked maps that gives full light: for what was lit before it was recorded.</summary>
+    public Vector2 FullLightPlace => new(0.5f / Math.Max(1, LightMapSide), (LightMapRows - 0.5f) / LightMapRows);
 
     /// <summary>The colour the solid and blended layers' effect multiplies their vertex colours by.</summary>
     public Vector3 Diffuse { get; set; } = Vector3.One;
@@ -64,6 +87,11 @@ public sealed class FrameGeometry
         writer.Write(FogStart);
         writer.Write(FogEnd);
         Write(writer, CutoutDiffuse);
+        writer.Write(LightMapped);
+        writer.Write(LightMapSide);
+        writer.Write(LightMapCount);
+        writer.Write(LightMapTexels.Length);
+        writer.Write(LightMapTexels);
         writer.Write(AtlasWidth);
         writer.Write(AtlasHeight);
         writer.Write(AtlasLevels.Count);
@@ -82,6 +110,8 @@ public sealed class FrameGeometry
                 writer.Write(v.Color.PackedValue);
                 writer.Write(v.Uv.X);
                 writer.Write(v.Uv.Y);
+                writer.Write(v.Light.X);
+                writer.Write(v.Light.Y);
             }
         }
     }
@@ -106,6 +136,10 @@ public sealed class FrameGeometry
             FogStart = reader.ReadSingle(),
             FogEnd = reader.ReadSingle(),
             CutoutDiffuse = ReadVector(reader),
+            LightMapped = reader.ReadBoolean(),
+            LightMapSide = reader.ReadInt32(),
+            LightMapCount = reader.ReadInt32(),
+            LightMapTexels = reader.ReadBytes(reader.ReadInt32()),
             AtlasWidth = reader.ReadInt32(),
             AtlasHeight = reader.ReadInt32(),
         };
@@ -121,7 +155,8 @@ public sealed class FrameGeometry
                 var normal = ReadVector(reader);
                 var colour = new Color { PackedValue = reader.ReadUInt32() };
                 var uv = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-                layer.Add(new WorldVertex(position, normal, colour, uv));
+                var light = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+                layer.Add(new WorldVertex(position, normal, colour, uv, light));
             }
         }
         return frame;

@@ -10,6 +10,13 @@ public static class GameButtonBindings
     /// <summary>The shop and the two packs the game offers by itself, on the game's screens; each covers the controls and is closed with its Close button.</summary>
     public static readonly IReadOnlyList<string> ShopPanels = ["ShopPanel", "StartPackPanel", "NightPackPanel"];
 
+    /// <summary>
+    /// The game's panels that hold the cursor while they show: the inventory, the crafting panel, a chest's and the shop
+    /// panels. The cursor is taken back when they close, however they close, so a gamepad's A jumps again once B or Start
+    /// has closed one.
+    /// </summary>
+    public static readonly IReadOnlyList<string> CursorPanels = ["InventoryUI", "CraftUI", "ChestUI", .. ShopPanels];
+
     public static void Apply(DesktopControls controls, Runtime runtime)
     {
         controls.BindButton(ControlAction.Place, "HUD/Buttons/PlaceButton");
@@ -29,14 +36,14 @@ public static class GameButtonBindings
         // An offer comes by itself while the player looks around: the cursor is let go for its buttons, and taken back when it closes.
         var open = controls.ScreenIsOpen;
         SceneObject? screens = null;
-        controls.ScreenIsOpen = () => open() || ShopPanelShown();
+        controls.ScreenIsOpen = () => open() || PanelShown();
 
         // The screens are looked up once a scene, not every frame: finding an object by name goes through every object.
-        bool ShopPanelShown()
+        bool PanelShown()
         {
             if (screens is not { IsAlive: true }) screens = runtime.Objects.Find(Screens);
             if (screens is not { ActiveInHierarchy: true }) return false;
-            foreach (string panel in ShopPanels)
+            foreach (string panel in CursorPanels)
             {
                 if (screens.Transform.Find(panel)?.SceneObject.ActiveSelf == true) return true;
             }

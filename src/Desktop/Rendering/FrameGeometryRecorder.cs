@@ -1,4 +1,5 @@
 using Blockwild.Desktop.Capture;
+using Blockwild.Desktop.Rendering.Lighting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -27,9 +28,9 @@ public sealed class FrameGeometryRecorder
     /// <summary>
     /// Records the camera, the light and fog the effects were prepared with, and the atlas. With <paramref name="bakedWorld"/>
     /// the frame is to be drawn without lights, as the game draws its batches, and what the game drew lit is recorded with
-    /// its shading in its colours.
+    /// its shading in its colours; with <paramref name="lightMapped"/> too, through this frame's light maps, stacked.
     /// </summary>
-    public void Begin(WorldView view, int width, int height, WorldEffects effects, Texture2D atlas, bool bakedWorld)
+    public void Begin(WorldView view, int width, int height, WorldEffects effects, Texture2D atlas, bool bakedWorld, bool lightMapped)
     {
         if (Frame is not { } frame) return;
         frame.Width = width;
@@ -46,6 +47,8 @@ public sealed class FrameGeometryRecorder
         frame.FogStart = effects.Lit.FogStart;
         frame.FogEnd = effects.Lit.FogEnd;
         frame.CutoutDiffuse = effects.Cutout.DiffuseColor;
+        frame.LightMapped = bakedWorld && lightMapped;
+        if (frame.LightMapped) RecordLightMaps(frame, effects.LightMaps);
         frame.AtlasWidth = atlas.Width;
         frame.AtlasHeight = atlas.Height;
         frame.AtlasLevels.Clear();
@@ -58,12 +61,33 @@ public sealed class FrameGeometryRecorder
         }
     }
 
+    private static void RecordLightMaps(FrameGeometry frame, LightMap maps)
+    {
+        frame.LightMapSide = LightMap.Size;
+        frame.LightMapCount = maps.Count;
+        var texels = new byte[LightMap.Size * frame.LightMapRows * 4];
+        for (int row = 0; row < frame.LightMapRows; row++)
+        {
+            for (int sky = 0; sky < LightMap.Size; sky++)
+            {
+                // The last row holds half of full light, which the dual-texture effect doubles.
+                var texel = row < maps.Count * LightMap.Size ? maps.Texel(row / LightMap.Size, sky, row % LightMap.Size) : new Color(128, 128, 128, 255);
+                int at = (row * LightMap.Size + sky) * 4;
+                (texels[at], texels[at + 1], texels[at + 2], texels[at + 3]) = (texel.R, texel.G, texel.B, texel.A);
+            }
+        }
+        frame.LightMapTexels = texels;
+    }
+
     /// <summary>
     /// Records what of a batch's layer was drawn from <paramref name="eye"/> (in the batch's own space), placed by
-    /// <paramref name="world"/>. <paramref name="light"/>, when given, is the light the game gave each vertex (by its
-    /// facing and its light-map place, or its normal in the world), which goes into the recorded colour.
+    /// <paramref name="world"/>. <paramref name="maps"/>, when given and the frame is light-mapped, is the light map of
+    /// each facing, which the vertices' light-map places are moved onto; otherwise <paramref name="light"/>, when given,
+    /// is the light the game gave each vertex (by its facing and its light-map place, or its normal in the world), which
+    /// goes into the recorded colour.
     /// </summary>
-    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, WorldVertex, Vector3>? light)
+    public void Add(MeshLayer layer, GpuQuads quads, Matrix world, Color tint, Vector3 eye, bool skirts, Func<Facing, WorldVertex, Vector3>? light,
+        IFacingLights? maps = null)
     {
         if (Frame is not { } frame) return;
         var target = frame.Layers[(int)layer];
@@ -84,7 +108,15 @@ public sealed class FrameGeometryRecorder
                     placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
                 }
                 if (tinted) placed.Color = QuadMesh.Multiply(placed.Color, tint);
-                if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed) / frame.Diffuse) { A = placed.Color.A };
+                if (frame.LightMapped && maps is not null)
+                {
+                    placed.Light = frame.StackedPlace(maps.LightOf(facing), placed.Light);
+                }
+                else
+                {
+                    if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed) / frame.Diffuse) { A = placed.Color.A };
+                    placed.Light = frame.FullLightPlace;
+                }
                 target.Add(placed);
             }
         }

@@ -111,7 +111,13 @@ public sealed class WorldBatches : IDisposable
         content.AddCubeFaces(into, grid.FacesOf(key), bake, light?.Sampler);
         if (!bakedByChunk.TryGetValue(key, out var baked)) return;
         var meshLight = MeshLight(key);
-        foreach (var b in baked) (StandsIn(b, detail) ? b.Mesh!.FarFor(b.World) : b.Mesh!).AppendTo(into, b.World, b.Tint, bake, meshLight);
+        foreach (var b in baked)
+        {
+            // A stand-in's faces lie within the cells its object fills, where the light field has no light to give;
+            // so far out, it is lit by the open sky.
+            if (StandsIn(b, detail)) b.Mesh!.FarFor(b.World).AppendTo(into, b.World, b.Tint, bake);
+            else b.Mesh!.AppendTo(into, b.World, b.Tint, bake, meshLight);
+        }
     }
 
     private static bool StandsIn(Placement baked, ChunkDetail detail) =>

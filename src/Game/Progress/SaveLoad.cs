@@ -156,6 +156,9 @@ public sealed class SaveLoad : Component
         return WorldCatalogue.Of(Runtime).Commit(Runtime);
     }
 
+    // About what a restored cube allocates (its object, components, keys and grid entries), with room to spare.
+    private const long BytesPerCube = 2048;
+
     private void Restore(IPreferenceStore store)
     {
         tutorial?.SetActive(false);
@@ -166,6 +169,7 @@ public sealed class SaveLoad : Component
 
         LandscapeSystem.saveCur = 0;
         LandscapeSystem.EnsureLogCapacity(count);
+        using var pause = CollectionPause.For(count * BytesPerCube);
         var missing = new MissingKeys();
         for (int i = 0; i < count; i++)
         {

@@ -9,9 +9,9 @@ namespace Blockwild.Game.World;
 /// </summary>
 public static class BreakBurst
 {
-    public const int Chips = 18;
+    public const int Chips = 28;
     public const float Seconds = 0.8f;
-    private const float ChipSize = 0.11f;
+    private const float ChipSize = 0.12f;
     private const float Speed = 3.2f;
     private const float Gravity = 11f;
 

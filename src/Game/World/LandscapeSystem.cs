@@ -157,11 +157,11 @@ public sealed partial class LandscapeSystem : Component
         dnum = num;
     }
 
-    /// <summary>One strike at what the screen centre aims at.</summary>
     /// <summary>What a strike now would reach: the cube or the creature under the crosshair within reach, or null.</summary>
     public Collider? StrikeTarget() =>
         AimThroughScreenCentre(StrikeReach, out var hit) && (hit.SceneObject.CompareTag("Block") || hit.SceneObject.CompareTag("Enemy")) ? hit.Collider : null;
 
+    /// <summary>One strike at what the screen centre aims at.</summary>
     public void Attack()
     {
         Log.Info("Hit");

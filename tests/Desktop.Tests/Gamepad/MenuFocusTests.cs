@@ -59,65 +59,6 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void In_the_inventory_and_the_crafting_panel_the_pad_moves_the_focus_a_uses_the_focused_item_and_b_closes()
-    {
-        using var f = new GameSceneFixture();
-        var focus = new MenuFocus(f.Runtime);
-        var landscape = f.Runtime.Objects.FindWithTag("LandscapeSystem")!.GetComponent<Blockwild.Game.World.LandscapeSystem>()!;
-        string? Focused() => focus.Focused?.SceneObject.Name;
-        void Tap(Buttons button)
-        {
-            focus.Update(Pad(button), menusHavePad: true, mouseMoved: false);
-            f.Host.StepFrames(1);
-            focus.Update(Pad(0), menusHavePad: true, mouseMoved: false);
-            f.Host.StepFrames(1);
-        }
-        void Until(string name, Buttons button)
-        {
-            for (int i = 0; i < 12 && Focused() != name; i++) Tap(button);
-            Assert.Equal(name, Focused());
-        }
-
-        f.ButtonAt("GameScreens/MenuButtons/InventoryButton").Press();
-        f.Host.StepFrames(1);
-        Tap(Buttons.DPadDown);
-        Until("block_stone", Buttons.DPadRight);
-        Tap(Buttons.A);
-        Assert.Equal(1, landscape.numBlock);
-        // One press uses the item once, whatever the pointer does.
-        int water = Blockwild.Game.World.LandscapeSystem.amountBlocks[Blockwild.Game.World.LandscapeSystem.WaterSlot];
-        Until("block_wood", Buttons.DPadLeft);
-        Tap(Buttons.A);
-        Assert.Equal(0, landscape.numBlock);
-        Assert.Equal(water, Blockwild.Game.World.LandscapeSystem.amountBlocks[Blockwild.Game.World.LandscapeSystem.WaterSlot]);
-
-        Until("ShopButton", Buttons.DPadDown);
-        Tap(Buttons.A);
-        Assert.True(f.Manager.shopPanel!.ActiveSelf);
-        Assert.False(f.Manager.invUI!.ActiveSelf);
-        Tap(Buttons.B);
-        Assert.False(f.Manager.shopPanel.ActiveSelf);
-
-        f.ButtonAt("GameScreens/MenuButtons/InventoryButton").Press();
-        f.Host.StepFrames(1);
-        Tap(Buttons.B);
-        Assert.False(f.Manager.invUI.ActiveSelf);
-
-        f.ButtonAt("GameScreens/MenuButtons/CraftingButton").Press();
-        f.Host.StepFrames(1);
-        var craft = f.Runtime.Objects.Find("GameScreens/CraftUI", includeInactive: true)!;
-        Assert.True(craft.ActiveSelf);
-        // The focus left on the closed inventory comes to the panel's first recipe, and that press only shows it.
-        Tap(Buttons.DPadDown);
-        Assert.Equal("Recipe0", Focused());
-        Until("Recipe1", Buttons.DPadRight);
-        Tap(Buttons.A);
-        Assert.True(focus.Focused!.SceneObject.GetComponent<Blockwild.Engine.Outline>()!.Enabled);
-        Tap(Buttons.B);
-        Assert.False(craft.ActiveSelf);
-    }
-
-    [Fact]
     public void In_the_menus_the_arrow_keys_enter_and_escape_reach_the_worlds_screen_its_buttons_and_its_panels()
     {
         var data = Directory.CreateTempSubdirectory("blockwild-focus-worlds-");

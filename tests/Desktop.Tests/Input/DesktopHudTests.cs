@@ -1,6 +1,8 @@
 using Blockwild.Desktop.Input;
+using Blockwild.Desktop.Settings;
 using Blockwild.Desktop.Tests.Settings;
 using Blockwild.Engine;
+using Blockwild.Game.Player;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework.Input;
@@ -147,6 +149,30 @@ public sealed class DesktopHudTests : IDisposable
 
         Assert.Equal(60f * LookSpeed.DegreesPerPixel, across, 2);
         Assert.Equal(across, upwards, 2);
+    }
+
+    [Fact]
+    public void ShiftRunsAndARunKeyRoundElsewhereRunsInstead()
+    {
+        var player = Rt.Objects.FindWithTag("Player")!;
+        var controller = player.GetComponentInChildren<FirstPersonController>()!;
+        float SpeedWith(params Keys[] keys)
+        {
+            for (int i = 0; i < 10; i++) Frame(Devices(keys));
+            var start = player.Transform.Position;
+            for (int i = 0; i < 30; i++) Frame(Devices(keys));
+            var moved = player.Transform.Position - start;
+            return new Vec3(moved.x, 0f, moved.z).Magnitude * 2f;
+        }
+
+        Assert.Equal(controller.walkSpeed, SpeedWith(Keys.W), 0);
+        Assert.Equal(controller.runSpeed, SpeedWith(Keys.W, Keys.LeftShift), 0);
+
+        var keys = new KeyBindings();
+        keys.Set(ControlAction.Run, BoundInput.Of(Keys.LeftControl));
+        controls.Bindings = keys.ToActionBindings();
+        Assert.Equal(controller.walkSpeed, SpeedWith(Keys.W, Keys.LeftShift), 0);
+        Assert.Equal(controller.runSpeed, SpeedWith(Keys.W, Keys.LeftControl), 0);
     }
 
     /// <summary>Degrees from one angle to another, the short way round.</summary>

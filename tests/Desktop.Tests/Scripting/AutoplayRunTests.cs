@@ -4,6 +4,7 @@ using Blockwild.Desktop.Tests.Smoke;
 
 namespace Blockwild.Desktop.Tests.Scripting;
 
+[Collection(nameof(AutoplayRunTests))]
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-autoplay-").FullName;

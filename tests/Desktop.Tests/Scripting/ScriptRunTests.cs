@@ -3,6 +3,7 @@ using StbImageSharp;
 
 namespace Blockwild.Desktop.Tests.Scripting;
 
+[Collection(nameof(ScriptRunTests))]
 public sealed class ScriptRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-script-").FullName;

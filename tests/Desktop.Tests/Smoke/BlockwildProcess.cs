@@ -31,6 +31,8 @@ public static class BlockwildProcess
         start.ArgumentList.Add(program);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var display = PrivateDisplay.Open();
+        display.ApplyTo(start);
         if (surroundings.WorkingDirectory is { } folder) start.WorkingDirectory = folder;
         foreach (var (name, value) in surroundings.Environment ?? new Dictionary<string, string?>())
         {

@@ -8,6 +8,7 @@ namespace Blockwild.Desktop.Tests.Smoke;
 /// save from the pause screen must say the disk is full, and leave the save and the backup as they were; a new world
 /// that cannot be written leaves no folder behind.
 /// </summary>
+[Collection(nameof(FullDiskTests))]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-fulldisk-").FullName;

@@ -2,6 +2,7 @@ using StbImageSharp;
 
 namespace Blockwild.Desktop.Tests.Smoke;
 
+[Collection(nameof(ProgramSmokeTests))]
 public sealed class ProgramSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-smoke-").FullName;

@@ -7,6 +7,7 @@ namespace Blockwild.Desktop.Tests.Smoke;
 /// Two programs on one data folder: the second says it cannot save and writes nothing; the first one's saves and
 /// worlds stay whole (it may autosave meanwhile, as its window loses focus to the second's).
 /// </summary>
+[Collection(nameof(SecondGameTests))]
 public sealed class SecondGameTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-second-").FullName;
@@ -32,7 +33,8 @@ public sealed class SecondGameTests : IDisposable
 
         string waiting = Path.Combine(folder, "wait.txt");
         File.WriteAllText(waiting, "wait 90s\nquit\n");
-        using var first = StartFirst(waiting, data);
+        using var firstDisplay = PrivateDisplay.Open();
+        using var first = StartFirst(waiting, data, firstDisplay);
         try
         {
             WaitUntilHeld(data, first);
@@ -65,11 +67,12 @@ public sealed class SecondGameTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(data, "*", SearchOption.AllDirectories), f => f.Contains(".tmp", StringComparison.Ordinal) || f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
-    private static Process StartFirst(string script, string data)
+    private static Process StartFirst(string script, string data, PrivateDisplay display)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Blockwild.dll"), "--script", script, "--data-dir", data }) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        display.ApplyTo(start);
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

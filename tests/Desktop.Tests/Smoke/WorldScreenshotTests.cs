@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Blockwild.Desktop.Tests.Smoke;
 
 /// <summary>Looks at the game scene's first view by day and by night: the sky above the hills, the grass in front of the player.</summary>
+[Collection(nameof(WorldScreenshotTests))]
 public sealed class WorldScreenshotTests : IDisposable
 {
     private const int Width = 960;

@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Blockwild.Desktop.Tests.Smoke;
 
 /// <summary>The program keeping worlds in its data folder: named on the command line, pictured at their save, listed by the Worlds screen.</summary>
+[Collection(nameof(WorldsProgramTests))]
 public sealed class WorldsProgramTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blockwild-worlds-program-").FullName;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using CsCheck;
 using Xunit.Abstractions;
 
@@ -50,13 +51,14 @@ public sealed class CorruptedSaveProperty(ITestOutputHelper output) : IDisposabl
     public void NoCorruptionOfARealSaveCrashesTheStoreOrCostsTheBackup()
     {
         byte[] save = RealSave();
-        string path = Path.Combine(folder.FullName, "prefs.json");
-        var found = new Dictionary<StoreOpening, int>();
+        var found = new ConcurrentDictionary<StoreOpening, int>();
         int tries = 0;
 
         AnEdit.Array[1, 3].Sample(edits =>
         {
-            foreach (var file in folder.GetFileSystemInfos()) file.Delete();
+            // Each try has a folder of its own, so that tries run side by side and none finds another's files.
+            var place = folder.CreateSubdirectory(Guid.NewGuid().ToString("N"));
+            string path = Path.Combine(place.FullName, "prefs.json");
             File.WriteAllBytes(path, Apply(save, edits));
             File.WriteAllBytes(path + ".bak", save);
             var log = new Log { Output = null };
@@ -64,15 +66,16 @@ public sealed class CorruptedSaveProperty(ITestOutputHelper output) : IDisposabl
 
             using (var store = FilePreferenceStore.Open(path, log))
             {
-                tries++;
-                found[store.Opening] = found.GetValueOrDefault(store.Opening) + 1;
+                int attempt = Interlocked.Increment(ref tries);
+                found.AddOrUpdate(store.Opening, 1, (_, count) => count + 1);
                 Assert.True(lines.Lines.Count <= 1, string.Join(" / ", lines.Lines.Select(l => l.Text)));
                 Assert.Equal(store.Opening == StoreOpening.Sound, lines.Lines.Count == 0);
-                store.SetInt("probe", tries);
+                store.SetInt("probe", attempt);
                 Assert.Equal(FlushOutcome.Saved, store.Flush());
                 if (store.Opening != StoreOpening.Sound) Assert.Equal(save, File.ReadAllBytes(path + ".bak"));
             }
-        }, iter: Tries, threads: 1, seed: "0N0XIzNsQ0O2");
+            place.Delete(recursive: true);
+        }, iter: Tries, threads: 4, seed: "0N0XIzNsQ0O2");
 
         output.WriteLine($"Figures: corruption property test: {tries} tries, 0 crashes; " +
             string.Join(", ", found.OrderBy(f => f.Key).Select(f => $"{f.Key} {f.Value}")));

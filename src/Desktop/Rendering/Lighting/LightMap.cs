@@ -62,6 +62,12 @@ public sealed class LightMap : IDisposable
     /// <summary>The open sky's light map <paramref name="index"/> was filled with: what it gives a vertex in the open.</summary>
     public Vector3 SkyOf(int index) => skyOfMap[index];
 
+    /// <summary>How many maps the last <see cref="Update"/> filled: one for each way the facings were lit.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The texel of map <paramref name="index"/> for a pair of levels, as the last <see cref="Update"/> filled it.</summary>
+    public Color Texel(int index, int sky, int block) => new(LightOf(sky, block, skyOfMap[index], Torch) * 0.5f);
+
     /// <summary>Which map the facing is drawn with.</summary>
     public int IndexOf(Facing facing) => byFacing[(int)facing];
 
@@ -85,19 +91,20 @@ public sealed class LightMap : IDisposable
             {
                 found = maps++;
                 skyOfMap[found] = sky;
-                Fill(textures[found], sky, torch);
+                Fill(found);
             }
             byFacing[f] = found;
         }
+        Count = maps;
     }
 
-    private void Fill(Texture2D texture, Vector3 sky, Vector3 torch)
+    private void Fill(int index)
     {
         for (int b = 0; b < Size; b++)
         {
-            for (int s = 0; s < Size; s++) texels[b * Size + s] = new Color(LightOf(s, b, sky, torch) * 0.5f);
+            for (int s = 0; s < Size; s++) texels[b * Size + s] = Texel(index, s, b);
         }
-        texture.SetData(texels);
+        textures[index].SetData(texels);
     }
 
     public void Dispose()

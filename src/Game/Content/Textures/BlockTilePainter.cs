@@ -16,6 +16,12 @@ internal sealed class BlockTilePainter
     private static readonly Color[] GrassRamp = Hexes(0x3a7324, 0x44822a, 0x4f9231, 0x5aa137, 0x66af3f, 0x74bd48);
     private static readonly Color[] SandRamp = Hexes(0xc7b175, 0xd2bd82, 0xdbc88e, 0xe3d29a, 0xeadba7);
     private static readonly Color[] StoneRamp = Hexes(0x58585b, 0x646467, 0x707073, 0x7c7c7f, 0x88888b, 0x959598);
+    // Each ore in a rock of its own, so the ores read apart before their flecks do: iron in a rusty brown granite,
+    // coal in pale limestone, sulfur in a grey-green volcanic rock, diamond in dark blue-grey slate.
+    private static readonly Color[] IronRockRamp = Hexes(0x5e4c42, 0x6b574b, 0x786255, 0x856d5f, 0x927969, 0x9f8573);
+    private static readonly Color[] CoalRockRamp = Hexes(0x8c8a80, 0x99978c, 0xa6a498, 0xb2b0a4, 0xbebcb0, 0xcac8bc);
+    private static readonly Color[] SulfurRockRamp = Hexes(0x4a5044, 0x555c4e, 0x616858, 0x6d7463, 0x79806e, 0x858c79);
+    private static readonly Color[] DiamondRockRamp = Hexes(0x2c3040, 0x353a4b, 0x3f4456, 0x494e61, 0x53586c, 0x5d6277);
     private static readonly Color[] BarkRamp = Hexes(0x3b2815, 0x48321d, 0x563c24, 0x63462b, 0x715033);
     private static readonly Color[] RingRamp = Hexes(0x9a7444, 0xa9814d, 0xb78e57, 0xc49b62);
     private static readonly Color[] LeafRamp = Hexes(0x1f4d17, 0x285c1c, 0x316c22, 0x3b7b29, 0x478a31);
@@ -47,10 +53,10 @@ internal sealed class BlockTilePainter
         "log_side" => LogSide(tile),
         "log_top" => LogTop(tile),
         "leaves" => Leaves(tile),
-        "ore_iron" => Ore(tile, Hexes(0x8f5430, 0xc07a45, 0xe0a774, 0xf3cfa6)),
-        "ore_coal" => Ore(tile, Hexes(0x0d0d0f, 0x1b1b1e, 0x2a2a2e, 0x4a4a50)),
-        "ore_sulfur" => Ore(tile, Hexes(0x9c8a12, 0xd1bb1f, 0xf0dc3a, 0xfff27a)),
-        "ore_diamond" => Ore(tile, Hexes(0x1b8f99, 0x3cc9cf, 0x7eeee8, 0xd8fffb)),
+        "ore_iron" => Ore(tile, IronRockRamp, Hexes(0x8f5430, 0xc07a45, 0xe0a774, 0xf3cfa6)),
+        "ore_coal" => Ore(tile, CoalRockRamp, Hexes(0x0d0d0f, 0x1b1b1e, 0x2a2a2e, 0x4a4a50)),
+        "ore_sulfur" => Ore(tile, SulfurRockRamp, Hexes(0x9c8a12, 0xd1bb1f, 0xf0dc3a, 0xfff27a)),
+        "ore_diamond" => Ore(tile, DiamondRockRamp, Hexes(0x1b8f99, 0x3cc9cf, 0x7eeee8, 0xd8fffb)),
         "planks" => Planks(tile, PlankRamp, frame: false),
         "water" => Water(tile),
         "hut_wall" => HutWall(tile),
@@ -221,19 +227,22 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private PixelCanvas Stone(string tile) => StoneBase(Noise(tile), Random(tile));
+    private PixelCanvas Stone(string tile) => StoneBase(Noise(tile), Random(tile), StoneRamp);
 
-    private static PixelCanvas StoneBase(TileNoise n, RandomSource rng)
+    /// <summary>Rock of <paramref name="ramp"/>'s shades with a few cracks, each darker than its darkest shade under a lighter lip.</summary>
+    private static PixelCanvas StoneBase(TileNoise n, RandomSource rng, Color[] ramp)
     {
-        var c = Shaded(StoneRamp, n, 0.6f);
+        var c = Shaded(ramp, n, 0.6f);
+        var lip = Scale(ramp[^1], 1.1f);
+        var crackShade = Scale(ramp[0], 0.84f);
         for (int crack = 0; crack < 3; crack++)
         {
             int x = rng.Range(0, Size), y = rng.Range(0, Size);
-            c[Wrap(x - 1), Wrap(y - 1)] = Hex(0xa3a3a6);
+            c[Wrap(x - 1), Wrap(y - 1)] = lip;
             int length = rng.Range(3, 7);
             for (int i = 0; i < length; i++)
             {
-                c[Wrap(x), Wrap(y)] = Hex(0x4a4a4d);
+                c[Wrap(x), Wrap(y)] = crackShade;
                 if (rng.Chance(2)) x += rng.Chance(2) ? 1 : -1;
                 else y += 1;
             }
@@ -241,11 +250,11 @@ internal sealed class BlockTilePainter
         return c;
     }
 
-    private PixelCanvas Ore(string tile, Color[] ore)
+    private PixelCanvas Ore(string tile, Color[] rock, Color[] ore)
     {
         var n = Noise(tile);
         var rng = Random(tile);
-        var c = StoneBase(n, rng);
+        var c = StoneBase(n, rng, rock);
         // Nuggets on a jittered 3 × 3 grid, a few cells left empty, so flecks spread over the face.
         var spots = Enumerable.Range(0, 9).OrderBy(_ => rng.Value).Take(6).ToArray();
         foreach (int k in spots)
