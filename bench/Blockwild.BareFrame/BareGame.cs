@@ -11,7 +11,8 @@ namespace Blockwild.BareFrame;
 /// The least a MonoGame program does to show a frame's geometry: one vertex buffer holding every quad, one
 /// index buffer, and per frame a clear and one draw per layer (solid, cut-out, blended) with the stock effects
 /// set up as the game's world pass sets them: the solid and blended layers through the frame's light maps when the
-/// game drew them so, with the maps stacked in one texture.
+/// game drew them so, with the maps stacked in one texture, and what the game drew without them (a batch in the open
+/// sky, what moves) in a second draw of the layer, unlit.
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -21,6 +22,8 @@ public sealed class BareGame : Game
     private readonly List<double> times = new();
     private readonly int[] first = new int[3];
     private readonly int[] quads = new int[3];
+    // Of each layer's quads, those at its end that are drawn through the light maps.
+    private readonly int[] mappedQuads = new int[3];
     private VertexBuffer? vertices;
     private IndexBuffer? indices;
     private Texture2D? atlas;
@@ -53,14 +56,16 @@ public sealed class BareGame : Game
 
     protected override void LoadContent()
     {
-        var all = frame.Layers.SelectMany(l => l).ToArray();
+        var ordered = new List<WorldVertex>[3];
         int start = 0;
         for (int layer = 0; layer < 3; layer++)
         {
+            (ordered[layer], mappedQuads[layer]) = layer == 1 || !frame.LightMapped ? (frame.Layers[layer], 0) : MappedLast(frame.Layers[layer]);
             first[layer] = start;
             quads[layer] = frame.Layers[layer].Count / 4;
             start += frame.Layers[layer].Count;
         }
+        var all = ordered.SelectMany(l => l).ToArray();
         vertices = new VertexBuffer(GraphicsDevice, WorldVertex.Declaration, Math.Max(1, all.Length), BufferUsage.WriteOnly);
         if (all.Length > 0) vertices.SetData(all);
         var pattern = new int[Math.Max(1, all.Length / 4) * 6];
@@ -84,12 +89,6 @@ public sealed class BareGame : Game
             LightingEnabled = frame.Lighting,
             DiffuseColor = frame.Diffuse,
             SpecularColor = Vector3.Zero,
-            FogEnabled = true,
-            FogColor = frame.FogColour,
-            FogStart = frame.FogStart,
-            FogEnd = frame.FogEnd,
-            View = frame.View,
-            Projection = frame.Projection,
         };
         if (frame.Lighting)
         {
@@ -111,12 +110,6 @@ public sealed class BareGame : Game
                 Texture2 = lightMaps,
                 VertexColorEnabled = true,
                 DiffuseColor = Vector3.One,
-                FogEnabled = true,
-                FogColor = frame.FogColour,
-                FogStart = frame.FogStart,
-                FogEnd = frame.FogEnd,
-                View = frame.View,
-                Projection = frame.Projection,
             };
         }
         cutout = new AlphaTestEffect(GraphicsDevice)
@@ -125,14 +118,34 @@ public sealed class BareGame : Game
             VertexColorEnabled = true,
             AlphaFunction = CompareFunction.Greater,
             ReferenceAlpha = 127,
-            FogEnabled = true,
-            FogColor = frame.FogColour,
-            FogStart = frame.FogStart,
-            FogEnd = frame.FogEnd,
             DiffuseColor = frame.CutoutDiffuse,
-            View = frame.View,
-            Projection = frame.Projection,
         };
+        Place(lit);
+        Place(cutout);
+        if (mapped is not null) Place(mapped);
+    }
+
+    /// <summary>The layer's quads with those lit before they were recorded first, and how many are drawn through the light maps after them.</summary>
+    private (List<WorldVertex> Ordered, int Mapped) MappedLast(List<WorldVertex> layer)
+    {
+        var lit = new List<WorldVertex>(layer.Count);
+        var throughMaps = new List<WorldVertex>();
+        for (int q = 0; q + 3 < layer.Count; q += 4)
+        {
+            bool mappedQuad = layer[q].Light != frame.FullLightPlace;
+            (mappedQuad ? throughMaps : lit).AddRange(layer.GetRange(q, 4));
+        }
+        int mapped = throughMaps.Count / 4;
+        lit.AddRange(throughMaps);
+        return (lit, mapped);
+    }
+
+    /// <summary>Sets the frame's camera and fog on an effect, as the game's world pass set them.</summary>
+    private void Place<T>(T effect) where T : IEffectMatrices, IEffectFog
+    {
+        (effect.View, effect.Projection) = (frame.View, frame.Projection);
+        effect.FogEnabled = true;
+        (effect.FogColor, effect.FogStart, effect.FogEnd) = (frame.FogColour, frame.FogStart, frame.FogEnd);
     }
 
     protected override void UnloadContent()
@@ -163,15 +176,14 @@ public sealed class BareGame : Game
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-        Effect solid = mapped ?? (Effect)lit!;
-        DrawLayer(0, solid);
+        DrawLayer(0, lit!);
         GlLibrary.FlushNow();
         device.RasterizerState = RasterizerState.CullNone;
         DrawLayer(1, cutout!);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        DrawLayer(2, solid);
+        DrawLayer(2, lit!);
         if (target is not null)
         {
             device.SetRenderTarget(null);
@@ -187,13 +199,21 @@ public sealed class BareGame : Game
         if (drawn >= frames + warmup) Exit();
     }
 
+    /// <summary>Draws the layer's quads with <paramref name="effect"/>, those at its end that take the light maps through them.</summary>
     private void DrawLayer(int layer, Effect effect)
     {
-        if (quads[layer] == 0) return;
+        int plain = quads[layer] - mappedQuads[layer];
+        DrawQuads(first[layer], plain, effect);
+        if (mapped is not null) DrawQuads(first[layer] + plain * 4, mappedQuads[layer], mapped);
+    }
+
+    private void DrawQuads(int firstVertex, int count, Effect effect)
+    {
+        if (count == 0) return;
         effect.CurrentTechnique.Passes[0].Apply();
         GraphicsDevice.SamplerStates[0] = sampler;
         GraphicsDevice.SamplerStates[1] = lightMapSampler;
-        GraphicsDevice.DrawIndexedPrimitives(PrimitiveType.TriangleList, first[layer], 0, quads[layer] * 2);
+        GraphicsDevice.DrawIndexedPrimitives(PrimitiveType.TriangleList, firstVertex, 0, count * 2);
     }
 
     public string Summary()

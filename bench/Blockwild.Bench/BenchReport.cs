@@ -21,7 +21,14 @@ internal static class BenchReport
     private const int Starts = 25;
     private const int Relits = 200;
 
-    public static void Run()
+    private static readonly string HourOfPlay =
+        $"an hour's landscape ({SavedGameBenchmarks.BrokenResources} resources broken, {SavedGameBenchmarks.EmptiedChests} chests emptied)";
+
+    /// <summary>
+    /// Measures the table and writes it; with <paramref name="only"/>, only the measures whose name holds it, printed
+    /// with the load of each round and written nowhere.
+    /// </summary>
+    public static void Run(string? only = null)
     {
         // Rounds of every measure once, so that a busy spell of the shared machine weighs on all rows alike.
         var rounds = new List<List<Row>>();
@@ -30,9 +37,14 @@ internal static class BenchReport
         {
             Console.Error.WriteLine($"round {round} of {Rounds}");
             loads.Add(Load());
-            rounds.Add(Round());
+            rounds.Add(Round(only));
         }
         var rows = Enumerable.Range(0, rounds[0].Count).Select(i => Median(rounds.Select(r => r[i]).ToList())).ToList();
+        if (only is not null)
+        {
+            PrintOnly(only, rows, loads);
+            return;
+        }
 
         string folder = ResultsFolder();
         string render = Path.Combine(folder, "render.md");
@@ -66,17 +78,35 @@ internal static class BenchReport
         Console.WriteLine($"Written to {report}");
     }
 
-    /// <summary>Every measure once.</summary>
-    private static List<Row> Round()
+    /// <summary>Every measure once, or those whose name holds <paramref name="only"/>.</summary>
+    private static List<Row> Round(string? only)
     {
         var rows = new List<Row>();
-        Measure(rows, "game-scene frame, 50 creatures and 2,000 resources", FrameCost);
-        Measure(rows, "game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
-        Measure(rows, "game-scene load", LoadTime);
-        Measure(rows, "ray cast", RayCasts);
-        Measure(rows, "saved game with 10,000 and 100,000 cubes", SaveAndRestore);
-        Measure(rows, "relighting after a placement", Relights);
+        void Measure(string what, Func<IEnumerable<Row>> measure)
+        {
+            if (only is not null && !what.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
+            Console.Error.WriteLine($"measuring {what} ...");
+            rows.AddRange(measure());
+        }
+        Measure("game-scene frame, 50 creatures and 2,000 resources", FrameCost);
+        Measure("game-scene frame, 500 creatures and 50,000 placed cubes", BigWorldFrameCost);
+        Measure("game-scene load", LoadTime);
+        Measure("ray cast", RayCasts);
+        Measure("saved game with 10,000 and 100,000 cubes", SaveAndRestore);
+        Measure("relighting after a placement", Relights);
         return rows;
+    }
+
+    private static void PrintOnly(string only, List<(string What, string Figure, string Key, string Values)> rows, List<string> loads)
+    {
+        if (rows.Count == 0)
+        {
+            Console.Error.WriteLine($"No measure is named \"{only}\".");
+            Environment.ExitCode = 2;
+            return;
+        }
+        Console.WriteLine($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine()}, with `./bench.sh --only {only}`: {Rounds} rounds; load averages when each round began: {string.Join("; ", loads)}.");
+        foreach (var (what, figure, key, values) in rows) Console.WriteLine($"| {what} | {figure} | {key} {values} |");
     }
 
     /// <summary>The round whose key figure is the median, with every round's key figure.</summary>
@@ -88,12 +118,6 @@ internal static class BenchReport
 
     /// <summary>A results file's text but its title, which gives way to the report's heading.</summary>
     private static string WithoutTitle(string path) => string.Join('\n', File.ReadAllLines(path).SkipWhile(line => line.StartsWith('#') || line.Length == 0)).Trim();
-
-    private static void Measure(List<Row> rows, string what, Func<IEnumerable<Row>> measure)
-    {
-        Console.Error.WriteLine($"measuring {what} ...");
-        rows.AddRange(measure());
-    }
 
     /// <summary>
     /// One row of the table: what was measured, its figures, and the one figure (in seconds) by which rounds are
@@ -161,13 +185,13 @@ internal static class BenchReport
                 if (cubes == 10_000)
                 {
                     var saves = Times(Saves, bench.Save);
-                    yield return MsRow($"save of {cubes:N0} placed cubes, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}", "median", Quantile(saves, 0.5));
+                    yield return MsRow($"save of {cubes:N0} placed cubes and {HourOfPlay}, to the file store with flush ({Saves} saves)", $"median {Ms(Quantile(saves, 0.5))}", "median", Quantile(saves, 0.5));
                 }
                 // In turns, so that whatever else the machine does weighs on both alike.
                 var (fresh, continued) = Pairs(starts, bench.StartNewGame, bench.StartContinue, bench.LeaveToTitle);
                 // The median of the pairs' differences, each pair run back to back.
                 double restore = Quantile(continued.Zip(fresh, (c, f) => c - f).ToArray(), 0.5);
-                yield return MsRow($"restore of {cubes:N0} placed cubes (continue less new game, from the title, {starts} starts each)",
+                yield return MsRow($"restore of {cubes:N0} placed cubes and {HourOfPlay} (continue less new game, from the title, {starts} starts each)",
                     $"median {Ms(restore)} (continue {Ms(Quantile(continued, 0.5))}, new game {Ms(Quantile(fresh, 0.5))})", "restore", restore);
             }
             finally

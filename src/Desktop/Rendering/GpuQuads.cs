@@ -36,8 +36,24 @@ public sealed class GpuQuads : IDisposable
             buffers[(int)layer] = buffer;
             quadCounts[(int)layer] = list.QuadCount;
             if (copies is not null) copies[(int)layer] = ordered;
+            if (InOpenSky && layer != MeshLayer.Cutout) InOpenSky = AllInOpenSky(ordered);
         }
         if (quads.QuadCount > 0) Bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// True when every solid and blended vertex has the open sky's light (see <see cref="WorldVertex.OpenLight"/>): the
+    /// light map then gives them all the one light, and the batch can be drawn without it.
+    /// </summary>
+    public bool InOpenSky { get; } = true;
+
+    private static bool AllInOpenSky(WorldVertex[] vertices)
+    {
+        foreach (var v in vertices)
+        {
+            if (v.Light != WorldVertex.OpenLight) return false;
+        }
+        return true;
     }
 
     /// <summary>Set by the owner: the box the quads lie in, for culling.</summary>

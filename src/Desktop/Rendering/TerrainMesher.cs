@@ -93,12 +93,14 @@ public sealed class TerrainMesher
                 int column = step > Repeats ? 0 : Mod(x, Repeats), row = step > Repeats ? 0 : Repeats - Mod(z, Repeats) - step;
                 var (uvMin, uvMax) = tiles.GroundSpan(looks[kind].Tile, column, row, span, span);
                 var (uvA, uvB, uvC, uvD) = (uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, new Vector2(uvMin.X, uvMax.Y));
-                // Near, a slope steeper than 45° takes its texels from the side, so they do not stretch down it.
-                if (step == 1 && SlopeUvs.IsSteep((h10 - h00 + h11 - h01) * 0.5f, (h01 - h00 + h11 - h10) * 0.5f))
+                // A slope steeper than 45° takes its texels from the side, so they do not stretch down it; in a far
+                // region, whose quads show the whole region stretched, it stays textured from above.
+                if (step <= Repeats && SlopeUvs.IsSteep((h10 - h00 + h11 - h01) * 0.5f, (h01 - h00 + h11 - h10) * 0.5f, step))
                 {
-                    (uvA, uvB, uvC, uvD) = SlopeUvs.Of(tiles.GroundSpan(looks[kind].Tile, 0, 0, Repeats, Repeats), x, z, h00, h10, h01, h11);
+                    (uvA, uvB, uvC, uvD) = SlopeUvs.Of(tiles.GroundSpan(looks[kind].Tile, 0, 0, Repeats, Repeats), x, z, h00, h10, h01, h11, step);
                 }
                 var tint = Tint(looks[kind], Hash(x, z));
+                if (looks[kind].Tile == RockTile) tint = Layered(tint, (h00 + h10 + h01 + h11) * 0.25f);
 
                 var a = Vertex(new Vector3(x, h01, z + step), grid.Normal(i, j + 1), tint, uvA, light);
                 var b = Vertex(new Vector3(x + step, h11, z + step), grid.Normal(i + 1, j + 1), tint, uvB, light);
@@ -140,7 +142,7 @@ public sealed class TerrainMesher
     }
 
     /// <summary>How deep the water must be to hide the bottom as much as it ever does.</summary>
-    private const float MurkyDepth = 2.5f;
+    private const float MurkyDepth = 1.6f;
 
     /// <summary>
     /// The water's colour over ground <paramref name="depth"/> below its surface: clear over the shallows, so the shore
@@ -150,8 +152,8 @@ public sealed class TerrainMesher
     {
         if (!seeThrough) return bake ? FaceShade.Apply(Color.White, Vector3.Up) : Color.White;
         float murk = Math.Clamp(depth / MurkyDepth, 0f, 1f);
-        float shade = 1f - 0.3f * murk;
-        return new Color(shade, shade, shade, 0.3f + 0.7f * murk);
+        float shade = 1f - 0.15f * murk;
+        return new Color(shade, shade, shade, 0.55f + 0.4f * murk);
     }
 
     private WorldVertex Vertex(Vector3 position, Vector3 normal, Color tint, Vector2 uv, LightSampler? light)
@@ -177,6 +179,29 @@ public sealed class TerrainMesher
             n.Normalize();
             return n;
         }
+    }
+
+    /// <summary>The ground tile of bare rock, which shows its layers.</summary>
+    private const string RockTile = "stone";
+
+    /// <summary>How tall a layer of rock is.</summary>
+    private const float LayerHeight = 1.5f;
+
+    /// <summary>
+    /// Rock in layers: each band of <see cref="LayerHeight"/> a little lighter, darker or warmer than the next, so a
+    /// cliff or the world's rim reads as rock laid down over time rather than one smear of stone.
+    /// </summary>
+    private static Color Layered(Color tint, float height)
+    {
+        int band = (int)MathF.Floor(height / LayerHeight);
+        var (shade, warm) = Mod(band, 3) switch
+        {
+            0 => (1.1f, 0.04f),
+            1 => (0.9f, 0f),
+            _ => (1f, -0.02f),
+        };
+        var c = tint.ToVector3() * shade;
+        return new Color(new Vector3(c.X * (1f + warm), c.Y, c.Z * (1f - warm)));
     }
 
     private static Color Tint(GroundLook look, uint hash)

@@ -49,6 +49,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly NearestFirst nearestFirst = new();
     private readonly BakedLights bakedLights;
     private readonly BakedLights hourLights;
+    private readonly BakedLights openFacingLights;
+    private readonly BakedLights openHourLights;
     private readonly Func<Facing, WorldVertex, Vector3> recordFacingLight;
     private readonly Func<Facing, WorldVertex, Vector3> recordHourLight;
     private readonly Func<Facing, WorldVertex, Vector3> recordLitLight;
@@ -61,6 +63,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     // Of the quads and draws of the frame, those of each kind of batch, for the frame summary.
     private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
+    private int lightMappedQuads;
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -102,8 +105,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
-        bakedLights = new BakedLights(this, byFacing: true);
-        hourLights = new BakedLights(this, byFacing: false);
+        bakedLights = new BakedLights(this, byFacing: true, mapped: true);
+        hourLights = new BakedLights(this, byFacing: false, mapped: true);
+        openFacingLights = new BakedLights(this, byFacing: true, mapped: false);
+        openHourLights = new BakedLights(this, byFacing: false, mapped: false);
         recordFacingLight = (facing, v) => effects.LightMaps.LightAt(bakedLights.LightOf(facing), v.Light) * 2f;
         recordHourLight = (facing, v) => effects.LightMaps.LightAt(hourLights.LightOf(facing), v.Light) * 2f;
         recordLitLight = (_, v) => effects.LitAt(v.Normal);
@@ -125,6 +130,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         QuadsDrawn = 0;
         Array.Clear(quadsByKind);
         Array.Clear(drawsByKind);
+        lightMappedQuads = 0;
 
         var view = WorldView.From(camera, context.Width, context.Height);
         var frustum = view.Frustum();
@@ -215,6 +221,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         stats?.AddCount("ground draws", drawsByKind[(int)ChunkDrawKind.Ground]);
         stats?.AddCount("static draws", drawsByKind[(int)ChunkDrawKind.Static] + drawsByKind[(int)ChunkDrawKind.FarStatic]);
         stats?.AddCount("region draws", drawsByKind[(int)ChunkDrawKind.Region]);
+        stats?.AddCount("light-mapped quads", lightMappedQuads);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -457,12 +464,14 @@ public sealed class WorldPass : IRenderPass, IDisposable
             }
             anyChunk = true;
             int before = calls;
-            var lights = !perFacing ? null : chunk.LitByFacing ? bakedLights : hourLights;
+            var lights = !perFacing ? null : LightsOf(chunk);
             int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, lights);
             drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
-            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight, lights);
+            if (lights is { Mapped: true }) lightMappedQuads += drawn;
+            recorder?.Add(layer, buffers, Matrix.Identity, XnaColor.White, eye, chunk.Skirts, lights is null ? null : chunk.LitByFacing ? recordFacingLight : recordHourLight,
+                lights is { Mapped: true } ? lights : null);
         }
 
         foreach (var draw in objects)
@@ -594,18 +603,32 @@ public sealed class WorldPass : IRenderPass, IDisposable
     }
 
     /// <summary>
-    /// The light-mapped effect, with the light map of each facing (or, far out, the map of the hour's light for every
-    /// facing, in fewer draws); without the light field, the unlit effect in the open sky's light of that map, which is
-    /// what the map gives every vertex then.
+    /// How a baked batch is lit: by facing or, far out, all with the hour's light; through the light maps, or where the
+    /// batch lies wholly in the open sky (or without the light field) by the cheaper unlit effect in that light.
     /// </summary>
-    private sealed class BakedLights(WorldPass pass, bool byFacing) : IFacingLights
+    private BakedLights LightsOf(in ChunkDraw chunk) => (chunk.LitByFacing, lightField && !chunk.Quads.InOpenSky) switch
     {
+        (true, true) => bakedLights,
+        (false, true) => hourLights,
+        (true, false) => openFacingLights,
+        (false, false) => openHourLights,
+    };
+
+    /// <summary>
+    /// The light-mapped effect (<paramref name="mapped"/>), with the light map of each facing (or, far out, the map of
+    /// the hour's light for every facing, in fewer draws); otherwise the unlit effect in the open sky's light of that
+    /// map, which is what the map gives a vertex in the open sky.
+    /// </summary>
+    private sealed class BakedLights(WorldPass pass, bool byFacing, bool mapped) : IFacingLights
+    {
+        public bool Mapped => mapped;
+
         public int LightOf(Facing facing) => pass.effects.LightMaps.IndexOf(byFacing ? facing : Facing.PositiveY);
 
         public void Apply(int light)
         {
             var maps = pass.effects.LightMaps;
-            if (!pass.lightField)
+            if (!mapped)
             {
                 var plain = pass.effects.Baked;
                 plain.World = Matrix.Identity;
@@ -615,11 +638,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
                 pass.device.SamplerStates[0] = pass.atlasSampler;
                 return;
             }
-            var mapped = pass.effects.Lightmapped;
-            mapped.World = Matrix.Identity;
-            mapped.Texture2 = maps.Texture(light);
-            mapped.Alpha = 1f;
-            mapped.CurrentTechnique.Passes[0].Apply();
+            var effect = pass.effects.Lightmapped;
+            effect.World = Matrix.Identity;
+            effect.Texture2 = maps.Texture(light);
+            effect.Alpha = 1f;
+            effect.CurrentTechnique.Passes[0].Apply();
             pass.device.SamplerStates[0] = pass.atlasSampler;
             pass.device.SamplerStates[1] = pass.lightMapSampler;
         }

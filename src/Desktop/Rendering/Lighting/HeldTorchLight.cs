@@ -54,21 +54,20 @@ public sealed class HeldTorchLight : IDisposable
     /// <summary>Sets an unlit effect to add the light: the light as its colour, faded to nothing by the reach.</summary>
     public void Prepare(BasicEffect effect, Matrix world, Color tint)
     {
-        effect.World = world;
-        effect.DiffuseColor = Colour * tint.ToVector3();
-        effect.Alpha = 1f;
-        effect.FogEnabled = true;
-        effect.FogColor = Vector3.Zero;
-        effect.FogStart = Full;
-        effect.FogEnd = Reach;
+        (effect.DiffuseColor, effect.Alpha) = (Colour * tint.ToVector3(), 1f);
+        Fade(effect, world);
     }
 
     /// <summary>As <see cref="Prepare(BasicEffect, Matrix, Color)"/>, for the cut-out effect.</summary>
     public void Prepare(AlphaTestEffect effect, Matrix world, Color tint)
     {
+        (effect.DiffuseColor, effect.Alpha) = (Colour * tint.ToVector3(), 1f);
+        Fade(effect, world);
+    }
+
+    private static void Fade<T>(T effect, Matrix world) where T : IEffectMatrices, IEffectFog
+    {
         effect.World = world;
-        effect.DiffuseColor = Colour * tint.ToVector3();
-        effect.Alpha = 1f;
         effect.FogEnabled = true;
         effect.FogColor = Vector3.Zero;
         effect.FogStart = Full;

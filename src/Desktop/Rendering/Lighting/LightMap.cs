@@ -9,7 +9,8 @@ namespace Blockwild.Desktop.Rendering.Lighting;
 /// torches' level, in the torches' flickering colour. The hour moves and the torches flicker without a mesh being
 /// built again, and the torches stay as bright at night as by day. Each facing of the batches has its map, so a low
 /// sun can warm the sides it faces; facings lit alike share one. The stock dual-texture effect doubles what it reads,
-/// so the texels hold half the light.
+/// so the texels hold half the light. The maps are filled anew every frame (the torches flicker) into one of a few
+/// sets of textures in turn, so a frame never writes a texture the frames before it may still be drawing with.
 /// </summary>
 public sealed class LightMap : IDisposable
 {
@@ -18,15 +19,25 @@ public sealed class LightMap : IDisposable
     /// <summary>What even a level 0 shows: light bounced about, so a closed room is very dark but not black.</summary>
     private const float Floor = 0.035f;
 
-    private readonly Texture2D[] textures;
+    /// <summary>How many sets of textures are filled in turn: as many frames as a driver may have in hand at once.</summary>
+    private const int Sets = 3;
+
+    private readonly Texture2D[][] sets;
+    private Texture2D[] textures;
+    private int set;
     private readonly int[] byFacing = new int[FacingGroups.Count];
     private readonly Vector3[] skyOfMap = new Vector3[FacingGroups.Count];
     private readonly Color[] texels = new Color[Size * Size];
 
     public LightMap(GraphicsDevice device)
     {
-        textures = new Texture2D[FacingGroups.Count];
-        for (int i = 0; i < textures.Length; i++) textures[i] = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
+        sets = new Texture2D[Sets][];
+        for (int s = 0; s < Sets; s++)
+        {
+            sets[s] = new Texture2D[FacingGroups.Count];
+            for (int i = 0; i < sets[s].Length; i++) sets[s][i] = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
+        }
+        textures = sets[0];
     }
 
     /// <summary>The light of the last <see cref="Update"/> for the open sky, facing up: what a face in the open gets.</summary>
@@ -78,6 +89,8 @@ public sealed class LightMap : IDisposable
     {
         Torch = torch;
         OpenSky = skyOf(Facing.PositiveY);
+        set = (set + 1) % Sets;
+        textures = sets[set];
         int maps = 0;
         for (int f = 0; f < FacingGroups.Count; f++)
         {
@@ -109,6 +122,6 @@ public sealed class LightMap : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures) texture.Dispose();
+        foreach (var texture in sets.SelectMany(s => s)) texture.Dispose();
     }
 }

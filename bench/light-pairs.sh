@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Measures what the light and the water cost a frame: the scene "Game" (seed 7, 1280 x 720 under xvfb-run) at noon
+# and at night, with the light on and off (--light off) in turns, PAIRS times (default 5), so that whatever else the
+# machine does weighs on both alike; one line a run with the frame figures and the one-minute load, then the medians.
+# Builds first: ./bench/light-pairs.sh
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+cd "$root"
+# shellcheck source=scripts/setup.sh
+source scripts/setup.sh
+blockwild_setup
+export ALSOFT_DRIVERS=null
+dotnet build src/Desktop/Blockwild.Desktop.csproj -c Release -nologo -v quiet >&2
+game=src/Desktop/bin/Release/net10.0/Blockwild.dll
+pairs=${PAIRS:-5}
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+log="$work/runs.txt"
+for time in 12:00 23:00; do
+  for i in $(seq 1 "$pairs"); do
+    for light in on off; do
+      rm -rf "$work/data"
+      line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --scene Game --seed 7 --frames 900 --warmup 120 --data-dir "$work/data" \
+        --set vsync=false --set frameRateCap=0 --time "$time" --light "$light" 2>&1 | grep -o "Start-up.*")
+      fps=$(sed -n 's/.*(\([0-9.]*\) frames a second).*/\1/p' <<<"$line")
+      med=$(sed -n 's/.*median \([0-9.]*\) ms.*/\1/p' <<<"$line" | head -1)
+      cpu=$(sed -n 's/.*Processor time \([0-9.]*\) ms.*/\1/p' <<<"$line")
+      opaque=$(sed -n 's/.*world.opaque \([0-9.]*\) ms.*/\1/p' <<<"$line")
+      blend=$(sed -n 's/.*world.blend \([0-9.]*\) ms.*/\1/p' <<<"$line")
+      sky=$(sed -n 's/.*world.sky \([0-9.]*\) ms.*/\1/p' <<<"$line")
+      present=$(sed -n 's/.*present \([0-9.]*\) ms.*/\1/p' <<<"$line")
+      echo "$time $light $i fps=$fps median=$med cpu=$cpu present=$present opaque=$opaque blend=$blend sky=$sky load=$(cut -d' ' -f1 /proc/loadavg)" | tee -a "$log"
+    done
+  done
+done
+echo "Medians (frames a second, median frame in ms, processor time a frame over all threads in ms):"
+for time in 12:00 23:00; do
+  for light in on off; do
+    for key in fps median cpu; do
+      grep "^$time $light " "$log" | sed -n "s/.* $key=\([0-9.]*\).*/\1/p" | sort -n | awk -v k="$key" '{v[NR]=$1} END {printf "%s=%s ", k, v[int((NR+1)/2)]}'
+    done
+    echo "($time, light $light)"
+  done
+done
