@@ -2,6 +2,7 @@
 # Measures what the light and the water cost a frame: the scene "Game" (seed 7, 1280 x 720 under xvfb-run) at noon
 # and at night, with the light on and off (--light off) in turns, PAIRS times (default 5), so that whatever else the
 # machine does weighs on both alike; one line a run with the frame figures and the one-minute load, then the medians.
+# Writes the medians to bench/results/light-pairs.md (OUT= elsewhere), which ./bench.sh copies into its report.
 # Builds first: ./bench/light-pairs.sh
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -13,6 +14,8 @@ export ALSOFT_DRIVERS=null
 dotnet build src/Desktop/Blockwild.Desktop.csproj -c Release -nologo -v quiet >&2
 game=src/Desktop/bin/Release/net10.0/Blockwild.dll
 pairs=${PAIRS:-5}
+out="${OUT:-$root/bench/results/light-pairs.md}"
+before="$(uptime)"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 log="$work/runs.txt"
@@ -33,12 +36,23 @@ for time in 12:00 23:00; do
     done
   done
 done
-echo "Medians (frames a second, median frame in ms, processor time a frame over all threads in ms):"
-for time in 12:00 23:00; do
-  for light in on off; do
-    for key in fps median cpu; do
-      grep "^$time $light " "$log" | sed -n "s/.* $key=\([0-9.]*\).*/\1/p" | sort -n | awk -v k="$key" '{v[NR]=$1} END {printf "%s=%s ", k, v[int((NR+1)/2)]}'
+median() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+every() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p" | paste -sd/; }
+{
+  echo "# The light and the water on and off in turns"
+  echo
+  echo "Scene \"Game\", seed 7, 1280 x 720 under \`xvfb-run\`, 900 frames of which the first 120 are left out, vsync off and"
+  echo "no frame cap, a fresh data folder a run; $pairs runs of each, the light on and off in turns so the machine's other"
+  echo "load weighs on both alike. \`--light off\` leaves out the light field and its maps (torch light, corner shadows),"
+  echo "the see-through water and its ripples: the rows with the light less those without are what they cost."
+  echo "Measured $(date -u '+%Y-%m-%d %H:%M') UTC by \`PAIRS=$pairs bench/light-pairs.sh\`; \`uptime\` before: \`$before\`, after: \`$(uptime)\`."
+  echo
+  echo "| Time | Light | Frames a second (median) | Median frame (ms) | Processor time a frame, all threads (ms) | Frame rates of the runs | Load of the runs |"
+  echo "|---|---|---:|---:|---:|---|---|"
+  for time in 12:00 23:00; do
+    for light in on off; do
+      echo "| $time | $light | $(median "$time" "$light" fps) | $(median "$time" "$light" median) | $(median "$time" "$light" cpu) | $(every "$time" "$light" fps) | $(every "$time" "$light" load) |"
     done
-    echo "($time, light $light)"
   done
-done
+} > "$out"
+cat "$out"

@@ -9,7 +9,7 @@ namespace Blockwild.Bench;
 /// The figures of the README's benchmark table, measured with a stopwatch over the same setups as the benchmark
 /// classes in three rounds, each row giving the round with its median key figure: printed as one table and written
 /// as Markdown to bench/results/report.md. The render frame times come from the desktop window under Xvfb and the
-/// start-up times from starting it: what bench/results holds of them (render.md, light.md, startup.md) is copied in.
+/// start-up times from starting it: what bench/results holds of them (render.md, light.md, light-pairs.md, startup.md) is copied in.
 /// </summary>
 internal static class BenchReport
 {
@@ -65,6 +65,8 @@ internal static class BenchReport
         // The light's and the water's own rows, when bench/render.sh measured them into light.md.
         string light = Path.Combine(folder, "light.md");
         if (File.Exists(light)) markdown.AppendLine().AppendLine("## The light and the water, under Xvfb, 1280 × 720").AppendLine().AppendLine(WithoutTitle(light));
+        string lightPairs = Path.Combine(folder, "light-pairs.md");
+        if (File.Exists(lightPairs)) markdown.AppendLine().AppendLine("## The light and the water on and off in turns").AppendLine().AppendLine(WithoutTitle(lightPairs));
 
         // How soon the title shows, when bench/startup.sh measured it.
         string startup = Path.Combine(folder, "startup.md");
