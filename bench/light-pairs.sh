@@ -7,17 +7,13 @@
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
-# shellcheck source=scripts/setup.sh
-source scripts/setup.sh
-blockwild_setup
-export ALSOFT_DRIVERS=null
+# shellcheck source=bench/common.sh
+source bench/common.sh
 dotnet build src/Desktop/Blockwild.Desktop.csproj -c Release -nologo -v quiet >&2
 game=src/Desktop/bin/Release/net10.0/Blockwild.dll
 pairs=${PAIRS:-5}
 out="${OUT:-$root/bench/results/light-pairs.md}"
 before="$(uptime)"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
 log="$work/runs.txt"
 for time in 12:00 23:00; do
   for i in $(seq 1 "$pairs"); do
@@ -36,8 +32,8 @@ for time in 12:00 23:00; do
     done
   done
 done
-median() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
-every() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p" | paste -sd/; }
+# One figure of every run with the given hour and light, one a line.
+runs_of() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p"; }
 {
   echo "# The light and the water on and off in turns"
   echo
@@ -51,7 +47,7 @@ every() { grep "^$1 $2 " "$log" | sed -n "s/.* $3=\([0-9.]*\).*/\1/p" | paste -s
   echo "|---|---|---:|---:|---:|---|---|"
   for time in 12:00 23:00; do
     for light in on off; do
-      echo "| $time | $light | $(median "$time" "$light" fps) | $(median "$time" "$light" median) | $(median "$time" "$light" cpu) | $(every "$time" "$light" fps) | $(every "$time" "$light" load) |"
+      echo "| $time | $light | $(runs_of "$time" "$light" fps | median) | $(runs_of "$time" "$light" median | median) | $(runs_of "$time" "$light" cpu | median) | $(runs_of "$time" "$light" fps | paste -sd/) | $(runs_of "$time" "$light" load | paste -sd/) |"
     done
   done
 } > "$out"

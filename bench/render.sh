@@ -16,13 +16,8 @@ frames="${FRAMES:-900}"
 warmup="${WARMUP:-120}"
 only="${ONLY:-}"
 out="${OUT:-$root/bench/results/render.md}"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
-
-# shellcheck source=scripts/setup.sh
-source "$root/scripts/setup.sh"
-blockwild_setup
-export ALSOFT_DRIVERS=null
+# shellcheck source=bench/common.sh
+source "$root/bench/common.sh"
 
 # Builds once; every run below starts the built programs directly.
 dotnet build "$root/src/Desktop/Blockwild.Desktop.csproj" -c Release -nologo -v quiet >&2
@@ -97,7 +92,7 @@ for run in $(seq 1 "$runs"); do
 done
 
 # Each figure of a row is the median of its runs.
-median_of() { awk -v c="$1" '{print $c}' "$2" | sort -g | awk '{v[NR]=$1} END {print v[int((NR + 1) / 2)]}'; }
+median_of() { awk -v c="$1" '{print $c}' "$2" | median; }
 runs_of() { awk -v c="$1" '{print $c}' "$2" | paste -sd/ -; }
 rows=()
 for i in "${!labels[@]}"; do

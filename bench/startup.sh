@@ -9,19 +9,14 @@ set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
-# shellcheck source=scripts/setup.sh
-source scripts/setup.sh
-blockwild_setup
-export ALSOFT_DRIVERS=null
+# shellcheck source=bench/common.sh
+source bench/common.sh
 runs="${RUNS:-5}"
 out="${OUT:-$root/bench/results/startup.md}"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
 game="src/Desktop/bin/Release/net10.0/Blockwild.dll"
 
 startup() { sed -n 's/.*Start-up \([0-9]*\) ms to the first frame.*/\1/p' "$1"; }
 milliseconds() { echo $(( $(date +%s%N) / 1000000 )); }
-median() { tr ' ' '\n' <<<"$1" | sed '/^$/d' | sort -n | awk '{v[NR]=$1} END {print v[int((NR + 1) / 2)]}'; }
 
 direct=""
 play=""
@@ -61,8 +56,8 @@ load_after=$(cut -d' ' -f1-3 /proc/loadavg)
   echo
   echo "| Start | Median (ms) | Every start (ms) |"
   echo "|---|---:|---|"
-  echo "| \`dotnet $game --frames 1\`: process start to the title's first frame (the game's own figure) | $(median "$direct") | ${direct# } |"
-  echo "| \`./play.sh --frames 1\` with nothing changed: the whole command, from being run until it has ended | $(median "$play") | ${play# } |"
-  echo "| the same starts' own figure, from the game's process start to the first frame | $(median "$play_startup") | ${play_startup# } |"
+  echo "| \`dotnet $game --frames 1\`: process start to the title's first frame (the game's own figure) | $(tr " " "\n" <<<"$direct" | median) | ${direct# } |"
+  echo "| \`./play.sh --frames 1\` with nothing changed: the whole command, from being run until it has ended | $(tr " " "\n" <<<"$play" | median) | ${play# } |"
+  echo "| the same starts' own figure, from the game's process start to the first frame | $(tr " " "\n" <<<"$play_startup" | median) | ${play_startup# } |"
 } >"$out"
 cat "$out"
