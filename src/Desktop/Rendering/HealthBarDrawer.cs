@@ -61,9 +61,7 @@ public sealed class HealthBarDrawer
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullNone;
-        effects.Plain.World = Matrix.Identity;
-        effects.Plain.FogEnabled = false;
-        effects.Plain.CurrentTechnique.Passes[0].Apply();
+        effects.ApplyPlain();
         device.DrawUserPrimitives(PrimitiveType.TriangleList, buffer, 0, vertices.Count / 3);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }

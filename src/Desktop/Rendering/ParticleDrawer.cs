@@ -85,9 +85,7 @@ public sealed class ParticleDrawer : IDisposable
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullNone;
-        effects.Plain.World = Matrix.Identity;
-        effects.Plain.FogEnabled = false;
-        effects.Plain.CurrentTechnique.Passes[0].Apply();
+        effects.ApplyPlain();
         device.DrawUserPrimitives(PrimitiveType.TriangleList, chips, 0, count / 3);
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }

@@ -117,9 +117,7 @@ public sealed class SkyDome : IDisposable
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.BlendState = BlendState.Opaque;
-        effects.Plain.World = Matrix.Identity;
-        effects.Plain.FogEnabled = false;
-        effects.Plain.CurrentTechnique.Passes[0].Apply();
+        effects.ApplyPlain();
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, dome, 0, dome.Length, domeIndices, 0, domeIndices.Length / 3);
 
         effects.Glow.FogEnabled = false;

@@ -67,9 +67,7 @@ public sealed class StrikeFeedback
         }
         if (lines.Count > 0)
         {
-            effects.Plain.World = Matrix.Identity;
-            effects.Plain.FogEnabled = false;
-            effects.Plain.CurrentTechnique.Passes[0].Apply();
+            effects.ApplyPlain();
             device.DrawUserPrimitives(PrimitiveType.TriangleList, Copy(lines, ref lineBuffer), 0, lines.Count / 3);
         }
         device.BlendState = BlendState.Opaque;

@@ -74,6 +74,14 @@ public sealed class WorldEffects : IDisposable
     public BasicEffect Overlay { get; }
     public BasicEffect Plain { get; }
 
+    /// <summary>Readies <see cref="Plain"/> for colours given in world space and kept out of the fog: chips, bars, outlines, the sky.</summary>
+    public void ApplyPlain()
+    {
+        Plain.World = Matrix.Identity;
+        Plain.FogEnabled = false;
+        Plain.CurrentTechnique.Passes[0].Apply();
+    }
+
     /// <summary>What cut-out colours are multiplied by, as set by the last <see cref="Prepare"/>.</summary>
     public Vector3 CutoutLight { get; private set; } = Vector3.One;
 
