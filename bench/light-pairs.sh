@@ -20,7 +20,7 @@ for time in 12:00 23:00; do
     for light in on off; do
       rm -rf "$work/data"
       line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --scene Game --seed 7 --frames 900 --warmup 120 --data-dir "$work/data" \
-        --set vsync=false --set frameRateCap=0 --time "$time" --light "$light" 2>&1 | grep -o "Start-up.*")
+        --set vsync=false --set frameRateCap=0 --no-starter-pack --time "$time" --light "$light" 2>&1 | grep -o "Start-up.*")
       fps=$(sed -n 's/.*(\([0-9.]*\) frames a second).*/\1/p' <<<"$line")
       med=$(sed -n 's/.*median \([0-9.]*\) ms.*/\1/p' <<<"$line" | head -1)
       cpu=$(sed -n 's/.*Processor time \([0-9.]*\) ms.*/\1/p' <<<"$line")

@@ -58,7 +58,7 @@ for config in "${configs[@]}"; do
   labels+=("$label")
   options+=("$flags")
   # The frame limit (60 where the display's rate is unknown, as here) is lifted: the rate is what is measured.
-  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup --set frameRateCap=0 $flags")
+  commands+=("dotnet $game --scene Game --seed 7 --frames $frames --warmup $warmup --set frameRateCap=0 --no-starter-pack $flags")
 done
 
 # The runs go in rounds, every configuration once a round, so that a busy spell of the shared machine weighs on
@@ -74,7 +74,7 @@ for run in $(seq 1 "$runs"); do
     load=$(cut -d' ' -f1 /proc/loadavg)
     # shellcheck disable=SC2086
     "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
-      --set vsync=false --set frameRateCap=0 --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
+      --set vsync=false --set frameRateCap=0 --no-starter-pack --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
     line=$(grep -o "Start-up.*" "$log")
     fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")

@@ -1,5 +1,6 @@
 using Blockwild.Engine;
 using Blockwild.Game.Scenes;
+using Blockwild.Desktop;
 
 namespace Blockwild.Bench;
 
@@ -13,7 +14,7 @@ internal sealed class WindowFrame(Runtime runtime)
 
     private readonly List<Graphic> graphics = new();
 
-    /// <summary>The game scene loaded in a runtime of its own with the log off, on the window's 1280 × 720 screen.</summary>
+    /// <summary>The game scene loaded in a runtime of its own with the log off, on the window's 1280 × 720 screen, without the starter pack's offer.</summary>
     public static Runtime GameScene(int seed)
     {
         var runtime = new Runtime(seed);
@@ -21,6 +22,8 @@ internal sealed class WindowFrame(Runtime runtime)
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
         GameScenes.Register(runtime.Scenes);
+        // From 7 s on the starter pack's offer would cover the screen; a measured frame is one of play.
+        runtime.Scenes.SceneLoaded += _ => RunSetup.SwitchOffStarterPack(runtime);
         runtime.Scenes.LoadImmediately(Blockwild.Game.Scenes.GameScene.BuildIndex);
         return runtime;
     }

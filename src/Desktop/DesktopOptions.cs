@@ -57,6 +57,8 @@ public sealed class DesktopOptions
             (o, v) => o.BenchCubesBehind = ParseInt(v, 0, 200_000)),
         new("--bench-creatures", "N", "place N more creatures on the ground, for measurements",
             (o, v) => o.BenchCreatures = ParseInt(v, 0, 10_000)),
+        new("--no-starter-pack", null, "a new game does not offer the starter pack, so nothing covers the world (for measurements and pictures)",
+            (o, _) => o.NoStarterPack = true),
         new("--scatter", "N", "trees, rocks and ores in the preview scene (default 400)",
             (o, v) => o.Scatter = ParseInt(v, 0, 100_000)),
         new("--lighting", "baked|lit", "draw the world with the sun's shading baked into its colours and no lights (the default), or lit per vertex as what moves is, without the torches' light (for measurements)",
@@ -121,6 +123,7 @@ public sealed class DesktopOptions
     public int BenchCubes { get; private set; }
     public int BenchCubesBehind { get; private set; }
     public int BenchCreatures { get; private set; }
+    public bool NoStarterPack { get; private set; }
     public int Scatter { get; private set; } = 400;
     public int WarmupFrames { get; private set; }
     public string? DumpFramePath { get; private set; }

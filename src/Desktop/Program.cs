@@ -58,6 +58,7 @@ public static class Program
         if (!WorldChoice.Apply(runtime, options.World)) return ExitFailed;
         var start = WindowStart.Begin(() =>
         {
+            RunSetup.Prepare(runtime, options);
             runtime.Scenes.LoadImmediately(firstScene);
             RunSetup.Apply(runtime, options);
         });

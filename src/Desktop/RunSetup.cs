@@ -2,11 +2,12 @@ using Blockwild.Engine;
 using Blockwild.Game.Diagnostics;
 using Blockwild.Game.Environment;
 using Blockwild.Game.Scenes;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Desktop;
 
-/// <summary>What the command line changes in the first scene once it is loaded: the time of day (in every scene with a sun, as it loads) and extra resources, cubes and creatures for measurements.</summary>
+/// <summary>What the command line changes in the first scene once it is loaded: the time of day (in every scene with a sun, as it loads), and for measurements extra resources, cubes and creatures and no starter pack offer.</summary>
 public static class RunSetup
 {
     public const float Noon = 43200f;
@@ -14,6 +15,18 @@ public static class RunSetup
     private const float SunOnHorizon = 27000f;
     private const float FogOnFrom = 25000f;
     private const float FogOffFrom = 72000f;
+
+    /// <summary>What must be in place before the first scene loads: with --no-starter-pack, every game scene's offer switched off before it starts.</summary>
+    public static void Prepare(Runtime runtime, DesktopOptions options)
+    {
+        if (options.NoStarterPack) runtime.Scenes.SceneLoaded += _ => SwitchOffStarterPack(runtime);
+    }
+
+    /// <summary>Switches off the starter pack's offer of the scene just loaded; done before the scene starts, the offer never begins its wait.</summary>
+    public static void SwitchOffStarterPack(Runtime runtime)
+    {
+        foreach (var offer in runtime.Objects.FindComponents<StarterPackOffer>()) offer.Enabled = false;
+    }
 
     public static void Apply(Runtime runtime, DesktopOptions options)
     {

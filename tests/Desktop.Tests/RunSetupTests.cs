@@ -46,6 +46,21 @@ public class RunSetupTests
         }
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--no-starter-pack" }, false)]
+    public void AMeasuredRunCanLeaveOutTheStarterPackOffer(string[] args, bool offered)
+    {
+        using var host = new HeadlessHost();
+        Assert.True(DesktopOptions.TryParse(args, out var options, out string error), error);
+        RunSetup.Prepare(host.Runtime, options);
+        host.Start(Blockwild.Game.Scenes.GameScenes.Register, Blockwild.Game.Scenes.GameScene.BuildIndex);
+
+        host.StepSeconds(Blockwild.Game.UI.CanvasManager.StartKitDelay + 0.1f);
+
+        Assert.Equal(offered, host.Runtime.Objects.All.Single(o => o.Name == "StartPackPanel").ActiveSelf);
+    }
+
     [Fact]
     public void NightIsDarkerThanDayButNotBlack()
     {
