@@ -18,8 +18,8 @@ public static class GlLibrary
 
     /// <summary>
     /// Hands the GL driver what has been drawn so far. A software rasterizer (Mesa's llvmpipe) starts shading only when
-    /// its commands are flushed, which the swap at the end of the frame otherwise does: flushing after the solid world
-    /// lets its threads shade that while this thread still sends the rest of the frame. On a graphics card a flush
+    /// its commands are flushed, which the swap at the end of the frame otherwise does: flushing as the world is sent
+    /// lets its threads shade what came so far while this thread still sends the rest of the frame. On a graphics card a flush
     /// merely submits work early.
     /// </summary>
     public static void FlushNow() => Flush?.Invoke();

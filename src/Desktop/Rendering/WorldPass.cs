@@ -18,6 +18,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
     /// <summary>Chunks (re)built per frame once the first view is complete, so a change never stalls a frame.</summary>
     private const int ChunkBuildsPerFrame = 6;
 
+    /// <summary>Solid quads sent between flushes (see <see cref="FeedRasterizer"/>): measured best near 2,000 of a 6,500-quad view.</summary>
+    private const int QuadsPerFlush = 2000;
+
     private const float HandsNear = 0.02f;
     private const float HandsFar = 20f;
 
@@ -64,6 +67,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly int[] quadsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private readonly int[] drawsByKind = new int[Enum.GetValues<ChunkDrawKind>().Length];
     private int lightMappedQuads;
+    private int unflushedQuads;
     private readonly SamplerState atlasSampler = new()
     {
         Filter = TextureFilter.PointMipLinear,
@@ -152,6 +156,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
         water?.Show(context.Runtime.Time.GameTime);
         recorder?.Begin(view, context.Width, context.Height, effects, atlas, bake, lightField);
         sky.Draw(device, effects, view, light, context.Runtime.Time.GameTime);
+        GlLibrary.FlushNow();
+        unflushedQuads = 0;
         stats?.Lap("world.sky", ref mark);
 
         resolver.NewFrame();
@@ -168,7 +174,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         SortFrontToBack(view);
         DrawLayer(MeshLayer.Opaque, worldDraws, view.Position);
-        // The solid world is most of the shading; the rasterizer's threads start on it now.
+        // The last of the solid world; what follows is little shading.
         GlLibrary.FlushNow();
         stats?.Lap("world.opaque", ref mark);
         DrawLayer(MeshLayer.Cutout, worldDraws, view.Position);
@@ -444,6 +450,19 @@ public sealed class WorldPass : IRenderPass, IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Flushes once <see cref="QuadsPerFlush"/> solid quads have been sent since the last flush: a software rasterizer
+    /// (llvmpipe) shades only what was flushed, so its threads then shade one lot while this thread sends the next,
+    /// rather than all of it once the frame is sent. A flush of its own costs the rasterizer a little, so not too often.
+    /// </summary>
+    private void FeedRasterizer(int quads)
+    {
+        unflushedQuads += quads;
+        if (unflushedQuads < QuadsPerFlush) return;
+        GlLibrary.FlushNow();
+        unflushedQuads = 0;
+    }
+
     private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye)
     {
         device.SamplerStates[0] = atlasSampler;
@@ -466,6 +485,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
             int before = calls;
             var lights = !perFacing ? null : LightsOf(chunk);
             int drawn = buffers.Draw(device, layer, eye, chunk.Skirts, ref calls, lights);
+            if (layer == MeshLayer.Opaque) FeedRasterizer(drawn);
             drawsByKind[(int)chunk.Kind] += calls - before;
             QuadsDrawn += drawn;
             quadsByKind[(int)chunk.Kind] += drawn;
@@ -482,7 +502,9 @@ public sealed class WorldPass : IRenderPass, IDisposable
             Apply(layer, effects.Lit, draw.World, draw.Tint);
             // The batch's facings are in the mesh's own space, and so must the eye be.
             var local = Vector3.Transform(eye, Matrix.Invert(draw.World));
-            QuadsDrawn += buffers.Draw(device, layer, local, skirts: false, ref calls);
+            int quads = buffers.Draw(device, layer, local, skirts: false, ref calls);
+            QuadsDrawn += quads;
+            if (layer == MeshLayer.Opaque) FeedRasterizer(quads);
             recorder?.Add(layer, buffers, draw.World, draw.Tint, local, skirts: false, bake && layer != MeshLayer.Cutout ? recordLitLight : null);
         }
         DrawCalls += calls;
