@@ -57,6 +57,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     // How long a fast run steps after showing a frame before it shows another it has no other reason to draw.
     private static readonly TimeSpan FastDrawInterval = TimeSpan.FromSeconds(1.0 / 30.0);
     private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
+    private bool frameToShow;
 
     public BlockwildGame(GameSession session, DesktopOptions options, FrameStats stats, SessionReplay replay)
     {
@@ -190,6 +191,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
     {
         if (exitRequested)
         {
+            ShowDrawnFrame();
             Exit();
             return;
         }
@@ -230,6 +232,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         lastFrame = options.Frames is int limit && framesStepped >= limit;
         if (options.Fast && !lastFrame && !CapturesThisFrame && !exitRequested && sinceDrawn.Elapsed < FastDrawInterval) SuppressDraw();
         base.Update(gameTime);
+        ShowDrawnFrame();
     }
 
     /// <summary>
@@ -280,9 +283,27 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         if (!options.Fast) settings.Limiter.WaitForNextFrame();
     }
 
-    /// <summary>Shows the frame; with a software rasterizer most of the shading is waited for here.</summary>
+    /// <summary>
+    /// Hands the frame to the driver and shows it after the next step (see <see cref="ShowDrawnFrame"/>), or at once when
+    /// the window is closing.
+    /// </summary>
     protected override void EndDraw()
     {
+        GlLibrary.FlushNow();
+        frameToShow = true;
+        if (lastFrame || exitRequested) ShowDrawnFrame();
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last, if it is not shown yet. The window calls it after the step that follows the frame:
+    /// showing waits until the frame is shaded, which with a software rasterizer is most of a frame's time, and the
+    /// step, which needs nothing of the drawing, runs meanwhile instead of after the wait. A frame shows a step later
+    /// than it was drawn, a fraction of a millisecond.
+    /// </summary>
+    private void ShowDrawnFrame()
+    {
+        if (!frameToShow) return;
+        frameToShow = false;
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         stats.AddTime("present", presentStart);
@@ -368,7 +389,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         bool vsync = on && !options.Fast;
         if (vsync == graphics.SynchronizeWithVerticalRetrace) return;
         graphics.SynchronizeWithVerticalRetrace = vsync;
-        graphics.ApplyChanges();
+        ApplyWindowChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);
@@ -393,6 +414,13 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
             windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
             EnterFullscreen();
         }
+        ApplyWindowChanges();
+    }
+
+    /// <summary>Applies a change of the window's size or mode, once the frame drawn for the old one is shown.</summary>
+    private void ApplyWindowChanges()
+    {
+        ShowDrawnFrame();
         graphics.ApplyChanges();
     }
 
@@ -412,6 +440,6 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         if (size.X == graphics.PreferredBackBufferWidth && size.Y == graphics.PreferredBackBufferHeight) return;
         graphics.PreferredBackBufferWidth = size.X;
         graphics.PreferredBackBufferHeight = size.Y;
-        graphics.ApplyChanges();
+        ApplyWindowChanges();
     }
 }
