@@ -108,17 +108,29 @@ public sealed class FrameGeometryRecorder
                     placed.Normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal;
                 }
                 if (tinted) placed.Color = QuadMesh.Multiply(placed.Color, tint);
-                if (frame.LightMapped && maps is not null)
-                {
-                    placed.Light = frame.StackedPlace(maps.LightOf(facing), placed.Light);
-                }
-                else
-                {
-                    if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed) / frame.Diffuse) { A = placed.Color.A };
-                    placed.Light = frame.FullLightPlace;
-                }
-                target.Add(placed);
+                target.Add(Lit(frame, placed, facing, light, maps));
             }
         }
+    }
+
+    /// <summary>Records quads drawn from vertices already placed in the world (see <see cref="MovingBatch"/>), all of <see cref="Facing.Any"/>.</summary>
+    public void AddPlaced(MeshLayer layer, ReadOnlySpan<WorldVertex> vertices, Func<Facing, WorldVertex, Vector3>? light, IFacingLights? maps)
+    {
+        if (Frame is not { } frame) return;
+        var target = frame.Layers[(int)layer];
+        foreach (var v in vertices) target.Add(Lit(frame, v, Facing.Any, light, maps));
+    }
+
+    /// <summary>The vertex with its light as the frame is to draw it: its place moved onto the stacked maps, or the light in its colour.</summary>
+    private static WorldVertex Lit(FrameGeometry frame, WorldVertex placed, Facing facing, Func<Facing, WorldVertex, Vector3>? light, IFacingLights? maps)
+    {
+        if (frame.LightMapped && maps is not null)
+        {
+            placed.Light = frame.StackedPlace(maps.LightOf(facing), placed.Light);
+            return placed;
+        }
+        if (light is not null) placed.Color = new Color(placed.Color.ToVector3() * light(facing, placed) / frame.Diffuse) { A = placed.Color.A };
+        placed.Light = frame.FullLightPlace;
+        return placed;
     }
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine;
+using Blockwild.Game.Content;
 using Microsoft.Xna.Framework;
 using Matrix4x4 = System.Numerics.Matrix4x4;
 
@@ -13,6 +14,7 @@ public sealed class ObjectResolver
 {
     private readonly RenderContent content;
     private readonly RigPoser poser = new();
+    private readonly Dictionary<RigData, float> reachOf = new();
 
     public ObjectResolver(RenderContent content)
     {
@@ -60,6 +62,43 @@ public sealed class ObjectResolver
             }
         }
         return transform.WorldMatrix;
+    }
+
+    /// <summary>
+    /// False when the renderer's rig lies wholly outside <paramref name="frustum"/> in any pose it takes, so it need not
+    /// be posed this frame; true for everything else, whose parts are culled one by one.
+    /// </summary>
+    public bool MayBeSeen(MeshRenderer renderer, BoundingFrustum frustum)
+    {
+        if (!content.IsRig(renderer.MeshId)) return true;
+        var world = renderer.Transform.WorldMatrix;
+        float scale = MathF.Sqrt(MathF.Max(new System.Numerics.Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new System.Numerics.Vector3(world.M21, world.M22, world.M23).LengthSquared(), new System.Numerics.Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        return frustum.Intersects(new BoundingSphere(centre, Reach(content.Rig(renderer.MeshId)!) * scale));
+    }
+
+    /// <summary>How far from its origin any part of the rig reaches in any of its poses, sampled through each, with room to spare.</summary>
+    private float Reach(RigData rig)
+    {
+        if (reachOf.TryGetValue(rig, out float reach)) return reach;
+        var matrices = new Matrix4x4[rig.Parts.Count];
+        foreach (string pose in rig.PoseNames)
+        {
+            for (float t = 0f; t < 1f; t += 0.125f)
+            {
+                rig.Evaluate(pose, t, matrices);
+                for (int i = 0; i < matrices.Length; i++)
+                {
+                    var box = Bounds(content.PartMesh(rig.Parts[i].Mesh), QuadMesh.ToXna(matrices[i]));
+                    reach = MathF.Max(reach, MathF.Max(box.Min.Length(), box.Max.Length()));
+                }
+            }
+        }
+        // Between the samples a part may swing a little further.
+        reach = reach * 1.25f + 0.25f;
+        reachOf[rig] = reach;
+        return reach;
     }
 
     /// <summary>The world box of a mesh placed by <paramref name="world"/>.</summary>

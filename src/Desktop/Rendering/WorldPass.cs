@@ -60,6 +60,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly Action<IEnumerable<ChunkKey>, int, LayeredQuads> buildRegion;
     private readonly HashSet<ChunkKey> lightChanged = new();
     private readonly HeldTorchLight heldTorch = new();
+    private readonly MovingBatch movers;
     private readonly WaterAnimation? water;
     private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
 
@@ -106,6 +107,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         effects = new WorldEffects(device, atlas, perPixelLighting);
         sky = new SkyDome(device);
         particles = new ParticleDrawer(device);
+        movers = new MovingBatch();
         resolver = new ObjectResolver(content);
         terrain = new TerrainChunks(device, keepCopies: recorder is not null);
         regions = new FarRegions(device, keepCopies: recorder is not null);
@@ -173,7 +175,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         SortFrontToBack(view);
-        DrawLayer(MeshLayer.Opaque, worldDraws, view.Position);
+        DrawLayer(MeshLayer.Opaque, worldDraws, view.Position, batchObjects: true);
         // The last of the solid world; what follows is little shading.
         GlLibrary.FlushNow();
         stats?.Lap("world.opaque", ref mark);
@@ -246,6 +248,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         heldTorch.Dispose();
         sky.Dispose();
         particles.Dispose();
+        movers.Dispose();
         atlas.Dispose();
         atlasSampler.Dispose();
     }
@@ -427,6 +430,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         {
             if (!renderer.Visible || !renderer.IsActiveAndEnabled) continue;
             bool firstPerson = IsUnder(renderer.Transform, eye);
+            if (!firstPerson && !resolver.MayBeSeen(renderer, frustum)) continue;
             resolved.Clear();
             resolver.Resolve(renderer, resolved);
             foreach (var draw in resolved)
@@ -463,7 +467,22 @@ public sealed class WorldPass : IRenderPass, IDisposable
         unflushedQuads = 0;
     }
 
-    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye)
+    /// <summary>The solid parts of <paramref name="objects"/> in one draw, each in its cell's light, as the world's batches are lit.</summary>
+    private void DrawMoving(List<ObjectDraw> objects, Vector3 eye, ref int calls)
+    {
+        movers.Clear();
+        foreach (var draw in objects) movers.Add(draw.Mesh, draw.World, draw.Tint, LightOfObject(draw.World.Translation).Uv, eye);
+        if (movers.QuadCount == 0) return;
+        var lights = lightField ? bakedLights : openFacingLights;
+        lights.Apply(lights.LightOf(Facing.Any));
+        calls += movers.Draw(device);
+        QuadsDrawn += movers.QuadCount;
+        FeedRasterizer(movers.QuadCount);
+        recorder?.AddPlaced(MeshLayer.Opaque, movers.Vertices, recordFacingLight, lights.Mapped ? lights : null);
+    }
+
+    /// <param name="batchObjects">Sends the objects' solid parts in one draw (see <see cref="MovingBatch"/>); the hands, drawn in a view of their own, go each apart.</param>
+    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye, bool batchObjects = false)
     {
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
@@ -494,6 +513,15 @@ public sealed class WorldPass : IRenderPass, IDisposable
                 lights is { Mapped: true } ? lights : null);
         }
 
+        if (batchObjects && bake && layer == MeshLayer.Opaque) DrawMoving(objects, eye, ref calls);
+        else DrawEach(layer, objects, eye, ref calls);
+        DrawCalls += calls;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    /// <summary>Each of <paramref name="objects"/> in a draw of its own, lit in the light of its cell.</summary>
+    private void DrawEach(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye, ref int calls)
+    {
         foreach (var draw in objects)
         {
             var buffers = GpuMesh(draw.Mesh);
@@ -507,8 +535,6 @@ public sealed class WorldPass : IRenderPass, IDisposable
             if (layer == MeshLayer.Opaque) FeedRasterizer(quads);
             recorder?.Add(layer, buffers, draw.World, draw.Tint, local, skirts: false, bake && layer != MeshLayer.Cutout ? recordLitLight : null);
         }
-        DrawCalls += calls;
-        device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
     /// <summary>
