@@ -62,9 +62,7 @@ internal static class BenchReport
             foreach (string when in new[] { "noon", "night", "naive one-draw-per-cube baseline" }) markdown.AppendLine($"| render frame, {when} | not measured |");
         }
 
-        // The light's and the water's own rows, when bench/render.sh measured them into light.md.
-        string light = Path.Combine(folder, "light.md");
-        if (File.Exists(light)) markdown.AppendLine().AppendLine("## The light and the water, under Xvfb, 1280 × 720").AppendLine().AppendLine(WithoutTitle(light));
+        // What the light and the water cost, when bench/light-pairs.sh measured it.
         string lightPairs = Path.Combine(folder, "light-pairs.md");
         if (File.Exists(lightPairs)) markdown.AppendLine().AppendLine("## The light and the water on and off in turns").AppendLine().AppendLine(WithoutTitle(lightPairs));
 
