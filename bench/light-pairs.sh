@@ -21,6 +21,8 @@ for time in 12:00 23:00; do
       rm -rf "$work/data"
       line=$(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --scene Game --seed 7 --frames 900 --warmup 120 --data-dir "$work/data" \
         --set vsync=false --set frameRateCap=0 --no-starter-pack --time "$time" --light "$light" 2>&1 | grep -o "Start-up.*")
+      # A menu or panel over the game holds the window to the menus' rate: such a run measures no play.
+      if grep -q "under a menu or panel" <<<"$line"; then echo "bench/light-pairs.sh: a menu or panel covered measured frames: $line" >&2; exit 1; fi
       fps=$(sed -n 's/.*(\([0-9.]*\) frames a second).*/\1/p' <<<"$line")
       med=$(sed -n 's/.*median \([0-9.]*\) ms.*/\1/p' <<<"$line" | head -1)
       cpu=$(sed -n 's/.*Processor time \([0-9.]*\) ms.*/\1/p' <<<"$line")

@@ -76,6 +76,8 @@ for run in $(seq 1 "$runs"); do
     "${display[@]}" dotnet "$game" --scene Game --seed 7 --frames "$frames" --warmup "$warmup" --data-dir "$data" \
       --set vsync=false --set frameRateCap=0 --no-starter-pack --dump-frame "$work/frame.bwfg" $flags >"$log" 2>&1
     line=$(grep -o "Start-up.*" "$log")
+    # A menu or panel over the game holds the window to the menus' rate: such a run measures no play.
+    if grep -q "under a menu or panel" <<<"$line"; then echo "bench/render.sh: $label: a menu or panel covered measured frames: $line" >&2; exit 1; fi
     fps=$(field '.*(\([0-9.]*\) frames a second).*' "$line")
     median=$(field '.*median \([0-9.]*\) ms.*' "$line")
     p99=$(field '.*99th percentile \([0-9.]*\) ms.*' "$line")

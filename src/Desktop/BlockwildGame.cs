@@ -271,7 +271,7 @@ public sealed class BlockwildGame : XnaGame, IWindowSettings
         }
 
         base.Draw(gameTime);
-        stats.FrameDrawn();
+        stats.FrameDrawn(underMenus: settings.Limiter.InMenus());
         meter.FrameDrawn(worldPass?.DrawCalls ?? 0);
         if (lastFrame)
         {

@@ -18,6 +18,7 @@ public sealed class FrameStats
     private TimeSpan measuredUntil;
     private long allocatedFrom;
     private int collectionsFrom;
+    private int framesUnderMenus;
 
     /// <param name="processStart">When the process started, so the start-up counts the runtime's own start, the loading and the first frame.</param>
     /// <param name="warmupFrames">Frames left out of the frame times, while start-up work still settles.</param>
@@ -36,7 +37,11 @@ public sealed class FrameStats
 
     private bool Measuring => Frames >= warmupFrames && Frames > 0;
 
-    public void FrameDrawn()
+    /// <param name="underMenus">
+    /// True when a menu or a panel showed over the game in this frame, which holds the window to the menus' frame
+    /// rate: the summary counts such frames, so a measurement of play can tell it was not one.
+    /// </param>
+    public void FrameDrawn(bool underMenus = false)
     {
         long now = Stopwatch.GetTimestamp();
         // The processor time of every thread (the software rasterizer's too) over the measured frames: unlike
@@ -49,7 +54,11 @@ public sealed class FrameStats
         }
         measuredUntil = CpuTime();
         if (Frames == 0) StartUp = DateTime.Now - processStart;
-        else if (Frames >= warmupFrames) frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
+        else if (Frames >= warmupFrames)
+        {
+            frameMilliseconds.Add(Stopwatch.GetElapsedTime(lastFrameAt, now).TotalMilliseconds);
+            if (underMenus) framesUnderMenus++;
+        }
         lastFrameAt = now;
         Frames++;
     }
@@ -91,6 +100,7 @@ public sealed class FrameStats
         double cpu = (measuredUntil - measuredFrom).TotalMilliseconds / frameMilliseconds.Count;
         double allocated = (GC.GetTotalAllocatedBytes() - allocatedFrom) / 1024.0 / frameMilliseconds.Count;
         text += $" Processor time {cpu:F1} ms a frame over all threads; {allocated:F1} KB allocated a frame, {GC.CollectionCount(0) - collectionsFrom} garbage collections.";
+        if (framesUnderMenus > 0) text += $" {framesUnderMenus} of the measured frames were drawn under a menu or panel, held to the menus' frame rate.";
         if (parts.Count == 0) return text;
         return text + " Per frame: " + string.Join(", ", parts.Select(p => p.Describe())) + ".";
     }
