@@ -61,6 +61,8 @@ public sealed class WorldPass : IRenderPass, IDisposable
     private readonly HashSet<ChunkKey> lightChanged = new();
     private readonly HeldTorchLight heldTorch = new();
     private readonly MovingBatch movers;
+    private readonly Action placeMovers;
+    private Vector3 placingEye;
     private readonly WaterAnimation? water;
     private readonly SamplerState lightMapSampler = SamplerState.LinearClamp;
 
@@ -119,6 +121,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
         recordHourLight = (facing, v) => effects.LightMaps.LightAt(hourLights.LightOf(facing), v.Light) * 2f;
         recordLitLight = (_, v) => effects.LitAt(v.Normal);
         buildRegion = BuildRegion;
+        placeMovers = PlaceMovers;
     }
 
     /// <summary>Draw calls of the last frame, for the frame summary.</summary>
@@ -175,7 +178,10 @@ public sealed class WorldPass : IRenderPass, IDisposable
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         SortFrontToBack(view);
-        DrawLayer(MeshLayer.Opaque, worldDraws, view.Position, batchObjects: true);
+        // The moving objects' parts are placed on a worker while this thread sends the chunks.
+        placingEye = view.Position;
+        var placing = bake ? Task.Run(placeMovers) : null;
+        DrawLayer(MeshLayer.Opaque, worldDraws, view.Position, placing);
         // The last of the solid world; what follows is little shading.
         GlLibrary.FlushNow();
         stats?.Lap("world.opaque", ref mark);
@@ -467,11 +473,20 @@ public sealed class WorldPass : IRenderPass, IDisposable
         unflushedQuads = 0;
     }
 
-    /// <summary>The solid parts of <paramref name="objects"/> in one draw, each in its cell's light, as the world's batches are lit.</summary>
-    private void DrawMoving(List<ObjectDraw> objects, Vector3 eye, ref int calls)
+    /// <summary>
+    /// Places the solid parts of the frame's moving objects in the batch, each in its cell's light. It runs on a worker
+    /// while the chunks are sent: it only reads the draws, their meshes and the light field, which nothing changes then.
+    /// </summary>
+    private void PlaceMovers()
     {
         movers.Clear();
-        foreach (var draw in objects) movers.Add(draw.Mesh, draw.World, draw.Tint, LightOfObject(draw.World.Translation).Uv, eye);
+        foreach (var draw in worldDraws) movers.Add(draw.Mesh, draw.World, draw.Tint, LightOfObject(draw.World.Translation).Uv, placingEye);
+    }
+
+    /// <summary>The moving objects' solid parts, placed by <paramref name="placing"/>, in one draw, as the world's batches are lit.</summary>
+    private void DrawMoving(Task placing, ref int calls)
+    {
+        placing.Wait();
         if (movers.QuadCount == 0) return;
         var lights = lightField ? bakedLights : openFacingLights;
         lights.Apply(lights.LightOf(Facing.Any));
@@ -481,8 +496,11 @@ public sealed class WorldPass : IRenderPass, IDisposable
         recorder?.AddPlaced(MeshLayer.Opaque, movers.Vertices, recordFacingLight, lights.Mapped ? lights : null);
     }
 
-    /// <param name="batchObjects">Sends the objects' solid parts in one draw (see <see cref="MovingBatch"/>); the hands, drawn in a view of their own, go each apart.</param>
-    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye, bool batchObjects = false)
+    /// <param name="placedMovers">
+    /// When given, the objects' solid parts are sent in one draw once it has placed them (see <see cref="MovingBatch"/>);
+    /// otherwise, and for the hands, drawn in a view of their own, each goes apart.
+    /// </param>
+    private void DrawLayer(MeshLayer layer, List<ObjectDraw> objects, Vector3 eye, Task? placedMovers = null)
     {
         device.SamplerStates[0] = atlasSampler;
         if (layer == MeshLayer.Cutout) device.RasterizerState = RasterizerState.CullNone;
@@ -513,7 +531,7 @@ public sealed class WorldPass : IRenderPass, IDisposable
                 lights is { Mapped: true } ? lights : null);
         }
 
-        if (batchObjects && bake && layer == MeshLayer.Opaque) DrawMoving(objects, eye, ref calls);
+        if (placedMovers is not null && layer == MeshLayer.Opaque) DrawMoving(placedMovers, ref calls);
         else DrawEach(layer, objects, eye, ref calls);
         DrawCalls += calls;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
