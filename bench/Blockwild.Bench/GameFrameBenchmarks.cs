@@ -15,7 +15,7 @@ public class GameFrameBenchmarks
     {
         host = new HeadlessHost();
         // A measured frame is one of play, not one under the starter pack's offer, which opens 7 s in.
-        host.Runtime.Scenes.SceneLoaded += _ => Blockwild.Desktop.RunSetup.SwitchOffStarterPack(host.Runtime);
+        Blockwild.Desktop.RunSetup.LeaveOutStarterPack(host.Runtime);
         host.Start(GameScenes.Register, GameScene.BuildIndex);
         host.StepSeconds(1f);
     }

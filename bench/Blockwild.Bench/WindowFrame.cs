@@ -23,7 +23,7 @@ internal sealed class WindowFrame(Runtime runtime)
         runtime.Screen.Height = 720;
         GameScenes.Register(runtime.Scenes);
         // From 7 s on the starter pack's offer would cover the screen; a measured frame is one of play.
-        runtime.Scenes.SceneLoaded += _ => RunSetup.SwitchOffStarterPack(runtime);
+        RunSetup.LeaveOutStarterPack(runtime);
         runtime.Scenes.LoadImmediately(Blockwild.Game.Scenes.GameScene.BuildIndex);
         return runtime;
     }

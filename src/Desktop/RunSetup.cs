@@ -16,17 +16,20 @@ public static class RunSetup
     private const float FogOnFrom = 25000f;
     private const float FogOffFrom = 72000f;
 
-    /// <summary>What must be in place before the first scene loads: with --no-starter-pack, every game scene's offer switched off before it starts.</summary>
+    /// <summary>What must be in place before the first scene loads: with --no-starter-pack, the offer left out (see <see cref="LeaveOutStarterPack"/>).</summary>
     public static void Prepare(Runtime runtime, DesktopOptions options)
     {
-        if (options.NoStarterPack) runtime.Scenes.SceneLoaded += _ => SwitchOffStarterPack(runtime);
+        if (options.NoStarterPack) LeaveOutStarterPack(runtime);
     }
 
-    /// <summary>Switches off the starter pack's offer of the scene just loaded; done before the scene starts, the offer never begins its wait.</summary>
-    public static void SwitchOffStarterPack(Runtime runtime)
+    /// <summary>
+    /// Switches off the starter pack's offer of every scene the runtime loads from now on, before the scene starts, so
+    /// the offer never begins its wait: for runs that measure or picture play.
+    /// </summary>
+    public static void LeaveOutStarterPack(Runtime runtime) => runtime.Scenes.SceneLoaded += _ =>
     {
         foreach (var offer in runtime.Objects.FindComponents<StarterPackOffer>()) offer.Enabled = false;
-    }
+    };
 
     public static void Apply(Runtime runtime, DesktopOptions options)
     {

@@ -33,20 +33,16 @@ public sealed class MovingBatch : IDisposable
         if (count + source.Length > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, count + source.Length));
         var inverse = Matrix.Invert(world);
         var localEye = Vector3.Transform(eye, inverse);
-        // Normals go by the inverse transpose, which keeps them square to faces a part's scale stretches.
         var normals = Matrix.Transpose(inverse);
-        bool tinted = tint != Color.White;
         for (int q = 0; q < source.Length; q += 4)
         {
             ref readonly var first = ref source[q];
             if (Vector3.Dot(first.Normal, localEye - first.Position) <= 0f) continue;
             for (int i = q; i < q + 4; i++)
             {
-                ref readonly var v = ref source[i];
-                var normal = Vector3.TransformNormal(v.Normal, normals);
-                if (normal.LengthSquared() > 0f) normal.Normalize();
-                var colour = tinted ? QuadMesh.Multiply(v.Color, tint) : v.Color;
-                vertices[count++] = new WorldVertex(Vector3.Transform(v.Position, world), normal, FaceShade.Apply(colour, normal), v.Uv, light);
+                // Placed and shaded as the world's batches bake a mesh (QuadMesh.AppendTo).
+                var (position, normal, colour) = QuadMesh.Placed(source[i], world, normals, tint);
+                vertices[count++] = new WorldVertex(position, normal, FaceShade.Apply(colour, normal), source[i].Uv, light);
             }
         }
     }

@@ -116,7 +116,6 @@ public sealed class QuadMesh
         var matrix = ToXna(world);
         Matrix.Invert(ref matrix, out var inverse);
         var normalMatrix = Matrix.Transpose(inverse);
-        bool tinted = tint != Color.White;
         foreach (var layer in MeshLayers.All)
         {
             var source = Quads[layer].Vertices;
@@ -130,18 +129,28 @@ public sealed class QuadMesh
 
         WorldVertex Place(in WorldVertex v, bool cutout)
         {
-            var normal = Vector3.TransformNormal(v.Normal, normalMatrix);
-            if (normal.LengthSquared() > 0f) normal.Normalize();
-            var color = tinted ? Multiply(v.Color, tint) : v.Color;
+            var (position, normal, color) = Placed(v, matrix, normalMatrix, tint);
             // A cut-out face's shade was set by its normal in the mesh's own space; placed, the face may point elsewhere.
             if (cutout) color = FaceShade.Scale(color, FaceShade.OfSeeThrough(normal) / FaceShade.OfSeeThrough(v.Normal));
             else if (bake) color = FaceShade.Apply(color, normal);
-            var position = Vector3.Transform(v.Position, matrix);
             if (light is null) return new WorldVertex(position, normal, color, v.Uv);
             var corner = light.At(position, normal);
             if (cutout) color = FaceShade.Scale(color, LightMap.Brightness(corner.Sky));
             return new WorldVertex(position, normal, color, v.Uv, corner.Uv);
         }
+    }
+
+    /// <summary>
+    /// Where a vertex of a mesh placed by <paramref name="world"/> lands, which way it faces (by <paramref name="normals"/>,
+    /// the world matrix's inverse transpose, which keeps normals square to faces a scale stretches) and its colour
+    /// tinted, before any shade.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Normal, Color Colour) Placed(in WorldVertex v, in Matrix world, in Matrix normals, Color tint)
+    {
+        var normal = Vector3.TransformNormal(v.Normal, normals);
+        if (normal.LengthSquared() > 0f) normal.Normalize();
+        var colour = tint == Color.White ? v.Color : Multiply(v.Color, tint);
+        return (Vector3.Transform(v.Position, world), normal, colour);
     }
 
     public static Matrix ToXna(in Matrix4x4 m) => new(
